@@ -1,0 +1,5 @@
+using Skarvane.Bench;
+
+var report = new BenchReport();
+EngineFrameBench.Run(report);
+report.Print();

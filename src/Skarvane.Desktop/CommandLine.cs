@@ -1,0 +1,153 @@
+using System.Globalization;
+
+namespace Skarvane.Desktop;
+
+/// <summary>The program's options, parsed from the command line.</summary>
+internal sealed class CommandLine
+{
+    public int Width { get; private set; } = 1280;
+
+    public int Height { get; private set; } = 720;
+
+    public bool Fullscreen { get; private set; }
+
+    public int Seed { get; private set; } = Environment.TickCount;
+
+    public bool SeedGiven { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public float? Seconds { get; private set; }
+
+    public bool Autoplay { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public float? AfterSeconds { get; private set; }
+
+    public bool Help { get; private set; }
+
+    public const string Usage =
+        """
+        Usage: skarvane [options]
+
+          --width N              window width in pixels (default 1280)
+          --height N             window height in pixels (default 720)
+          --fullscreen           start in full screen
+          --seed N               seed of the random source
+          --data-dir DIR         where progress, settings and logs are kept
+                                 (default: SKARVANE_DATA_DIR, else the platform's data folder)
+          --scene PATH           the scene to open (for example Scenes/RenderCheck)
+          --headless             run without a window
+          --seconds S            with --headless: simulated seconds to run, then exit
+          --autoplay             a bot holds and releases the finger
+          --screenshot FILE      save a frame as PNG and quit (needs --after-seconds)
+          --after-seconds S      when to take the screenshot
+          --help                 show this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a message for the user.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var result = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--width":
+                    result.Width = PositiveInt(arg, Value(args, ref i));
+                    break;
+                case "--height":
+                    result.Height = PositiveInt(arg, Value(args, ref i));
+                    break;
+                case "--fullscreen":
+                    result.Fullscreen = true;
+                    break;
+                case "--seed":
+                    result.Seed = Int(arg, Value(args, ref i));
+                    result.SeedGiven = true;
+                    break;
+                case "--data-dir":
+                    result.DataDir = Value(args, ref i);
+                    break;
+                case "--scene":
+                    result.Scene = Value(args, ref i);
+                    break;
+                case "--headless":
+                    result.Headless = true;
+                    break;
+                case "--seconds":
+                    result.Seconds = NonNegativeFloat(arg, Value(args, ref i));
+                    break;
+                case "--autoplay":
+                    result.Autoplay = true;
+                    break;
+                case "--screenshot":
+                    result.Screenshot = Value(args, ref i);
+                    break;
+                case "--after-seconds":
+                    result.AfterSeconds = NonNegativeFloat(arg, Value(args, ref i));
+                    break;
+                case "--help" or "-h":
+                    result.Help = true;
+                    break;
+                default:
+                    throw new CommandLineException($"unknown option '{arg}'. Run with --help to see the options.");
+            }
+        }
+
+        if (result.Seconds is not null && !result.Headless)
+        {
+            throw new CommandLineException("--seconds needs --headless (a window runs until it is closed).");
+        }
+
+        if (result.Headless && result.Seconds is null)
+        {
+            throw new CommandLineException("--headless needs --seconds S (how long to run).");
+        }
+
+        if ((result.Screenshot is null) != (result.AfterSeconds is null))
+        {
+            throw new CommandLineException("--screenshot FILE and --after-seconds S go together.");
+        }
+
+        if (result.Screenshot is not null && result.Headless)
+        {
+            throw new CommandLineException("--screenshot needs a window; leave out --headless.");
+        }
+
+        return result;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new CommandLineException($"option '{args[i]}' needs a value.");
+        }
+
+        i++;
+        return args[i];
+    }
+
+    private static int Int(string option, string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)
+            ? value
+            : throw new CommandLineException($"option '{option}' needs a whole number, not '{text}'.");
+
+    private static int PositiveInt(string option, string text)
+    {
+        int value = Int(option, text);
+        return value > 0 ? value : throw new CommandLineException($"option '{option}' needs a number above 0, not '{text}'.");
+    }
+
+    private static float NonNegativeFloat(string option, string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value) && value >= 0
+            ? value
+            : throw new CommandLineException($"option '{option}' needs a number of seconds (0 or more), not '{text}'.");
+}

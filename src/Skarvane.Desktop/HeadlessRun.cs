@@ -1,0 +1,28 @@
+using Skarvane.Engine;
+using Skarvane.Game;
+
+namespace Skarvane.Desktop;
+
+/// <summary>Runs the game without a window for a number of simulated seconds.</summary>
+internal static class HeadlessRun
+{
+    public static int Run(CommandLine options)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            DataFolder = DataFolder.Resolve(options.DataDir),
+            UseTemporaryDataFolder = false,
+            Seed = options.Seed,
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+            Capture = false,
+            LogToStandardError = true,
+            ExceptionPolicy = ExceptionPolicy.Log,
+        });
+        SceneCatalog.RegisterAll(host.Runtime.Scenes);
+        host.LoadScene(options.Scene ?? SceneCatalog.DefaultScene);
+        host.StepSeconds(options.Seconds ?? 0f);
+        host.Runtime.Log.Info($"Headless run ended after {host.Runtime.Clock.Time:0.00} s, {host.Runtime.Clock.FrameCount} frames.");
+        return 0;
+    }
+}

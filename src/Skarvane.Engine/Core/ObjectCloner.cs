@@ -1,0 +1,238 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Skarvane.Engine;
+
+/// <summary>
+/// Copies a template hierarchy: every object, its pose and flags, and each component built fresh
+/// (field initialisers run) and then given the template's serialised fields: public fields and those
+/// marked <see cref="SerializedAttribute"/>. References into the template point at the clone's
+/// counterparts; lists and arrays are copied; other references are kept.
+/// </summary>
+internal sealed class ObjectCloner
+{
+    private static readonly ConcurrentDictionary<Type, TypeCopier> Copiers = new();
+
+    private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Component Source, Component Copy)> componentPairs = new();
+    private readonly Func<object?, object?> remap;
+
+    public ObjectCloner()
+    {
+        remap = Remap;
+    }
+
+    /// <summary>Clones the hierarchy of <paramref name="template"/> under <paramref name="runtime"/> without activating it.</summary>
+    public SceneObject CloneHierarchy(Runtime runtime, SceneObject template)
+    {
+        var root = CopyObjects(runtime, template, null);
+        foreach (var (source, copy) in componentPairs)
+        {
+            Copiers.GetOrAdd(source.GetType(), static t => new TypeCopier(t)).Copy(source, copy, remap);
+        }
+
+        return root;
+    }
+
+    public T CounterpartOf<T>(T source)
+        where T : class => map.TryGetValue(source, out var copy) ? (T)copy : throw new InvalidOperationException($"{source} is not part of the cloned template.");
+
+    private SceneObject CopyObjects(Runtime runtime, SceneObject source, Transform? parent)
+    {
+        var copy = runtime.CreateDetachedObject(parent is null ? source.Name + "(Clone)" : source.Name);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        copy.SetActiveSelfForClone(source.ActiveSelf);
+        copy.Transform.CopyLocalPose(source.Transform);
+        if (parent is not null)
+        {
+            copy.Transform.SetParentForClone(parent);
+            parent.InsertChildForClone(copy.Transform);
+        }
+
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        foreach (var component in source.Components)
+        {
+            if (component.IsRemoved)
+            {
+                continue;
+            }
+
+            var fresh = Copiers.GetOrAdd(component.GetType(), static t => new TypeCopier(t)).Create();
+            copy.AddComponentForClone(fresh);
+            map[component] = fresh;
+            componentPairs.Add((component, fresh));
+        }
+
+        foreach (var child in source.Transform.Children)
+        {
+            if (!child.SceneObject.IsDestroyed)
+            {
+                CopyObjects(runtime, child.SceneObject, copy.Transform);
+            }
+        }
+
+        return copy;
+    }
+
+    private object? Remap(object? value)
+    {
+        if (value is null)
+        {
+            return null;
+        }
+
+        return map.TryGetValue(value, out var mapped) ? mapped : value;
+    }
+
+    /// <summary>The fields of one component type that cloning copies, and how.</summary>
+    private sealed class TypeCopier
+    {
+        private readonly Func<Component> create;
+        private readonly FieldCopy[] fields;
+
+        public TypeCopier(Type type)
+        {
+            var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+                ?? throw new InvalidOperationException($"{type.Name} needs a constructor without parameters to be cloned.");
+            create = Expression.Lambda<Func<Component>>(Expression.New(constructor)).Compile();
+
+            var list = new List<FieldCopy>();
+            for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            {
+                foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (IsSerialised(field))
+                    {
+                        list.Add(new FieldCopy(field));
+                    }
+                }
+            }
+
+            fields = list.ToArray();
+        }
+
+        public Component Create() => create();
+
+        public void Copy(Component source, Component target, Func<object?, object?> remap)
+        {
+            foreach (var field in fields)
+            {
+                field.Copy(source, target, remap);
+            }
+        }
+
+        private static bool IsSerialised(FieldInfo field)
+        {
+            if (field.IsInitOnly || field.IsLiteral || field.IsDefined(typeof(NonSerializedAttribute)) ||
+                field.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
+            {
+                return false;
+            }
+
+            return field.IsPublic || field.IsDefined(typeof(SerializedAttribute));
+        }
+    }
+
+    private sealed class FieldCopy
+    {
+        private readonly Func<object, object?> get;
+        private readonly Action<object, object?> set;
+        private readonly CopyKind kind;
+        private readonly Type fieldType;
+
+        public FieldCopy(FieldInfo field)
+        {
+            fieldType = field.FieldType;
+            var instance = Expression.Parameter(typeof(object), "instance");
+            var value = Expression.Parameter(typeof(object), "value");
+            var typed = Expression.Convert(instance, field.DeclaringType!);
+            get = Expression.Lambda<Func<object, object?>>(Expression.Convert(Expression.Field(typed, field), typeof(object)), instance).Compile();
+            set = Expression.Lambda<Action<object, object?>>(
+                Expression.Assign(Expression.Field(typed, field), Expression.Convert(value, field.FieldType)), instance, value).Compile();
+            kind = Classify(field.FieldType);
+        }
+
+        public void Copy(object source, object target, Func<object?, object?> remap)
+        {
+            var value = get(source);
+            switch (kind)
+            {
+                case CopyKind.Plain:
+                    set(target, value);
+                    break;
+                case CopyKind.Reference:
+                    set(target, remap(value));
+                    break;
+                case CopyKind.Remappable:
+                    set(target, value is ICloneRemappable r ? r.CloneRemapped(remap) : value);
+                    break;
+                case CopyKind.List:
+                    set(target, value is null ? null : CopyList((IList)value, remap));
+                    break;
+                case CopyKind.Array:
+                    set(target, value is null ? null : CopyArray((Array)value, remap));
+                    break;
+            }
+        }
+
+        private IList CopyList(IList source, Func<object?, object?> remap)
+        {
+            var copy = (IList)Activator.CreateInstance(fieldType, source.Count)!;
+            foreach (var item in source)
+            {
+                copy.Add(remap(item));
+            }
+
+            return copy;
+        }
+
+        private static Array CopyArray(Array source, Func<object?, object?> remap)
+        {
+            var copy = Array.CreateInstance(source.GetType().GetElementType()!, source.Length);
+            for (int i = 0; i < source.Length; i++)
+            {
+                copy.SetValue(remap(source.GetValue(i)), i);
+            }
+
+            return copy;
+        }
+
+        private static CopyKind Classify(Type type)
+        {
+            if (type.IsValueType || type == typeof(string))
+            {
+                return CopyKind.Plain;
+            }
+
+            if (typeof(ICloneRemappable).IsAssignableFrom(type))
+            {
+                return CopyKind.Remappable;
+            }
+
+            if (type.IsArray)
+            {
+                return CopyKind.Array;
+            }
+
+            if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                return CopyKind.List;
+            }
+
+            return CopyKind.Reference;
+        }
+    }
+
+    private enum CopyKind
+    {
+        Plain,
+        Reference,
+        Remappable,
+        List,
+        Array,
+    }
+}

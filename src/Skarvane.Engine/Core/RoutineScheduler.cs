@@ -1,0 +1,275 @@
+using System.Collections;
+
+namespace Skarvane.Engine;
+
+/// <summary>Runs the routines of one runtime: frame and seconds waits after the frame steps, end-of-frame waits after rendering.</summary>
+internal sealed class RoutineScheduler
+{
+    private readonly Runtime runtime;
+    private readonly List<Routine> waiting = new();
+    private List<Routine> endOfFrame = new();
+    private List<Routine> endOfFrameNext = new();
+    private readonly List<Routine> nestedWaiters = new();
+
+    public RoutineScheduler(Runtime runtime)
+    {
+        this.runtime = runtime;
+    }
+
+    /// <summary>The number of routines that have not ended.</summary>
+    public int Count { get; private set; }
+
+    public Routine Start(Behaviour owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException(
+                $"Routine cannot be started on {owner}: its object is inactive or destroyed.");
+        }
+
+        var routine = new Routine(owner, body);
+        owner.RunningRoutineCount++;
+        Count++;
+        Advance(routine);
+        return routine;
+    }
+
+    public void Stop(Behaviour owner, Routine? routine)
+    {
+        if (routine is null || routine.IsDone || routine.Owner != owner)
+        {
+            return;
+        }
+
+        End(routine, stopped: true);
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        if (owner.RunningRoutineCount == 0)
+        {
+            return;
+        }
+
+        StopWhere(r => r.Owner == owner);
+    }
+
+    /// <summary>Stops the routines of every behaviour on the object (used at deactivation and destruction).</summary>
+    public void StopAllOn(SceneObject target)
+    {
+        bool any = false;
+        foreach (var c in target.Components)
+        {
+            if (c is Behaviour { RunningRoutineCount: > 0 })
+            {
+                any = true;
+                break;
+            }
+        }
+
+        if (any)
+        {
+            StopWhere(r => r.Owner.SceneObjectOrNull == target);
+        }
+    }
+
+    /// <summary>Resumes routines whose frame or seconds wait is over (frame step 5).</summary>
+    public void ResumeWaiting()
+    {
+        long frame = runtime.Clock.FrameCount;
+        double now = runtime.Clock.TimeAsDouble;
+
+        // Routines added while this runs are appended and wake in a later frame, so a plain index loop is safe.
+        int count = waiting.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = waiting[i];
+            if (r.IsDone || r.WakeFrame > frame)
+            {
+                continue;
+            }
+
+            if ((r.Wait == RoutineWait.NextFrame) || (r.Wait == RoutineWait.Seconds && now >= r.WakeTime))
+            {
+                r.Wait = RoutineWait.None;
+                Advance(r);
+            }
+        }
+
+        waiting.RemoveAll(r => r.IsDone || r.Wait is not (RoutineWait.NextFrame or RoutineWait.Seconds));
+    }
+
+    /// <summary>Resumes the routines that waited for the end of this frame; those that wait again resume next frame.</summary>
+    public void ResumeEndOfFrame()
+    {
+        (endOfFrame, endOfFrameNext) = (endOfFrameNext, endOfFrame);
+        endOfFrameNext.Clear();
+        var due = endOfFrame;
+        for (int i = 0; i < due.Count; i++)
+        {
+            var r = due[i];
+            if (r.IsDone || r.Wait != RoutineWait.EndOfFrame)
+            {
+                continue;
+            }
+
+            r.Wait = RoutineWait.None;
+            Advance(r);
+        }
+
+        due.Clear();
+    }
+
+    private void StopWhere(Predicate<Routine> match)
+    {
+        var victims = new List<Routine>();
+        Collect(waiting);
+        Collect(endOfFrameNext);
+        Collect(nestedWaiters);
+        foreach (var r in victims)
+        {
+            End(r, stopped: true);
+        }
+
+        void Collect(List<Routine> list)
+        {
+            foreach (var r in list)
+            {
+                if (!r.IsDone && match(r) && !victims.Contains(r))
+                {
+                    victims.Add(r);
+                }
+            }
+        }
+    }
+
+    private void Advance(Routine routine)
+    {
+        while (true)
+        {
+            bool more;
+            routine.IsRunningStep = true;
+            try
+            {
+                more = routine.Body.MoveNext();
+            }
+            catch (Exception e) when (runtime.ShouldLog(e))
+            {
+                runtime.Log.Error($"Routine of {routine.Owner} failed: {e}");
+                more = false;
+            }
+            finally
+            {
+                routine.IsRunningStep = false;
+            }
+
+            if (routine.IsDone)
+            {
+                // Stopped from inside its own step.
+                return;
+            }
+
+            if (!more)
+            {
+                End(routine, stopped: false);
+                return;
+            }
+
+            if (!Park(routine, routine.Body.Current))
+            {
+                // A nested routine that already finished: keep going at once.
+                continue;
+            }
+
+            return;
+        }
+    }
+
+    /// <summary>Records what the routine waits for; false when there is nothing to wait for.</summary>
+    private bool Park(Routine routine, object? yielded)
+    {
+        long nextFrame = runtime.Clock.FrameCount + 1;
+        switch (yielded)
+        {
+            case null:
+                routine.Wait = RoutineWait.NextFrame;
+                routine.WakeFrame = nextFrame;
+                waiting.Add(routine);
+                return true;
+            case WaitForSeconds seconds:
+                routine.Wait = RoutineWait.Seconds;
+                routine.WakeFrame = nextFrame;
+                routine.WakeTime = runtime.Clock.TimeAsDouble + seconds.Seconds;
+                waiting.Add(routine);
+                return true;
+            case WaitForEndOfFrame:
+                routine.Wait = RoutineWait.EndOfFrame;
+                endOfFrameNext.Add(routine);
+                return true;
+            case Routine nested:
+                return AwaitNested(routine, nested);
+            case IEnumerator body:
+                return AwaitNested(routine, Start(routine.Owner, body));
+            default:
+                throw new InvalidOperationException(
+                    $"Routine of {routine.Owner} yielded {yielded.GetType().Name}; yield null, a WaitForSeconds, Wait.EndOfFrame, a Routine or an IEnumerator.");
+        }
+    }
+
+    private bool AwaitNested(Routine routine, Routine nested)
+    {
+        if (nested.IsDone)
+        {
+            return false;
+        }
+
+        routine.Wait = RoutineWait.Nested;
+        routine.Awaited = nested;
+        nested.Waiter = routine;
+        nestedWaiters.Add(routine);
+        return true;
+    }
+
+    private void End(Routine routine, bool stopped)
+    {
+        if (routine.IsDone)
+        {
+            return;
+        }
+
+        routine.IsDone = true;
+        routine.Wait = RoutineWait.None;
+        routine.Owner.RunningRoutineCount--;
+        Count--;
+        if (routine.Awaited is { } awaited)
+        {
+            awaited.Waiter = null;
+            routine.Awaited = null;
+            if (stopped)
+            {
+                End(awaited, stopped: true);
+            }
+        }
+
+        nestedWaiters.Remove(routine);
+        if (routine.Waiter is { } waiter)
+        {
+            routine.Waiter = null;
+            waiter.Awaited = null;
+            nestedWaiters.Remove(waiter);
+            if (!waiter.IsDone && waiter.Wait == RoutineWait.Nested)
+            {
+                waiter.Wait = RoutineWait.None;
+                if (waiter.Owner.IsDestroyed || !waiter.Owner.SceneObject.ActiveInHierarchy)
+                {
+                    End(waiter, stopped: true);
+                }
+                else
+                {
+                    Advance(waiter);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,573 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Skarvane.Engine;
+
+/// <summary>
+/// One game world driven by one host, frame by frame: its clock, input, physics, preferences, log,
+/// scenes, objects and their components. Two runtimes share nothing but the game's static slots.
+/// </summary>
+public sealed partial class Runtime : IDisposable
+{
+    [ThreadStatic]
+    private static Runtime? current;
+
+    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
+
+    private readonly List<SceneObject> roots = new();
+    private readonly List<SceneObject> liveObjects = new();
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
+    private List<Behaviour> pendingStart = new();
+    private List<Behaviour> startingNow = new();
+    private readonly List<PendingDestroy> destroyQueue = new();
+    private readonly List<SceneObject> activationScratch = new();
+    private int destroyedLiveObjects;
+    private bool lifecycleSuspended;
+    private bool componentListsDirty;
+    private string? requestedScene;
+    private float fixedAccumulator;
+    private bool disposed;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        Log = new EngineLog { Capture = Options.CaptureLog, WriteToStandardError = Options.LogToStandardError };
+        Output = new StandardOutput { Capture = Options.CaptureOutput };
+        Random = new RandomSource(Options.Seed);
+        ScreenWidth = Options.ScreenWidth;
+        ScreenHeight = Options.ScreenHeight;
+        DataFolderPath = Options.DataFolder is null ? string.Empty : Path.GetFullPath(Options.DataFolder);
+        if (Options.DataFolder is not null)
+        {
+            Directory.CreateDirectory(DataFolderPath);
+            Log.OpenFile(Path.Combine(DataFolderPath, Options.LogFileName));
+        }
+
+        Preferences = new PreferenceStore(
+            Options.DataFolder is null ? null : Path.Combine(DataFolderPath, Options.PreferenceFileName), Log);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        Physics = new PhysicsWorld(this);
+        Animation = new AnimationSystem(this);
+        Particles = new ParticleWorld(this);
+        Ui = new UiSystem(this);
+        Graphics = new SceneGraphics(this);
+    }
+
+    /// <summary>The runtime whose frame is running on this thread (or that was entered with <see cref="Enter"/>).</summary>
+    public static Runtime Current =>
+        current ?? throw new InvalidOperationException("No runtime is running on this thread: step a host or call Runtime.Enter() first.");
+
+    /// <summary>The current runtime, or null outside every runtime.</summary>
+    public static Runtime? CurrentOrNull => current;
+
+    public RuntimeOptions Options { get; }
+
+    public Clock Clock { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public RandomSource Random { get; }
+
+    public EngineLog Log { get; }
+
+    /// <summary>The buffered writer for the game's standard-output lines.</summary>
+    public StandardOutput Output { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public AnimationSystem Animation { get; }
+
+    public ParticleWorld Particles { get; }
+
+    public UiSystem Ui { get; }
+
+    public SceneGraphics Graphics { get; }
+
+    public SceneRegistry Scenes { get; } = new();
+
+    /// <summary>The persistent data folder, or an empty text when the runtime keeps no files.</summary>
+    public string DataFolderPath { get; }
+
+    public int ScreenWidth { get; set; }
+
+    public int ScreenHeight { get; set; }
+
+    /// <summary>The path of the scene last loaded.</summary>
+    public string? ActiveScenePath { get; private set; }
+
+    /// <summary>Set when the game asked to quit; the host ends after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Called in frame step 7, between the late steps and the end of the frame.</summary>
+    public Action<Runtime>? Render { get; set; }
+
+    /// <summary>The root objects of the scene, in order.</summary>
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>The number of objects alive in the scene (templates not counted).</summary>
+    public int ObjectCount => liveObjects.Count - destroyedLiveObjects;
+
+    /// <summary>The number of routines that have not ended.</summary>
+    public int RoutineCount => Routines.Count;
+
+    /// <summary>The number of pending delayed calls.</summary>
+    public int DelayedCallCount => DelayedCalls.Count;
+
+    internal RoutineScheduler Routines { get; }
+
+    internal DelayedCallScheduler DelayedCalls { get; }
+
+    /// <summary>Makes this the current runtime of the thread until the scope is disposed.</summary>
+    public RuntimeScope Enter()
+    {
+        var previous = current;
+        current = this;
+        return new RuntimeScope(previous);
+    }
+
+    /// <summary>Runs one frame of the given host frame time, in the engine's fixed order.</summary>
+    public void Step(float hostDeltaTime, double? realTime = null)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        using var scope = Enter();
+        Clock.RealTime = realTime ?? (Clock.RealTime + hostDeltaTime);
+
+        // 1. Time.
+        Clock.Advance(hostDeltaTime);
+
+        // 2. Input.
+        Input.Sample();
+        Ui.ProcessInput();
+
+        // 3. Fixed steps and contacts.
+        RunFixedSteps();
+
+        // 4. Start steps.
+        RunStarts();
+
+        // 5. Frame steps, then routines, then delayed calls.
+        RunUpdates();
+        Routines.ResumeWaiting();
+        DelayedCalls.FireDue();
+
+        // 6. Animators, late frame steps, particles.
+        Animation.PoseAll(Clock.DeltaTime);
+        RunLateUpdates();
+        Particles.Advance(Clock.DeltaTime);
+
+        // 7. The host renders.
+        Render?.Invoke(this);
+
+        // 8. End of frame.
+        Routines.ResumeEndOfFrame();
+        ProcessDestroys(endOfFrame: true);
+        ProcessSceneLoad();
+        CompactLists();
+        Preferences.EndOfFrame(Clock.RealTime);
+        if (!Output.Capture)
+        {
+            Output.Flush();
+        }
+    }
+
+    /// <summary>Asks for the scene to be loaded at the end of the frame.</summary>
+    public void LoadScene(string path)
+    {
+        Scenes.Get(path);
+        requestedScene = path;
+    }
+
+    /// <summary>Loads a scene at once (for hosts, before the first frame).</summary>
+    public void LoadSceneNow(string path)
+    {
+        using var scope = Enter();
+        var builder = Scenes.Get(path);
+        requestedScene = null;
+        DestroyScene();
+        ActiveScenePath = path;
+        lifecycleSuspended = true;
+        try
+        {
+            builder(this);
+        }
+        finally
+        {
+            lifecycleSuspended = false;
+        }
+
+        activationScratch.Clear();
+        foreach (var root in roots.ToArray())
+        {
+            CollectActive(root, activationScratch);
+        }
+
+        AwakeAndEnableAll(activationScratch.ToArray());
+        activationScratch.Clear();
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Clones a template at a world position and rotation, with or without a parent.</summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var (clone, _) = CloneInto(template, parent, worldPose: (position, rotation));
+        return clone;
+    }
+
+    /// <summary>Clones a template under a parent keeping its local pose, or with no parent at the template's world pose.</summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null)
+    {
+        var (clone, _) = parent is null
+            ? CloneInto(template, null, worldPose: (template.Transform.Position, template.Transform.Rotation))
+            : CloneInto(template, parent, worldPose: null);
+        return clone;
+    }
+
+    /// <summary>Destroys an object (with its children) at the end of the frame in which the delay has passed.</summary>
+    public void Destroy(SceneObject target, float delay = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        destroyQueue.Add(new PendingDestroy(target, null, Clock.TimeAsDouble + MathF.Max(delay, 0f)));
+    }
+
+    /// <summary>Removes a component at the end of the frame in which the delay has passed.</summary>
+    public void Destroy(Component target, float delay = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        destroyQueue.Add(new PendingDestroy(null, target, Clock.TimeAsDouble + MathF.Max(delay, 0f)));
+    }
+
+    /// <summary>Every active object with the tag, in creation order.</summary>
+    public List<SceneObject> FindObjectsWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        foreach (var o in liveObjects)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag)
+            {
+                found.Add(o);
+            }
+        }
+
+        return found;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in liveObjects)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in liveObjects)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Name == name)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    public T? FindObjectOfType<T>()
+        where T : class
+    {
+        foreach (var o in liveObjects)
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<T>() is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every live object of the scene (active or not), in creation order.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        foreach (var o in liveObjects)
+        {
+            if (!o.IsDestroyed)
+            {
+                yield return o;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        using (Enter())
+        {
+            foreach (var root in roots.ToArray())
+            {
+                DestroyNow(root);
+            }
+
+            destroyQueue.Clear();
+            Preferences.Dispose();
+            Physics.Dispose();
+            if (!Output.Capture)
+            {
+                Output.Flush();
+            }
+        }
+
+        Log.Dispose();
+        disposed = true;
+    }
+
+    internal static void RestoreCurrent(Runtime? previous) => current = previous;
+
+    internal bool ShouldLog(Exception e) => Options.ExceptionPolicy == ExceptionPolicy.Log && e is not OutOfMemoryException;
+
+    internal T CounterpartOf<T>(T templateComponent, SceneObject clone)
+        where T : Component
+    {
+        var path = new List<int>();
+        for (var t = templateComponent.Transform; t.Parent is not null; t = t.Parent)
+        {
+            path.Add(t.Parent.Children.ToList().IndexOf(t));
+        }
+
+        var target = clone.Transform;
+        for (int i = path.Count - 1; i >= 0; i--)
+        {
+            target = target.GetChild(path[i]);
+        }
+
+        int index = 0;
+        foreach (var c in templateComponent.SceneObject.Components)
+        {
+            if (c == templateComponent)
+            {
+                break;
+            }
+
+            index++;
+        }
+
+        return (T)target.SceneObject.Components[index];
+    }
+
+    internal SceneObject CreateDetachedObject(string name) => new(this, name, detached: true);
+
+    internal void AddRoot(SceneObject o) => roots.Add(o);
+
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+
+    internal int RootIndex(SceneObject o) => roots.IndexOf(o);
+
+    internal void RegisterObject(SceneObject o) => liveObjects.Add(o);
+
+    internal void UnregisterObject(SceneObject o)
+    {
+        int index = liveObjects.IndexOf(o);
+        if (index >= 0)
+        {
+            liveObjects.RemoveAt(index);
+        }
+    }
+
+    private (SceneObject Clone, ObjectCloner Cloner) CloneInto(SceneObject template, Transform? parent, (Vector3 Position, Quaternion Rotation)? worldPose)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (template.IsDestroyed)
+        {
+            throw new InvalidOperationException($"Cannot clone '{template.Name}': it has been destroyed.");
+        }
+
+        using var scope = Enter();
+        var cloner = new ObjectCloner();
+        var clone = cloner.CloneHierarchy(this, template);
+        if (parent is null)
+        {
+            roots.Add(clone);
+        }
+        else
+        {
+            clone.Transform.SetParentForClone(parent);
+            parent.InsertChildForClone(clone.Transform);
+        }
+
+        RegisterHierarchy(clone);
+        if (worldPose is { } pose)
+        {
+            clone.Transform.Position = pose.Position;
+            clone.Transform.Rotation = pose.Rotation;
+        }
+
+        RefreshActivation(clone);
+        return (clone, cloner);
+    }
+
+    private void RegisterHierarchy(SceneObject o)
+    {
+        liveObjects.Add(o);
+        foreach (var child in o.Transform.Children)
+        {
+            RegisterHierarchy(child.SceneObject);
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        float step = Clock.FixedDeltaTime;
+        fixedAccumulator += Clock.DeltaTime;
+        int steps = 0;
+        while (fixedAccumulator >= step * 0.9999f && steps < 16)
+        {
+            Physics.Step(step);
+            Physics.DeliverContacts();
+            fixedAccumulator -= step;
+            steps++;
+        }
+
+        if (fixedAccumulator > step)
+        {
+            fixedAccumulator = step;
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        (startingNow, pendingStart) = (pendingStart, startingNow);
+        foreach (var b in startingNow)
+        {
+            if (b.HasStarted || b.IsDestroyed || b.IsRemoved || !b.IsEnableNotified)
+            {
+                continue;
+            }
+
+            b.HasStarted = true;
+            try
+            {
+                b.Start();
+            }
+            catch (Exception e) when (ShouldLog(e))
+            {
+                Log.Error($"Start of {b} failed: {e}");
+            }
+        }
+
+        startingNow.Clear();
+    }
+
+    private void RunUpdates()
+    {
+        int count = updaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = updaters[i];
+            if (!b.HasStarted || !b.IsEnableNotified || b.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.Update();
+            }
+            catch (Exception e) when (ShouldLog(e))
+            {
+                Log.Error($"Frame step of {b} failed: {e}");
+            }
+        }
+    }
+
+    private void RunLateUpdates()
+    {
+        int count = lateUpdaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = lateUpdaters[i];
+            if (!b.HasStarted || !b.IsEnableNotified || b.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                b.LateUpdate();
+            }
+            catch (Exception e) when (ShouldLog(e))
+            {
+                Log.Error($"Late frame step of {b} failed: {e}");
+            }
+        }
+    }
+
+    private void CompactLists()
+    {
+        if (componentListsDirty)
+        {
+            updaters.RemoveAll(static b => b.IsDestroyed);
+            lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+            componentListsDirty = false;
+        }
+
+        if (destroyedLiveObjects > 64 && destroyedLiveObjects > liveObjects.Count / 4)
+        {
+            liveObjects.RemoveAll(static o => o.IsDestroyed);
+            destroyedLiveObjects = 0;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        return OverrideCache.GetOrAdd((type, method), static key =>
+        {
+            var info = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            return info is not null && info.DeclaringType != typeof(Behaviour);
+        });
+    }
+
+    private readonly record struct PendingDestroy(SceneObject? Object, Component? Component, double Due);
+}
+
+/// <summary>Restores the previously current runtime when disposed.</summary>
+public readonly struct RuntimeScope : IDisposable
+{
+    private readonly Runtime? previous;
+
+    internal RuntimeScope(Runtime? previous)
+    {
+        this.previous = previous;
+    }
+
+    public void Dispose() => Runtime.RestoreCurrent(previous);
+}

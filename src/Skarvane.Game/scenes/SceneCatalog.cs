@@ -1,0 +1,19 @@
+using Skarvane.Engine;
+
+namespace Skarvane.Game;
+
+/// <summary>Every scene of the game, by path, and the one the program opens first.</summary>
+public static class SceneCatalog
+{
+    /// <summary>An empty scene with only a camera-less root; the program's start until the gameplay scene exists.</summary>
+    public const string Empty = "Scenes/Empty";
+
+    /// <summary>The scene the program opens when no --scene is given.</summary>
+    public static string DefaultScene => Empty;
+
+    /// <summary>Registers every scene builder with the runtime.</summary>
+    public static void RegisterAll(SceneRegistry scenes)
+    {
+        scenes.Register(Empty, static _ => new SceneObject("Empty"));
+    }
+}
