@@ -44,6 +44,20 @@ public sealed class SceneObject : IEngineObject
         : this(parent.SceneObject.Runtime, name)
     {
         Transform.SetParent(parent, false);
+        if (parent.SceneObject.IsTemplate)
+        {
+            MakeTemplateOf(this);
+        }
+    }
+
+    /// <summary>Creates an empty template root outside every scene; children created under it are part of the template.</summary>
+    public static SceneObject CreateTemplate(string name) => CreateTemplate(Runtime.Current, name);
+
+    public static SceneObject CreateTemplate(Runtime runtime, string name)
+    {
+        var template = new SceneObject(runtime, name, detached: true);
+        template.IsTemplate = true;
+        return template;
     }
 
     public Runtime Runtime { get; }
@@ -123,18 +137,22 @@ public sealed class SceneObject : IEngineObject
 
         Runtime.RemoveRoot(this);
         Runtime.DeactivateForTemplate(this);
-        MarkTemplate(this);
+        MakeTemplateOf(this);
         return this;
+    }
 
-        static void MarkTemplate(SceneObject o)
+    private static void MakeTemplateOf(SceneObject o)
+    {
+        if (!o.IsTemplate)
         {
             o.IsTemplate = true;
-            o.ActiveInHierarchy = false;
             o.Runtime.UnregisterObject(o);
-            foreach (var child in o.Transform.Children)
-            {
-                MarkTemplate(child.SceneObject);
-            }
+        }
+
+        o.ActiveInHierarchy = false;
+        foreach (var child in o.Transform.Children)
+        {
+            MakeTemplateOf(child.SceneObject);
         }
     }
 
