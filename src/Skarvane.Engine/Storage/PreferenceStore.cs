@@ -65,7 +65,7 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>The text under the key, or the default when the key holds none.</summary>
     public string GetString(string key, string defaultValue = "") =>
-        values.TryGetString(key, out var v) ? v! : defaultValue;
+        values.TryGetString(key, out var v) ? v : defaultValue;
 
     /// <summary>Sets a text; an integer under the same key is replaced.</summary>
     public void SetString(string key, string value)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Skarvane.Engine;
 
 /// <summary>Integers and texts by key; a key holds one kind at a time.</summary>
@@ -12,7 +14,7 @@ internal sealed class PreferenceValues
 
     public bool TryGetInt(string key, out int value) => integers.TryGetValue(key, out value);
 
-    public bool TryGetString(string key, out string? value) => texts.TryGetValue(key, out value);
+    public bool TryGetString(string key, [NotNullWhen(true)] out string? value) => texts.TryGetValue(key, out value);
 
     public bool Contains(string key) => integers.ContainsKey(key) || texts.ContainsKey(key);
 
