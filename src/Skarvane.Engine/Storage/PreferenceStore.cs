@@ -50,7 +50,10 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The backing file (as a full path), or null for a store kept in memory only.</summary>
     public string? FilePath { get; }
 
-    /// <summary>True when a value changed since the last successful write.</summary>
+    /// <summary>
+    /// True when a value changed since the last successful write, and after values were restored from
+    /// the backup until the main file is written again.
+    /// </summary>
     public bool IsDirty => changeCount != writtenChangeCount;
 
     /// <summary>The integer under the key, or the default when the key holds none.</summary>
