@@ -2,74 +2,176 @@ namespace Skarvane.Engine;
 
 /// <summary>
 /// Integers and texts by key. Without a file it lives in memory only; with one it is loaded at
-/// construction and saved by <see cref="Save"/> and <see cref="EndOfFrame"/>.
+/// construction and written by <see cref="Save"/>, <see cref="Dispose"/> and, at most once a second,
+/// <see cref="EndOfFrame"/>. Writes are atomic and keep the previous file as a backup; a damaged file
+/// is set aside and the backup used. Write failures are logged and never thrown.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
-    private readonly Dictionary<string, int> integers = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
-    private readonly EngineLog log;
+    private const double SecondsBetweenWrites = 1.0;
 
+    private readonly PreferenceValues values;
+    private readonly EngineLog log;
+    private readonly List<string> damagedFilesInTheWay;
+
+    // Counting changes lets a failed write wait for the next change instead of retrying every frame.
+    private long changeCount;
+    private long writtenChangeCount;
+    private long failedChangeCount = -1;
+    private double? lastWriteAttemptTime;
+    private bool writesFailing;
+
+    /// <summary>Opens the store, loading the file when it exists.</summary>
+    /// <param name="filePath">The JSON file, or null for a store kept in memory only.</param>
+    /// <param name="log">Where warnings about damaged files and failed writes go.</param>
+    /// <exception cref="PreferenceStoreException">The file is in a newer format; it is left untouched.</exception>
     public PreferenceStore(string? filePath, EngineLog log)
     {
-        FilePath = filePath;
+        ArgumentNullException.ThrowIfNull(log);
         this.log = log;
-    }
-
-    /// <summary>The backing file, or null for a store kept in memory only.</summary>
-    public string? FilePath { get; }
-
-    /// <summary>True when a value changed since the last save.</summary>
-    public bool IsDirty { get; private set; }
-
-    public int GetInt(string key, int defaultValue = 0) => integers.TryGetValue(key, out int v) ? v : defaultValue;
-
-    public void SetInt(string key, int value)
-    {
-        texts.Remove(key);
-        integers[key] = value;
-        IsDirty = true;
-    }
-
-    public string GetString(string key, string defaultValue = "") => texts.TryGetValue(key, out var v) ? v : defaultValue;
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        integers.Remove(key);
-        texts[key] = value;
-        IsDirty = true;
-    }
-
-    public bool HasKey(string key) => integers.ContainsKey(key) || texts.ContainsKey(key);
-
-    public void DeleteKey(string key)
-    {
-        if (integers.Remove(key) | texts.Remove(key))
+        if (filePath is null)
         {
-            IsDirty = true;
+            values = new PreferenceValues();
+            damagedFilesInTheWay = new List<string>();
+            return;
+        }
+
+        FilePath = Path.GetFullPath(filePath);
+        var loaded = PreferenceFileLoader.Load(FilePath, log);
+        values = loaded.Values;
+        damagedFilesInTheWay = loaded.DamagedFilesLeftInPlace.ToList();
+        if (loaded.CameFromBackup)
+        {
+            // Rewrites the main file from the backup soon, so a quit without changes still restores it.
+            changeCount = 1;
         }
     }
 
-    public void DeleteAll()
+    /// <summary>The backing file (as a full path), or null for a store kept in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>
+    /// True when a value changed since the last successful write, and after values were restored from
+    /// the backup until the main file is written again.
+    /// </summary>
+    public bool IsDirty => changeCount != writtenChangeCount;
+
+    /// <summary>The integer under the key, or the default when the key holds none.</summary>
+    public int GetInt(string key, int defaultValue = 0) => values.TryGetInt(key, out int v) ? v : defaultValue;
+
+    /// <summary>Sets an integer; a text under the same key is replaced.</summary>
+    public void SetInt(string key, int value)
     {
-        integers.Clear();
-        texts.Clear();
-        IsDirty = true;
+        ArgumentNullException.ThrowIfNull(key);
+        Count(values.SetInt(key, value));
     }
 
-    /// <summary>Writes the store to its file now if it changed.</summary>
+    /// <summary>The text under the key, or the default when the key holds none.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        values.TryGetString(key, out var v) ? v : defaultValue;
+
+    /// <summary>Sets a text; an integer under the same key is replaced.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        Count(values.SetString(key, value));
+    }
+
+    /// <summary>True when the key holds an integer or a text.</summary>
+    public bool HasKey(string key) => values.Contains(key);
+
+    /// <summary>Removes the key, whichever kind it holds.</summary>
+    public void DeleteKey(string key) => Count(values.Remove(key));
+
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll() => Count(values.Clear());
+
+    /// <summary>Writes the store to its file now if it changed; failures are logged, not thrown.</summary>
     public void Save()
     {
-        IsDirty = false;
-        _ = log;
+        if (IsDirty)
+        {
+            Write();
+        }
     }
 
-    /// <summary>Called by the runtime at the end of each frame with the real time in seconds.</summary>
+    /// <summary>
+    /// Called by the runtime at the end of each frame with the real time in seconds: writes a change at
+    /// once after a quiet second, otherwise when a second has passed since the last write.
+    /// </summary>
     internal void EndOfFrame(double realSeconds)
     {
-        _ = realSeconds;
+        if (!IsDirty || changeCount == failedChangeCount)
+        {
+            return;
+        }
+
+        if (lastWriteAttemptTime is double last && realSeconds - last < SecondsBetweenWrites)
+        {
+            return;
+        }
+
+        lastWriteAttemptTime = realSeconds;
+        Write();
     }
 
+    /// <summary>Writes any change, as at exit.</summary>
     public void Dispose() => Save();
+
+    private void Count(bool changed)
+    {
+        if (changed)
+        {
+            changeCount++;
+        }
+    }
+
+    private void Write()
+    {
+        long writing = changeCount;
+        if (FilePath is null)
+        {
+            writtenChangeCount = writing;
+            return;
+        }
+
+        try
+        {
+            SetAsideDamagedFilesInTheWay();
+            AtomicFileWriter.Write(
+                FilePath, PreferenceFilePaths.BackupFor(FilePath), PreferenceFileFormat.Serialize(values));
+            writtenChangeCount = writing;
+            if (writesFailing)
+            {
+                writesFailing = false;
+                log.Info($"The preferences were written to {FilePath} again.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            failedChangeCount = writing;
+            if (!writesFailing)
+            {
+                writesFailing = true;
+                log.Warning(
+                    $"The preferences could not be written to {FilePath} ({e.Message}). They are kept in memory, " +
+                    "the file on disk is unchanged, and the write is tried again at the next change.");
+            }
+        }
+    }
+
+    private void SetAsideDamagedFilesInTheWay()
+    {
+        while (damagedFilesInTheWay.Count > 0)
+        {
+            string damaged = damagedFilesInTheWay[0];
+            if (File.Exists(damaged))
+            {
+                log.Info($"The damaged preference file {damaged} was set aside as {DamagedFiles.SetAside(damaged)}.");
+            }
+
+            damagedFilesInTheWay.RemoveAt(0);
+        }
+    }
 }

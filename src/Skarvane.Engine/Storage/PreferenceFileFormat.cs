@@ -1,0 +1,183 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Skarvane.Engine;
+
+/// <summary>
+/// The preference file's JSON: <c>{"format":1,"integers":{"key":1},"texts":{"key":"text"}}</c>.
+/// </summary>
+internal static class PreferenceFileFormat
+{
+    /// <summary>The format this code writes and the newest it reads.</summary>
+    public const int CurrentVersion = 1;
+
+    private const string FormatField = "format";
+    private const string IntegersField = "integers";
+    private const string TextsField = "texts";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // Keeps names with letters such as å readable in the file; it is never embedded in HTML.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static byte[] Serialize(PreferenceValues values)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber(FormatField, CurrentVersion);
+            writer.WriteStartObject(IntegersField);
+            foreach (var (key, value) in values.Integers.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+            {
+                writer.WriteNumber(key, value);
+            }
+
+            writer.WriteEndObject();
+            writer.WriteStartObject(TextsField);
+            foreach (var (key, value) in values.Texts.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+            {
+                writer.WriteString(key, value);
+            }
+
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+
+        return buffer.ToArray();
+    }
+
+    /// <summary>Reads a preference file.</summary>
+    /// <exception cref="DamagedPreferenceFileException">The file cannot be read or is not a preference file.</exception>
+    /// <exception cref="PreferenceStoreException">The file is in a newer format.</exception>
+    public static PreferenceValues Read(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DamagedPreferenceFileException($"it could not be read: {e.Message}");
+        }
+
+        try
+        {
+            using var document = JsonDocument.Parse(WithoutByteOrderMark(bytes));
+            return FromJson(document.RootElement, path);
+        }
+        catch (JsonException e)
+        {
+            throw new DamagedPreferenceFileException($"it is not valid JSON: {e.Message}");
+        }
+        catch (InvalidOperationException e)
+        {
+            // GetString throws this for text that is not valid UTF-8.
+            throw new DamagedPreferenceFileException($"it holds unreadable text: {e.Message}");
+        }
+    }
+
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes)
+    {
+        bool hasMark = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF;
+        return hasMark ? bytes.AsMemory(3) : bytes;
+    }
+
+    private static PreferenceValues FromJson(JsonElement root, string path)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new DamagedPreferenceFileException($"the top level is {Describe(root)}, not an object");
+        }
+
+        CheckFormat(root, path);
+
+        var values = new PreferenceValues();
+        foreach (var entry in Section(root, IntegersField))
+        {
+            if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int number))
+            {
+                throw new DamagedPreferenceFileException(
+                    $"\"{IntegersField}\".\"{entry.Name}\" is {Describe(entry.Value)}, not a 32-bit whole number");
+            }
+
+            RejectRepeatedKey(values, entry.Name);
+            values.SetInt(entry.Name, number);
+        }
+
+        foreach (var entry in Section(root, TextsField))
+        {
+            if (entry.Value.ValueKind != JsonValueKind.String)
+            {
+                throw new DamagedPreferenceFileException(
+                    $"\"{TextsField}\".\"{entry.Name}\" is {Describe(entry.Value)}, not a text");
+            }
+
+            RejectRepeatedKey(values, entry.Name);
+            values.SetString(entry.Name, entry.Value.GetString()!);
+        }
+
+        return values;
+    }
+
+    private static void CheckFormat(JsonElement root, string path)
+    {
+        if (!root.TryGetProperty(FormatField, out var format))
+        {
+            throw new DamagedPreferenceFileException($"the \"{FormatField}\" field is missing");
+        }
+
+        if (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version < 1)
+        {
+            throw new DamagedPreferenceFileException(
+                $"the \"{FormatField}\" field is {Describe(format)}, not a format number");
+        }
+
+        if (version > CurrentVersion)
+        {
+            throw new PreferenceStoreException(
+                path,
+                FormatField,
+                $"The preference file {path} has \"{FormatField}\": {version}, a newer format than this version " +
+                $"of Skarvane reads ({CurrentVersion}). The file was left untouched; run a newer version of the game.");
+        }
+    }
+
+    private static JsonElement.ObjectEnumerator Section(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var section))
+        {
+            throw new DamagedPreferenceFileException($"the \"{name}\" field is missing");
+        }
+
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            throw new DamagedPreferenceFileException($"the \"{name}\" field is {Describe(section)}, not an object");
+        }
+
+        return section.EnumerateObject();
+    }
+
+    private static void RejectRepeatedKey(PreferenceValues values, string key)
+    {
+        if (values.Contains(key))
+        {
+            throw new DamagedPreferenceFileException($"the key \"{key}\" appears more than once");
+        }
+    }
+
+    private static string Describe(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "the number " + element.GetRawText(),
+        JsonValueKind.True or JsonValueKind.False => "a true/false value",
+        JsonValueKind.Null => "null",
+        _ => element.ValueKind.ToString().ToLower(CultureInfo.InvariantCulture),
+    };
+}

@@ -1,0 +1,82 @@
+using System.Text;
+
+namespace Skarvane.Engine;
+
+/// <summary>
+/// Loads a preference file, falling back on its backup when the file is damaged or missing. Damaged
+/// files are set aside, never deleted, and one warning tells what happened.
+/// </summary>
+internal static class PreferenceFileLoader
+{
+    /// <exception cref="PreferenceStoreException">The file (or the backup it falls back on) is in a newer format.</exception>
+    public static PreferenceLoadResult Load(string path, EngineLog log)
+    {
+        string backup = PreferenceFilePaths.BackupFor(path);
+        var report = new StringBuilder();
+        var leftInPlace = new List<string>();
+
+        if (File.Exists(path))
+        {
+            try
+            {
+                return new PreferenceLoadResult(PreferenceFileFormat.Read(path), false, leftInPlace);
+            }
+            catch (DamagedPreferenceFileException damage)
+            {
+                report.Append($"The preference file {path} is damaged ({damage.Message}); ");
+                SetAsideOrKeepTrack(path, report, leftInPlace);
+            }
+        }
+        else if (File.Exists(backup))
+        {
+            report.Append($"The preference file {path} is missing. ");
+        }
+        else
+        {
+            return new PreferenceLoadResult(new PreferenceValues(), false, leftInPlace);
+        }
+
+        var values = ReadBackup(backup, report, leftInPlace, out bool cameFromBackup);
+        log.Warning(report.ToString().TrimEnd());
+        return new PreferenceLoadResult(values, cameFromBackup, leftInPlace);
+    }
+
+    private static PreferenceValues ReadBackup(
+        string backup, StringBuilder report, List<string> leftInPlace, out bool usable)
+    {
+        usable = false;
+        if (!File.Exists(backup))
+        {
+            report.Append("There is no backup, so the preferences start empty.");
+            return new PreferenceValues();
+        }
+
+        try
+        {
+            var values = PreferenceFileFormat.Read(backup);
+            usable = true;
+            report.Append($"The backup {backup} was used instead.");
+            return values;
+        }
+        catch (DamagedPreferenceFileException damage)
+        {
+            report.Append($"The backup {backup} is damaged too ({damage.Message}); ");
+            SetAsideOrKeepTrack(backup, report, leftInPlace);
+            report.Append("The preferences start empty.");
+            return new PreferenceValues();
+        }
+    }
+
+    private static void SetAsideOrKeepTrack(string path, StringBuilder report, List<string> leftInPlace)
+    {
+        try
+        {
+            report.Append($"it was set aside as {DamagedFiles.SetAside(path)}. ");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            report.Append($"it could not be set aside ({e.Message}) and stays in place until it can be; it is not written over. ");
+            leftInPlace.Add(path);
+        }
+    }
+}

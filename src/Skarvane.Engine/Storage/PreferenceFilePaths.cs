@@ -1,0 +1,26 @@
+using System.Globalization;
+
+namespace Skarvane.Engine;
+
+/// <summary>The names of the files that sit next to a preference file.</summary>
+internal static class PreferenceFilePaths
+{
+    /// <summary>The previous good file, kept by each write.</summary>
+    public static string BackupFor(string path) => path + ".bak";
+
+    /// <summary>The file a write goes to before it is renamed over the real one.</summary>
+    public static string TemporaryFor(string path) => path + ".tmp";
+
+    /// <summary>A name, not yet taken, for setting aside a damaged file at the given UTC time.</summary>
+    public static string SetAsideFor(string path, DateTime utcNow)
+    {
+        string stem = path + ".damaged-" + utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string candidate = stem;
+        for (int n = 2; File.Exists(candidate); n++)
+        {
+            candidate = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return candidate;
+    }
+}
