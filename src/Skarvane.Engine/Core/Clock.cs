@@ -6,6 +6,12 @@ public sealed class Clock
     /// <summary>The longest frame time a frame is given, however long the host took.</summary>
     public const float MaximumDeltaTime = 1f / 3f;
 
+    /// <summary>
+    /// Slack when a wait or a delayed call compares game time with its due time, so that a wait of
+    /// 0.3 s is over after three frames of 0.1 s although the float sums differ in the last digits.
+    /// </summary>
+    public const double DueTolerance = 1e-5;
+
     /// <summary>Game time in seconds since the runtime began, as a double.</summary>
     public double TimeAsDouble { get; private set; }
 

@@ -84,7 +84,7 @@ internal sealed class DelayedCallScheduler
             return;
         }
 
-        double now = runtime.Clock.TimeAsDouble;
+        double now = runtime.Clock.TimeAsDouble + Clock.DueTolerance;
         long frame = runtime.Clock.FrameCount;
         while (true)
         {

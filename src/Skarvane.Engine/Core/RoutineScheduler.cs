@@ -78,7 +78,7 @@ internal sealed class RoutineScheduler
     public void ResumeWaiting()
     {
         long frame = runtime.Clock.FrameCount;
-        double now = runtime.Clock.TimeAsDouble;
+        double now = runtime.Clock.TimeAsDouble + Clock.DueTolerance;
 
         // Routines added while this runs are appended and wake in a later frame, so a plain index loop is safe.
         int count = waiting.Count;

@@ -222,7 +222,7 @@ public sealed partial class Runtime
     private void ProcessDestroys(bool endOfFrame)
     {
         _ = endOfFrame;
-        double now = Clock.TimeAsDouble;
+        double now = Clock.TimeAsDouble + Clock.DueTolerance;
         for (int guard = 0; guard < 64 && destroyQueue.Count > 0; guard++)
         {
             var due = new List<PendingDestroy>();

@@ -1,0 +1,129 @@
+using System.Collections;
+using Skarvane.Engine;
+
+namespace Skarvane.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Runner : Behaviour
+    {
+        public readonly Journal journal = new();
+
+        public IEnumerator Seconds(float s)
+        {
+            journal.Add($"begin {Time.time:0.00}");
+            yield return new WaitForSeconds(s);
+            journal.Add($"after seconds {Time.time:0.00}");
+        }
+
+        public IEnumerator Frames()
+        {
+            yield return null;
+            journal.Add($"frame {Time.frameCount}");
+            yield return null;
+            journal.Add($"frame {Time.frameCount}");
+        }
+
+        public IEnumerator EndOfFrameLoop()
+        {
+            while (true)
+            {
+                yield return Wait.EndOfFrame;
+                journal.Add($"eof {Time.frameCount}");
+            }
+        }
+
+        public IEnumerator Outer()
+        {
+            journal.Add("outer begins");
+            yield return StartRoutine(Inner());
+            journal.Add($"outer after inner {Time.frameCount}");
+            yield return Inner();
+            journal.Add($"outer after nested enumerator {Time.frameCount}");
+        }
+
+        public IEnumerator Inner()
+        {
+            journal.Add("inner begins");
+            yield return null;
+            journal.Add($"inner ends {Time.frameCount}");
+        }
+
+        public IEnumerator Forever()
+        {
+            while (true)
+            {
+                journal.Add($"tick {Time.frameCount}");
+                yield return null;
+            }
+        }
+    }
+
+    private static Runner NewRunner() => new SceneObject("runner").AddComponent<Runner>();
+
+    [Fact]
+    public void Seconds_wait_resumes_on_the_first_frame_at_or_after_its_end()
+    {
+        using var scene = new TestScene(frameTime: 0.1f);
+        var runner = NewRunner();
+        runner.StartRoutine(runner.Seconds(0.25f));
+        Assert.Equal(new[] { "begin 0.00" }, runner.journal.Entries);
+        scene.Step(2);
+        Assert.Single(runner.journal.Entries);
+        scene.Step();
+        Assert.Equal("after seconds 0.30", runner.journal.Entries[1]);
+    }
+
+    [Fact]
+    public void Frame_waits_and_end_of_frame_waits_resume_once_per_frame()
+    {
+        using var scene = new TestScene();
+        var runner = NewRunner();
+        runner.StartRoutine(runner.Frames());
+        runner.StartRoutine(runner.EndOfFrameLoop());
+        scene.Step(3);
+        Assert.Equal(new[] { "frame 1", "eof 1", "frame 2", "eof 2", "eof 3" }, runner.journal.Entries);
+    }
+
+    [Fact]
+    public void A_nested_routine_is_waited_for_whether_started_or_yielded()
+    {
+        using var scene = new TestScene();
+        var runner = NewRunner();
+        runner.StartRoutine(runner.Outer());
+        Assert.Equal(new[] { "outer begins", "inner begins" }, runner.journal.Entries);
+        scene.Step(2);
+        Assert.Equal(
+            new[] { "outer begins", "inner begins", "inner ends 1", "outer after inner 1", "inner begins", "inner ends 2", "outer after nested enumerator 2" },
+            runner.journal.Entries);
+    }
+
+    [Fact]
+    public void Routines_stop_by_handle_by_stop_all_and_by_deactivation()
+    {
+        using var scene = new TestScene();
+        var runner = NewRunner();
+        var byHandle = runner.StartRoutine(runner.Forever());
+        scene.Step();
+        runner.StopRoutine(byHandle);
+        Assert.True(byHandle.IsDone);
+        scene.Step();
+        Assert.Equal(new[] { "tick 0", "tick 1" }, runner.journal.Entries);
+
+        runner.journal.Clear();
+        var outer = runner.StartRoutine(runner.Outer());
+        runner.StartRoutine(runner.Forever());
+        runner.SceneObject.SetActive(false);
+        Assert.True(outer.IsDone);
+        scene.Step(3);
+        runner.SceneObject.SetActive(true);
+        scene.Step();
+        Assert.Equal(new[] { "outer begins", "inner begins", "tick 2" }, runner.journal.Entries);
+        Assert.Equal(0, scene.Runtime.RoutineCount);
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            runner.SceneObject.SetActive(false);
+            runner.StartRoutine(runner.Forever());
+        });
+    }
+}
