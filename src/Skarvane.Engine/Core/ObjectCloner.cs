@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
@@ -142,11 +141,10 @@ internal sealed class ObjectCloner
         private readonly Func<object, object?> get;
         private readonly Action<object, object?> set;
         private readonly CopyKind kind;
-        private readonly Type fieldType;
+        private readonly Func<object, Func<object?, object?>, object>? copyCollection;
 
         public FieldCopy(FieldInfo field)
         {
-            fieldType = field.FieldType;
             var instance = Expression.Parameter(typeof(object), "instance");
             var value = Expression.Parameter(typeof(object), "value");
             var typed = Expression.Convert(instance, field.DeclaringType!);
@@ -154,6 +152,10 @@ internal sealed class ObjectCloner
             set = Expression.Lambda<Action<object, object?>>(
                 Expression.Assign(Expression.Field(typed, field), Expression.Convert(value, field.FieldType)), instance, value).Compile();
             kind = Classify(field.FieldType);
+            if (kind is CopyKind.List or CopyKind.Array)
+            {
+                copyCollection = CollectionCopier(field.FieldType, kind);
+            }
         }
 
         public void Copy(object source, object target, Func<object?, object?> remap)
@@ -171,31 +173,50 @@ internal sealed class ObjectCloner
                     set(target, value is ICloneRemappable r ? r.CloneRemapped(remap) : value);
                     break;
                 case CopyKind.List:
-                    set(target, value is null ? null : CopyList((IList)value, remap));
-                    break;
                 case CopyKind.Array:
-                    set(target, value is null ? null : CopyArray((Array)value, remap));
+                    set(target, value is null ? null : copyCollection!(value, remap));
                     break;
             }
         }
 
-        private IList CopyList(IList source, Func<object?, object?> remap)
+        private static Func<object, Func<object?, object?>, object> CollectionCopier(Type collectionType, CopyKind kind)
         {
-            var copy = (IList)Activator.CreateInstance(fieldType, source.Count)!;
-            foreach (var item in source)
+            var element = kind == CopyKind.Array ? collectionType.GetElementType()! : collectionType.GetGenericArguments()[0];
+            bool plain = element.IsValueType || element == typeof(string);
+            string name = (kind, plain) switch
             {
-                copy.Add(remap(item));
+                (CopyKind.Array, true) => nameof(CopyPlainArray),
+                (CopyKind.Array, false) => nameof(CopyReferenceArray),
+                (_, true) => nameof(CopyPlainList),
+                _ => nameof(CopyReferenceList),
+            };
+            var method = typeof(FieldCopy).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(element);
+            return (Func<object, Func<object?, object?>, object>)Delegate.CreateDelegate(typeof(Func<object, Func<object?, object?>, object>), method);
+        }
+
+        private static object CopyPlainList<T>(object source, Func<object?, object?> remap) => new List<T>((List<T>)source);
+
+        private static object CopyReferenceList<T>(object source, Func<object?, object?> remap)
+        {
+            var list = (List<T>)source;
+            var copy = new List<T>(list.Count);
+            foreach (var item in list)
+            {
+                copy.Add((T)remap(item)!);
             }
 
             return copy;
         }
 
-        private static Array CopyArray(Array source, Func<object?, object?> remap)
+        private static object CopyPlainArray<T>(object source, Func<object?, object?> remap) => ((T[])source).Clone();
+
+        private static object CopyReferenceArray<T>(object source, Func<object?, object?> remap)
         {
-            var copy = Array.CreateInstance(source.GetType().GetElementType()!, source.Length);
-            for (int i = 0; i < source.Length; i++)
+            var array = (T[])source;
+            var copy = new T[array.Length];
+            for (int i = 0; i < array.Length; i++)
             {
-                copy.SetValue(remap(source.GetValue(i)), i);
+                copy[i] = (T)remap(array[i])!;
             }
 
             return copy;

@@ -126,13 +126,13 @@ public sealed partial class Runtime
             c.HasAwoken = true;
             if (c is Behaviour b)
             {
-                var type = b.GetType();
-                if (Overrides(type, nameof(Behaviour.Update)))
+                var steps = StepsOf(b.GetType());
+                if ((steps & FrameSteps.Update) != 0)
                 {
                     updaters.Add(b);
                 }
 
-                if (Overrides(type, nameof(Behaviour.LateUpdate)))
+                if ((steps & FrameSteps.LateUpdate) != 0)
                 {
                     lateUpdaters.Add(b);
                 }

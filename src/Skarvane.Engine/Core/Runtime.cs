@@ -13,7 +13,7 @@ public sealed partial class Runtime : IDisposable
     [ThreadStatic]
     private static Runtime? current;
 
-    private static readonly ConcurrentDictionary<(Type, string), bool> OverrideCache = new();
+    private static readonly ConcurrentDictionary<Type, FrameSteps> FrameStepsByType = new();
 
     private readonly List<SceneObject> roots = new();
     private readonly List<SceneObject> liveObjects = new();
@@ -547,13 +547,38 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    /// <summary>Which frame steps a behaviour type overrides, so the runtime calls only those.</summary>
+    private static FrameSteps StepsOf(Type type)
     {
-        return OverrideCache.GetOrAdd((type, method), static key =>
+        return FrameStepsByType.GetOrAdd(type, static t =>
         {
-            var info = key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            return info is not null && info.DeclaringType != typeof(Behaviour);
+            var steps = FrameSteps.None;
+            if (Overrides(t, nameof(Behaviour.Update)))
+            {
+                steps |= FrameSteps.Update;
+            }
+
+            if (Overrides(t, nameof(Behaviour.LateUpdate)))
+            {
+                steps |= FrameSteps.LateUpdate;
+            }
+
+            return steps;
         });
+
+        static bool Overrides(Type type, string method)
+        {
+            var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            return info is not null && info.DeclaringType != typeof(Behaviour);
+        }
+    }
+
+    [Flags]
+    private enum FrameSteps
+    {
+        None = 0,
+        Update = 1,
+        LateUpdate = 2,
     }
 
     private readonly record struct PendingDestroy(SceneObject? Object, Component? Component, double Due);
