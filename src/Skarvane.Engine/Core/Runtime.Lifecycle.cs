@@ -283,19 +283,7 @@ public sealed partial class Runtime
         {
             foreach (var c in o.Components)
             {
-                if (c.HasAwoken)
-                {
-                    try
-                    {
-                        c.OnDestroy();
-                    }
-                    catch (Exception e) when (ShouldLog(e))
-                    {
-                        Log.Error($"Destroy step of {c} failed: {e}");
-                    }
-                }
-
-                c.IsDestroyed = true;
+                CallDestroyStep(c);
             }
 
             o.IsDestroyed = true;
@@ -332,6 +320,14 @@ public sealed partial class Runtime
             Routines.StopAll(b);
         }
 
+        CallDestroyStep(c);
+        c.SceneObject.RemoveComponent(c);
+        componentListsDirty = true;
+    }
+
+    /// <summary>Runs the destroy step of a component whose create step ran, and marks it destroyed.</summary>
+    private void CallDestroyStep(Component c)
+    {
         if (c.HasAwoken)
         {
             try
@@ -345,8 +341,6 @@ public sealed partial class Runtime
         }
 
         c.IsDestroyed = true;
-        c.SceneObject.RemoveComponent(c);
-        componentListsDirty = true;
     }
 
     private void ProcessSceneLoad()

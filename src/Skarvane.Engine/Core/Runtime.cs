@@ -487,12 +487,17 @@ public sealed partial class Runtime : IDisposable
         startingNow.Clear();
     }
 
-    private void RunUpdates()
+    private void RunUpdates() => RunFrameSteps(updaters, late: false);
+
+    private void RunLateUpdates() => RunFrameSteps(lateUpdaters, late: true);
+
+    /// <summary>Calls the frame or late frame step of every started, enabled behaviour; ones added meanwhile wait for the next frame.</summary>
+    private void RunFrameSteps(List<Behaviour> behaviours, bool late)
     {
-        int count = updaters.Count;
+        int count = behaviours.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = updaters[i];
+            var b = behaviours[i];
             if (!b.HasStarted || !b.IsEnableNotified || b.IsDestroyed)
             {
                 continue;
@@ -500,33 +505,18 @@ public sealed partial class Runtime : IDisposable
 
             try
             {
-                b.Update();
+                if (late)
+                {
+                    b.LateUpdate();
+                }
+                else
+                {
+                    b.Update();
+                }
             }
             catch (Exception e) when (ShouldLog(e))
             {
-                Log.Error($"Frame step of {b} failed: {e}");
-            }
-        }
-    }
-
-    private void RunLateUpdates()
-    {
-        int count = lateUpdaters.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = lateUpdaters[i];
-            if (!b.HasStarted || !b.IsEnableNotified || b.IsDestroyed)
-            {
-                continue;
-            }
-
-            try
-            {
-                b.LateUpdate();
-            }
-            catch (Exception e) when (ShouldLog(e))
-            {
-                Log.Error($"Late frame step of {b} failed: {e}");
+                Log.Error($"{(late ? "Late frame" : "Frame")} step of {b} failed: {e}");
             }
         }
     }
