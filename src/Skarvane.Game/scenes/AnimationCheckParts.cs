@@ -4,9 +4,10 @@ using Skarvane.Engine;
 namespace Skarvane.Game;
 
 /// <summary>
-/// Adds to a scene what shows that animation, particles and paths work: a humanoid figure of bones
-/// (to be drawn as the boxes it lists) that rides, aims and turns front and back; a spray of sparks
-/// on Space (and every 1.5 s); and a closed path in the sky with an object flying it.
+/// Adds to a scene what shows that animation, particles and paths work: a humanoid figure of bones,
+/// each carrying a box, that rides, aims and turns front and back; a spray of sparks on Space (and
+/// every 1.5 s); and a closed path in the sky with a small craft flying it. Drawing the sparks and
+/// the path's line is the renderer's: see the parts' effect and path.
 /// </summary>
 public static class AnimationCheckParts
 {
@@ -15,6 +16,9 @@ public static class AnimationCheckParts
     private static readonly Color Skin = Color.FromHex("#E3C08D");
     private static readonly Color Trousers = Color.FromHex("#2E4057");
     private static readonly Color Boots = Color.FromHex("#3A3F4B");
+
+    /// <summary>White, so the meshes show their vertex colours.</summary>
+    private static readonly Material Plain = new("check parts", Color.White);
 
     /// <summary>Each bone: its parent, its offset from the parent, and the box drawn on it.</summary>
     private static readonly (HumanoidBone Bone, HumanoidBone? Parent, Vector3 Offset, Vector3 BoxCentre, Vector3 BoxSize, Color Color)[] Skeleton =
@@ -50,31 +54,32 @@ public static class AnimationCheckParts
             root.Transform.SetParent(parent, false);
         }
 
-        var (animator, boxes) = AddFigure(root.Transform);
+        var animator = AddFigure(root.Transform);
         var burst = AddBurst(root.Transform);
         var (path, flyer) = AddPath(root.Transform);
-        return new AnimationCheckScene(animator, boxes, burst, path, flyer);
+        return new AnimationCheckScene(animator, burst, path, flyer);
     }
 
-    private static (Animator Animator, List<BoneBox> Boxes) AddFigure(Transform parent)
+    private static Animator AddFigure(Transform parent)
     {
         var figure = new SceneObject("Figure", parent);
         figure.Transform.LocalPosition = new Vector3(-6f, 0f, 0f);
         figure.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         var animator = figure.AddComponent<Animator>();
-        var boxes = new List<BoneBox>();
         foreach (var (bone, parentBone, offset, centre, size, color) in Skeleton)
         {
             var holder = parentBone is { } p ? animator.GetBoneTransform(p)! : figure.Transform;
             var boneObject = new SceneObject(bone.ToString(), holder);
             boneObject.Transform.LocalPosition = offset;
             animator.SetBoneTransform(bone, boneObject.Transform);
-            boxes.Add(new BoneBox(boneObject.Transform, centre, size, color));
+            var renderer = boneObject.AddComponent<MeshRenderer>();
+            renderer.Mesh = new MeshBuilder { Color = color }.AddBox(centre, size).Build(bone.ToString());
+            renderer.SharedMaterial = Plain;
         }
 
         animator.Controller = FigureController();
         figure.AddComponent<FigureTurner>().animator = animator;
-        return (animator, boxes);
+        return animator;
     }
 
     /// <summary>Two states, front and back, each a ride that blends by "aim" into one with the pistol arm raised.</summary>
@@ -160,6 +165,12 @@ public static class AnimationCheckParts
             isClosed: true);
 
         var flyer = new SceneObject("Flyer", parent);
+        var body = flyer.AddComponent<MeshRenderer>();
+        body.Mesh = new MeshBuilder { Color = Color.FromHex("#3D5A80") }
+            .AddBox(Vector3.Zero, new Vector3(0.5f, 0.35f, 1.2f))
+            .AddWedge(new Vector3(0f, 0f, 0.8f), new Vector3(0.5f, 0.35f, 0.4f))
+            .Build("flyer");
+        body.SharedMaterial = Plain;
         var flying = flyer.AddComponent<PathFlyer>();
         flying.path = path;
         flying.speed = 3f;
