@@ -2,13 +2,14 @@ namespace Skarvane.Engine;
 
 /// <summary>
 /// A solid contact as reported to the contact steps: the other collider, its body's object and transform,
-/// and the contact points, first point first. Valid only during the call that receives it.
+/// and the contact points (on the other collider's surface), first point first. Valid only during the call
+/// that receives it.
 /// </summary>
 public sealed class Collision
 {
-    private List<ContactPoint> points = new();
+    private List<TouchPoint> points = new();
     private int firstPoint;
-    private bool flipNormals;
+    private bool forFirst;
 
     internal Collision()
     {
@@ -28,7 +29,7 @@ public sealed class Collision
 
     public int ContactCount { get; private set; }
 
-    /// <summary>A contact point; the normal points away from the other collider, into this one.</summary>
+    /// <summary>A contact point on the other collider's surface; the normal points away from the other collider, into this one.</summary>
     public ContactPoint GetContact(int index)
     {
         if ((uint)index >= (uint)ContactCount)
@@ -37,10 +38,11 @@ public sealed class Collision
         }
 
         var p = points[firstPoint + index];
-        return flipNormals ? p with { Normal = -p.Normal } : p;
+        return forFirst ? new ContactPoint(p.OnSecond, -p.Normal) : new ContactPoint(p.OnFirst, p.Normal);
     }
 
-    internal void Set(Collider other, List<ContactPoint> buffer, int first, int count, bool flip)
+    /// <summary>Fills the collision for one side of a contact whose normals push the second collider away from the first.</summary>
+    internal void Set(Collider other, List<TouchPoint> buffer, int first, int count, bool receiverIsFirst)
     {
         Collider = other;
         RigidBody = other.Host;
@@ -48,6 +50,6 @@ public sealed class Collision
         points = buffer;
         firstPoint = first;
         ContactCount = count;
-        flipNormals = flip;
+        forFirst = receiverIsFirst;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -18,7 +19,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactEvent> triggerBegins = new();
     private readonly List<ContactEvent> collisionBegins = new();
     private readonly List<ContactEvent> collisionEnds = new();
-    private readonly List<ContactPoint> contactPoints = new();
+    private readonly List<TouchPoint> contactPoints = new();
     private readonly List<ShapePair> pairScratch = new();
     private readonly Action<Arbiter> onBeginCollide;
     private readonly Action<Arbiter> onEndCollide;
@@ -138,10 +139,10 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var onFirst = position1 + contact.RelativePosition1;
-        var onSecond = position2 + contact.RelativePosition2;
-        var normal = contact.Normal;
-        contactPoints.Add(new ContactPoint((onFirst + onSecond) * 0.5f, swap ? -normal : normal));
+        Vector3 onFirst = position1 + contact.RelativePosition1;
+        Vector3 onSecond = position2 + contact.RelativePosition2;
+        Vector3 normal = contact.Normal;
+        contactPoints.Add(swap ? new TouchPoint(onSecond, onFirst, -normal) : new TouchPoint(onFirst, onSecond, normal));
     }
 
     private void RecordCollisionEnd(Arbiter arbiter)
@@ -230,8 +231,7 @@ public sealed partial class PhysicsWorld
         var self = towardsA ? e.A.Owner : e.B.Owner;
         var other = towardsA ? e.B.Owner : e.A.Owner;
 
-        // Stored normals push B away from A, so A's side sees them turned round.
-        collision.Set(other, contactPoints, e.FirstPoint, e.PointCount, flip: towardsA);
+        collision.Set(other, contactPoints, e.FirstPoint, e.PointCount, receiverIsFirst: towardsA);
         var own = self.SceneObject;
         CallCollisionOn(own, ending);
         if (self.Host is { } host && host.SceneObject != own)
