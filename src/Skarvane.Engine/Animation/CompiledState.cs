@@ -24,6 +24,3 @@ internal sealed class CompiledState
     /// <summary>True once a motion that does not loop has played to its end (a state without motion is always at its end).</summary>
     public bool HasEnded(float time) => Motion is null || time >= Motion.Length;
 }
-
-/// <summary>A transition by state index; <see cref="Trigger"/> is the parameter index, or −1 for a transition at the motion's end.</summary>
-internal readonly record struct CompiledTransition(int Destination, int Trigger, float Duration);

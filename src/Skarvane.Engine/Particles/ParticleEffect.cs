@@ -71,6 +71,9 @@ public sealed class ParticleEffect : Behaviour
 
     public int ParticleCount => count;
 
+    /// <summary>How the renderer draws these particles: camera-facing quads or small shapes.</summary>
+    public ParticleShape Shape => look.Shape;
+
     /// <summary>True from Play until Stop, or until a cycle that does not loop has ended and its last particle has died.</summary>
     public bool IsPlaying => playing;
 
@@ -106,6 +109,7 @@ public sealed class ParticleEffect : Behaviour
     public void Emit(int particleCount)
     {
         EnsureCapacity();
+        EnsureSeeded();
         var frame = Frame.Of(this, Runtime.Physics.Gravity);
         for (int i = 0; i < particleCount; i++)
         {
@@ -119,12 +123,7 @@ public sealed class ParticleEffect : Behaviour
     {
         Runtime.Particles.Add(this);
         lastAdvance = Runtime.Clock.TimeAsDouble;
-        if (!seeded)
-        {
-            random = new ParticleRandom(Runtime.Particles.NextSeed());
-            seeded = true;
-        }
-
+        EnsureSeeded();
         if (playOnAwake)
         {
             Play();
@@ -164,6 +163,15 @@ public sealed class ParticleEffect : Behaviour
         if (!emitting && !loop && count == 0)
         {
             playing = false;
+        }
+    }
+
+    private void EnsureSeeded()
+    {
+        if (!seeded)
+        {
+            random = new ParticleRandom(Runtime.Particles.NextSeed());
+            seeded = true;
         }
     }
 

@@ -109,11 +109,19 @@ public class ParticleEffectTests
         Assert.Equal(expected, faller.Particles[0].Position.Y, expected * -0.03f);
     }
 
+    private sealed class LateMover : Behaviour
+    {
+        public Vector3 to;
+
+        protected internal override void LateUpdate() => Transform.Position = to;
+    }
+
     [Fact]
     public void Particles_in_the_effects_own_space_travel_with_its_object_and_world_ones_stay()
     {
         using var scene = new TestScene();
         var container = new SceneObject("container");
+        var mover = container.AddComponent<LateMover>();
         var local = Effect("local");
         var world = Effect("world");
         foreach (var effect in new[] { local, world })
@@ -127,7 +135,9 @@ public class ParticleEffectTests
 
         local.simulationSpace = ParticleSpace.Local;
         scene.Step();
-        container.Transform.Position = new Vector3(-4, 0, 0);
+
+        // Moved by a late step: the particles advance after it, so the frame shows them moved.
+        mover.to = new Vector3(-4, 0, 0);
         scene.Step();
 
         foreach (var p in local.Particles)

@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Skarvane.Game;
+
+/// <summary>
+/// Reads the fields of one JSON object strictly: each field must be present, once, and of its kind;
+/// a field nobody asked for is an error, so a misspelt name never passes for a default.
+/// </summary>
+internal sealed class JsonFieldReader
+{
+    private readonly string file;
+    private readonly string path;
+    private readonly JsonElement element;
+    private readonly HashSet<string> read = new(StringComparer.Ordinal);
+
+    public JsonFieldReader(string file, string path, JsonElement element)
+    {
+        this.file = file;
+        this.path = path;
+        this.element = element;
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            throw Fault(null, $"must be an object ({{ ... }}), not {Describe(element)}");
+        }
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in element.EnumerateObject())
+        {
+            if (!seen.Add(property.Name))
+            {
+                throw Fault(property.Name, "appears twice");
+            }
+        }
+    }
+
+    public int Int(string name)
+    {
+        var value = Field(name);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int result))
+        {
+            throw Fault(name, $"must be a whole number, not {Describe(value)}");
+        }
+
+        return result;
+    }
+
+    public float Float(string name)
+    {
+        var value = Field(name);
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float result) || !float.IsFinite(result))
+        {
+            throw Fault(name, $"must be a number, not {Describe(value)}");
+        }
+
+        return result;
+    }
+
+    public string Text(string name)
+    {
+        var value = Field(name);
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            throw Fault(name, $"must be a text in quotes, not {Describe(value)}");
+        }
+
+        return value.GetString()!;
+    }
+
+    /// <summary>An enumeration member by its name ("CITY") or by its number.</summary>
+    public TEnum Enum<TEnum>(string name)
+        where TEnum : struct, Enum
+    {
+        var value = Field(name);
+        if (value.ValueKind == JsonValueKind.String)
+        {
+            string text = value.GetString()!;
+            foreach (var member in System.Enum.GetValues<TEnum>())
+            {
+                if (member.ToString() == text)
+                {
+                    return member;
+                }
+            }
+        }
+        else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number))
+        {
+            foreach (var member in System.Enum.GetValues<TEnum>())
+            {
+                if (Convert.ToInt32(member, CultureInfo.InvariantCulture) == number)
+                {
+                    return member;
+                }
+            }
+        }
+
+        throw Fault(name, $"must be one of {string.Join(", ", System.Enum.GetNames<TEnum>())}, not {Describe(value)}");
+    }
+
+    public JsonFieldReader Object(string name) => new(file, Join(name), Field(name));
+
+    /// <summary>The elements of an array field, each an object.</summary>
+    public List<JsonFieldReader> Objects(string name)
+    {
+        var value = Field(name);
+        if (value.ValueKind != JsonValueKind.Array)
+        {
+            throw Fault(name, $"must be a list ([ ... ]), not {Describe(value)}");
+        }
+
+        var list = new List<JsonFieldReader>();
+        int index = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            list.Add(new JsonFieldReader(file, $"{Join(name)}[{index}]", item));
+            index++;
+        }
+
+        return list;
+    }
+
+    /// <summary>Fails on the first field that no read asked for.</summary>
+    public void RejectUnknownFields()
+    {
+        foreach (var property in element.EnumerateObject())
+        {
+            if (!read.Contains(property.Name))
+            {
+                throw Fault(property.Name, "is not a field of this record (misspelt?)");
+            }
+        }
+    }
+
+    public GameDataException Fault(string? name, string problem) =>
+        new(file, name is null ? (path.Length == 0 ? null : path) : Join(name), problem);
+
+    private JsonElement Field(string name)
+    {
+        read.Add(name);
+        if (!element.TryGetProperty(name, out var value))
+        {
+            throw Fault(name, "is missing");
+        }
+
+        return value;
+    }
+
+    private string Join(string name) => path.Length == 0 ? name : $"{path}.{name}";
+
+    private static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => $"the text \"{value.GetString()}\"",
+        JsonValueKind.Number => $"the number {value.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => $"the value {value.GetRawText()}",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "an object",
+        _ => "nothing",
+    };
+}

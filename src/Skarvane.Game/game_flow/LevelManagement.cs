@@ -1,0 +1,19 @@
+namespace Skarvane.Game;
+
+/// <summary>The level table; rows are found by position, and at least five are needed.</summary>
+public sealed class LevelManagement
+{
+    /// <summary>The number of rows the level row rule reads: levels 1 to 5 each have their own.</summary>
+    public const int RequiredRowCount = 5;
+
+    public List<LevelDataStruct> levelDataList = new();
+
+    /// <summary>
+    /// The row of a level: levels 1 to 5 read rows 0 to 4, level 6 and every later level the fourth row.
+    /// A level below 1 (only a damaged store gives one) reads the first row.
+    /// </summary>
+    public LevelDataStruct GetLevelRow(int t_CurrentLevel) => levelDataList[RowIndexFor(t_CurrentLevel)];
+
+    /// <summary>The position in <see cref="levelDataList"/> that the level reads.</summary>
+    public static int RowIndexFor(int t_CurrentLevel) => t_CurrentLevel < 6 ? Math.Max(t_CurrentLevel - 1, 0) : 3;
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using Skarvane.Engine;
+
+namespace Skarvane.Game;
+
+/// <summary>
+/// Keeps the current level number in the preference store, the source of truth: every read goes back
+/// to the store and refreshes the cached copy. Survives scene loads.
+/// </summary>
+public sealed class LevelManager : Behaviour
+{
+    private static LevelManager? instance;
+
+    public int currentLevel;
+
+    private readonly string GAME_LEVEL_PREFERENCE_KEY = "Game_Level_Pref";
+
+    /// <summary>The registered manager, or null when there is none or it was destroyed.</summary>
+    public static LevelManager? Instance => Exists(instance) ? instance : null;
+
+    /// <summary>The stored level: a missing key or a stored 0 count as level 1.</summary>
+    public int GetCurrentLevel()
+    {
+        int stored = Runtime.Preferences.GetInt(GAME_LEVEL_PREFERENCE_KEY, 0);
+        currentLevel = stored == 0 ? 1 : stored;
+        return currentLevel;
+    }
+
+    /// <summary>"Level " and the stored level number, after the same refresh as <see cref="GetCurrentLevel"/>.</summary>
+    public string GetCurrentLevelWithLevelText() => "Level " + GetCurrentLevel().ToString(CultureInfo.InvariantCulture);
+
+    public void IncreaseGameLevel()
+    {
+        currentLevel++;
+        Runtime.Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
+    }
+
+    /// <summary>Lowers the stored level with no floor; a stored 0 reads back as level 1.</summary>
+    public void DecreaseGameLevel()
+    {
+        currentLevel--;
+        Runtime.Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
+    }
+
+    public void SetGameLevelAfterGameOver() => Runtime.Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
+
+    /// <summary>The cached level plus one; reads nothing.</summary>
+    public int GetNextLevel() => currentLevel + 1;
+
+    /// <summary>Forgets the stored level, so the next read gives level 1.</summary>
+    public void ResetLevel()
+    {
+        currentLevel = 0;
+        Runtime.Preferences.DeleteKey(GAME_LEVEL_PREFERENCE_KEY);
+    }
+
+    public int GetLevelCompletionScore() => currentLevel * 13;
+
+    protected override void Awake()
+    {
+        if (!Exists(instance))
+        {
+            instance = this;
+        }
+
+        GetCurrentLevel();
+        Runtime.Log.Error(currentLevel.ToString(CultureInfo.InvariantCulture) + " Cur LEv");
+    }
+
+    protected override void Start() => SceneObject.KeepAcrossLoads();
+}
