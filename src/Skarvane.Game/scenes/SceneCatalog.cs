@@ -15,5 +15,6 @@ public static class SceneCatalog
     public static void RegisterAll(SceneRegistry scenes)
     {
         scenes.Register(Empty, static _ => new SceneObject("Empty"));
+        scenes.Register(RenderCheckScene.Path, RenderCheckScene.Build);
     }
 }
