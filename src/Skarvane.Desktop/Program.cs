@@ -28,8 +28,7 @@ try
         return HeadlessRun.Run(options);
     }
 
-    Console.Error.WriteLine("skarvane: the window is not available in this build yet; use --headless --seconds S.");
-    return 1;
+    return DesktopHost.Run(options);
 }
 catch (CommandLineException e)
 {

@@ -19,5 +19,6 @@ public static class SceneCatalog
     {
         scenes.Register(Empty, static _ => new SceneObject("Empty"));
         scenes.Register(Gameplay, GameplayScene.Build);
+        scenes.Register(RenderCheckScene.Path, RenderCheckScene.Build);
     }
 }
