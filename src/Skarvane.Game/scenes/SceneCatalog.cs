@@ -18,7 +18,7 @@ public static class SceneCatalog
     public static void RegisterAll(SceneRegistry scenes)
     {
         scenes.Register(Empty, static _ => new SceneObject("Empty"));
-        scenes.Register(Gameplay, GameplayScene.Build);
         scenes.Register(RenderCheckScene.Path, RenderCheckScene.Build);
+        scenes.Register(Gameplay, GameplayScene.Build);
     }
 }
