@@ -3,4 +3,5 @@ using Skarvane.Bench;
 var report = new BenchReport();
 EngineFrameBench.Run(report);
 AnimationBench.Run(report);
+GameplayFlowBench.Run(report);
 report.Print();
