@@ -4,4 +4,5 @@ var report = new BenchReport();
 EngineFrameBench.Run(report);
 AnimationBench.Run(report);
 GameplayFlowBench.Run(report);
+CameraToolkitBench.Run(report);
 report.Print();
