@@ -59,7 +59,8 @@ internal static class DisplayCheck
             number = number[..dot];
         }
 
-        return int.TryParse(number, out int n) && n >= 0 && Connects($"/tmp/.X11-unix/X{n}");
+        // X servers listen on a socket file and, on Linux, on an abstract socket of the same name.
+        return int.TryParse(number, out int n) && n >= 0 && (Connects($"/tmp/.X11-unix/X{n}") || Connects($"\0/tmp/.X11-unix/X{n}"));
     }
 
     private static bool Connects(string socketPath)
