@@ -65,7 +65,7 @@ public sealed class WindowTests : IDisposable
         var front = box - new Vector3(0f, 0f, half.Z);
         var top = box + new Vector3(0f, half.Y, 0f);
         AssertColor(Lit(graphics, camera, front, -Vector3.UnitZ), image, Project(camera, front), "lit front face of the box");
-        AssertColor(Lit(graphics, camera, top, Vector3.UnitY), image, Project(camera, top) - new Vector2(0f, 4f), "lit top face of the box");
+        AssertColor(Lit(graphics, camera, top, Vector3.UnitY), image, Project(camera, top), "lit top face of the box");
 
         var fill = UiLayout.ScreenRectOf(Objects.Find("Fill")!);
         var fillColor = Objects.Find("Fill")!.GetComponent<UiImage>()!.Color;
