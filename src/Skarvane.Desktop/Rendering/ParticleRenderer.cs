@@ -5,20 +5,25 @@ using Skarvane.Engine;
 namespace Skarvane.Desktop.Rendering;
 
 /// <summary>
-/// Draws live particles as flat squares facing the camera, after the solid meshes. The particle
-/// effects hand their particles over through <see cref="Collect"/>; with none, nothing is drawn.
+/// Draws live particles as flat squares facing the camera, after the solid meshes; <see cref="Collect"/>
+/// gathers them from the runtime's particle effects.
 /// </summary>
 internal sealed class ParticleRenderer
 {
     private readonly List<ParticleSprite> sprites = new();
 
-    /// <summary>
-    /// The particles to draw this frame. This is where the live particles of the runtime's particle
-    /// effects are added once its particle world hands them out; until then the list stays empty.
-    /// </summary>
+    /// <summary>The live particles of every effect of the runtime, for this frame.</summary>
     public List<ParticleSprite> Collect(Runtime runtime)
     {
         sprites.Clear();
+        foreach (var effect in runtime.Particles.Effects)
+        {
+            foreach (ref readonly var particle in effect.Particles)
+            {
+                sprites.Add(new ParticleSprite(particle.Position, particle.Size, particle.Color));
+            }
+        }
+
         return sprites;
     }
 
