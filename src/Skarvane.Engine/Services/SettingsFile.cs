@@ -14,6 +14,7 @@ internal sealed class SettingsFile
     private readonly string path;
     private readonly EngineLog log;
     private readonly JsonElement root;
+    private readonly HashSet<string> warned = new(StringComparer.Ordinal);
 
     private SettingsFile(string path, EngineLog log, JsonElement root)
     {
@@ -135,6 +136,11 @@ internal sealed class SettingsFile
         return current;
     }
 
-    private void WrongKind(string fullName, string kindName) =>
-        log.Warning($"The settings file {path}: the field \"{fullName}\" must be {kindName}; its default is used and the file is left as it is.");
+    private void WrongKind(string fullName, string kindName)
+    {
+        if (warned.Add(fullName))
+        {
+            log.Warning($"The settings file {path}: the field \"{fullName}\" must be {kindName}; its default is used and the file is left as it is.");
+        }
+    }
 }
