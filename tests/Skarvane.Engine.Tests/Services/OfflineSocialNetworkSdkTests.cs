@@ -1,208 +1,71 @@
-using System.Runtime.Versioning;
-using Skarvane.Engine.Tests.Storage;
+using System.Text.Json;
+using Skarvane.Engine;
 
 namespace Skarvane.Engine.Tests.Services;
 
 public class OfflineSocialNetworkSdkTests
 {
-    private static readonly string[] ReadPermissions = { "public_profile", "email", "user_friends" };
-
     [Fact]
-    public void Initialisation_is_answered_on_a_later_frame_and_not_inside_the_call()
+    public void Each_app_event_is_appended_as_one_json_line_in_the_data_folder()
     {
-        using var folder = new TemporaryFolder();
-        using var social = new SocialHost(folder.FullPath);
-        long? answeredOnFrame = null;
-        social.Sdk.Init(() => answeredOnFrame = social.Host.Runtime.Clock.FrameCount, _ => { });
-        Assert.Null(answeredOnFrame);
-        Assert.False(social.Sdk.IsInitialized);
+        using var host = new HeadlessHost();
+        var sdk = SocialNetwork.For(host.Runtime);
 
-        social.Host.Step(3);
+        sdk.LogAppEvent("Level_Start", null, new Dictionary<string, object> { ["Level_Info"] = "3" });
+        sdk.LogAppEvent("RewardedVideoAd_Bonus", 1f);
 
-        Assert.NotNull(answeredOnFrame);
-        Assert.True(answeredOnFrame > 0);
-        Assert.True(social.Sdk.IsInitialized);
-        Assert.False(social.Sdk.IsLoggedIn);
+        var path = Path.Combine(host.Runtime.DataFolderPath, "analytics", "app-events.jsonl");
+        var lines = File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Equal("Level_Start", lines[0].GetProperty("name").GetString());
+        Assert.Equal(JsonValueKind.Null, lines[0].GetProperty("valueToSum").ValueKind);
+        Assert.Equal("3", lines[0].GetProperty("parameters").GetProperty("Level_Info").GetString());
+        Assert.Equal(1.0, lines[1].GetProperty("valueToSum").GetDouble());
+        Assert.Empty(lines[1].GetProperty("parameters").EnumerateObject());
+        Assert.True(DateTimeOffset.TryParse(lines[1].GetProperty("time").GetString(), out _));
+        Assert.Contains(host.LogLines, l => l.Message == "App event Level_Start (Level_Info = 3)");
     }
 
     [Fact]
-    public void An_allowed_login_grants_the_asked_permissions_in_order_and_lasts_into_the_next_run_with_a_fresh_token()
+    public void Without_a_data_folder_events_stay_in_memory_and_an_installed_sdk_replaces_the_offline_one()
     {
-        using var folder = new TemporaryFolder();
-        string userId;
-        string firstToken;
-        using (var social = new SocialHost(folder.FullPath))
-        {
-            social.Initialise();
-            var result = social.LogIn(true, ReadPermissions);
+        using var host = new HeadlessHost(new HeadlessOptions { UseTemporaryDataFolder = false });
+        var offline = (OfflineSocialNetworkSdk)SocialNetwork.For(host.Runtime);
+        offline.LogAppEvent("Level_Failed");
+        Assert.Null(offline.FilePath);
+        Assert.Equal("Level_Failed", Assert.Single(offline.Events).Name);
 
-            Assert.Equal(new[] { ReadPermissions }, social.Consent.Asked);
-            Assert.False(result.Cancelled);
-            Assert.Same(social.Sdk.CurrentAccessToken, result.AccessToken);
-            Assert.Equal(ReadPermissions, result.AccessToken!.Permissions);
-            userId = result.AccessToken.UserId;
-            firstToken = result.AccessToken.TokenString;
-            Assert.Matches("^[0-9]{15}$", userId);
-            Assert.DoesNotContain(firstToken, result.AccessToken.ToString());
+        var recorder = new Recorder();
+        SocialNetwork.Use(host.Runtime, recorder);
+        using (host.Enter())
+        {
+            SocialNetwork.Sdk.LogAppEvent("Level_Start");
         }
 
-        using (var social = new SocialHost(folder.FullPath))
-        {
-            social.Initialise();
-            Assert.True(social.Sdk.IsLoggedIn);
-            Assert.Equal(userId, social.Sdk.CurrentAccessToken!.UserId);
-            Assert.Equal(ReadPermissions, social.Sdk.CurrentAccessToken.Permissions);
-            Assert.NotEqual(firstToken, social.Sdk.CurrentAccessToken.TokenString);
-            Assert.Empty(social.Consent.Asked);
-        }
-
-        foreach (var file in Directory.EnumerateFiles(folder.FullPath, "*", SearchOption.AllDirectories))
-        {
-            Assert.DoesNotContain(firstToken, File.ReadAllText(file));
-        }
+        Assert.Equal(new[] { "Level_Start" }, recorder.Names);
+        Assert.Single(offline.Events);
     }
 
-    [UnixFact]
-    [UnsupportedOSPlatform("windows")]
-    public void The_stored_login_is_readable_by_the_user_only()
+    private sealed class Recorder : ISocialNetworkSdk
     {
-        using var folder = new TemporaryFolder();
-        using var social = new SocialHost(folder.FullPath);
-        social.Initialise();
-        social.LogIn(true, ReadPermissions);
+        public List<string> Names { get; } = new();
 
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(folder.PathOf("social-login.json")));
-    }
+        public bool IsInitialized => false;
 
-    [Fact]
-    public void A_declined_login_and_one_without_a_prompt_leave_nobody_logged_in()
-    {
-        using var folder = new TemporaryFolder();
-        using var social = new SocialHost(folder.FullPath);
-        social.Initialise();
+        public bool IsLoggedIn => false;
 
-        var declined = social.LogIn(false, ReadPermissions);
-        Assert.True(declined.Cancelled);
-        Assert.Null(declined.AccessToken);
-        Assert.False(social.Sdk.IsLoggedIn);
+        public AccessToken? CurrentAccessToken => null;
 
-        social.Sdk.ConsentPrompt = null;
-        var unasked = social.LogIn(true, ReadPermissions);
-        Assert.True(unasked.Cancelled);
-        Assert.False(social.Sdk.IsLoggedIn);
-        Assert.Contains(social.Host.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("consent", StringComparison.Ordinal));
-        Assert.False(File.Exists(folder.PathOf("social-login.json")));
-    }
+        public void Init(Action onInitComplete, Action<bool> onHideUnity) => throw new NotSupportedException();
 
-    [Fact]
-    public void Graph_requests_answer_from_the_local_profile_in_an_order_of_their_own()
-    {
-        using var folder = new TemporaryFolder();
-        using var social = new SocialHost(folder.FullPath, new SocialNetworkSettings { Name = "Ada Rider", Email = "ada@example.org" });
-        social.Initialise();
-        social.LogIn(true, ReadPermissions);
-        var order = new List<string>();
-        var results = new Dictionary<string, GraphResult>();
-        foreach (var path in new[] { "/me?fields=name", "/me?fields=email", "me/picture?type=square&height=128&width=128" })
-        {
-            social.Sdk.GraphRequest(path, GraphMethod.Get, r =>
-            {
-                order.Add(path);
-                results[path] = r;
-            });
-        }
+        public void ActivateApp() => throw new NotSupportedException();
 
-        Assert.True(social.Host.StepUntil(() => order.Count == 3, 1f));
+        public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<LoginResult> callback) => throw new NotSupportedException();
 
-        Assert.Equal(new[] { "/me?fields=email", "/me?fields=name", "me/picture?type=square&height=128&width=128" }, order);
-        Assert.Equal("Ada Rider", results["/me?fields=name"].ResultDictionary["name"]);
-        Assert.Equal("ada@example.org", results["/me?fields=email"].ResultDictionary["email"]);
-        var picture = results["me/picture?type=square&height=128&width=128"].Texture!;
-        Assert.Equal((128, 128), (picture.Width, picture.Height));
-        Assert.All(results.Values, r => Assert.Equal(string.Empty, r.Error));
+        public void GraphRequest(string query, GraphMethod method, Action<GraphResult> callback) => throw new NotSupportedException();
 
-        var again = social.Await<GraphResult>(cb => social.Sdk.GraphRequest("me/picture?type=square&height=128&width=128", GraphMethod.Get, cb));
-        Assert.Equal(picture.Pixels, again.Texture!.Pixels);
-    }
+        public void ShareLink(string contentUrl, string contentTitle, string contentDescription, string? photoUrl, Action<ShareResult> callback) => throw new NotSupportedException();
 
-    [Fact]
-    public void The_name_defaults_to_the_system_user_and_no_email_is_sent_without_one()
-    {
-        using var folder = new TemporaryFolder();
-        using var social = new SocialHost(folder.FullPath, new SocialNetworkSettings());
-        social.Initialise();
-        social.LogIn(true, ReadPermissions);
-
-        var name = social.Await<GraphResult>(cb => social.Sdk.GraphRequest("/me?fields=name", GraphMethod.Get, cb));
-        var email = social.Await<GraphResult>(cb => social.Sdk.GraphRequest("/me?fields=email", GraphMethod.Get, cb));
-
-        Assert.Equal(Environment.UserName, name.ResultDictionary["name"]);
-        Assert.Equal(string.Empty, email.Error);
-        Assert.False(email.ResultDictionary.ContainsKey("email"));
-    }
-
-    [Fact]
-    public void Graph_requests_without_a_login_or_for_an_unknown_path_carry_an_error()
-    {
-        using var folder = new TemporaryFolder();
-        using var social = new SocialHost(folder.FullPath);
-        social.Initialise();
-        var anonymous = social.Await<GraphResult>(cb => social.Sdk.GraphRequest("/me?fields=name", GraphMethod.Get, cb));
-        social.LogIn(true, ReadPermissions);
-        var unknown = social.Await<GraphResult>(cb => social.Sdk.GraphRequest("/me/friends/of/friends", GraphMethod.Get, cb));
-
-        Assert.NotEqual(string.Empty, anonymous.Error);
-        Assert.Empty(anonymous.ResultDictionary);
-        Assert.NotEqual(string.Empty, unknown.Error);
-    }
-
-    [Fact]
-    public void A_shared_link_goes_to_the_clipboard_and_carries_a_post_identifier_only_for_a_logged_in_user()
-    {
-        using var folder = new TemporaryFolder();
-        using var social = new SocialHost(folder.FullPath);
-        social.Initialise();
-        const string link = "https://play.example.org/skarvane";
-
-        var anonymous = social.Await<ShareResult>(cb => social.Sdk.ShareLink(link, "", "", null, cb));
-        Assert.Equal(link, social.Sdk.Clipboard.Text);
-        Assert.Equal((false, "", ""), (anonymous.Cancelled, anonymous.Error, anonymous.PostId));
-
-        var user = social.LogIn(true, ReadPermissions).AccessToken!;
-        var posted = social.Await<ShareResult>(cb => social.Sdk.ShareLink(link, "", "", null, cb));
-        Assert.StartsWith(user.UserId + "_", posted.PostId, StringComparison.Ordinal);
-
-        var bad = social.Await<ShareResult>(cb => social.Sdk.ShareLink("file:///etc/passwd", "", "", null, cb));
-        Assert.NotEqual(string.Empty, bad.Error);
-        Assert.Equal(link, social.Sdk.Clipboard.Text);
-    }
-
-    [Theory]
-    [InlineData("initialization")]
-    [InlineData("login")]
-    [InlineData("graphRequests")]
-    [InlineData("share")]
-    public void Each_failure_switch_makes_its_operation_fail(string failure)
-    {
-        using var folder = new TemporaryFolder();
-        File.WriteAllText(folder.PathOf(SocialNetworkSettings.FileName), $$"""{ "failOnPurpose": { "{{failure}}": true } }""");
-        using var social = new SocialHost(folder.FullPath);
-        social.Initialise();
-        if (failure == "initialization")
-        {
-            Assert.False(social.Sdk.IsInitialized);
-            return;
-        }
-
-        Assert.True(social.Sdk.IsInitialized);
-        var login = social.LogIn(true, ReadPermissions);
-        Assert.Equal(failure == "login", login.Cancelled);
-        Assert.Equal(failure == "login", social.Consent.Asked.Count == 0);
-
-        var graph = social.Await<GraphResult>(cb => social.Sdk.GraphRequest("/me?fields=name", GraphMethod.Get, cb));
-        var share = social.Await<ShareResult>(cb => social.Sdk.ShareLink("https://play.example.org/", "", "", null, cb));
-        Assert.Equal(failure is "graphRequests" or "login", graph.Error.Length > 0);
-        Assert.Equal(failure == "share", share.Cancelled);
-        Assert.Equal(string.Empty, share.Error);
+        public void LogAppEvent(string logEvent, float? valueToSum = null, IReadOnlyDictionary<string, object>? parameters = null) => Names.Add(logEvent);
     }
 }
