@@ -55,8 +55,8 @@ public sealed class FacebookManager : Behaviour
     /// <summary>The cached picture, whole and pivoted at its centre at 128 pixels per unit; null when no picture is cached.</summary>
     public Picture? GetUserProfilePicture()
     {
-        string path = Application.persistentDataPath + "/" + userFacebookInfoFolderName + "/" + userFacebookProfilePicture;
-        if (Application.persistentDataPath.Length == 0 || !File.Exists(path))
+        string path = Runtime.DataFolderPath + "/" + userFacebookInfoFolderName + "/" + userFacebookProfilePicture;
+        if (Runtime.DataFolderPath.Length == 0 || !File.Exists(path))
         {
             return null;
         }
@@ -203,13 +203,13 @@ public sealed class FacebookManager : Behaviour
         }
 
         // Without a data folder the path would start at the file system's root: keep nothing then.
-        if (Application.persistentDataPath.Length == 0)
+        if (Runtime.DataFolderPath.Length == 0)
         {
             Runtime.Log.Warning("There is no data folder, so the profile picture is not cached.");
             return;
         }
 
-        userFacebookInfoFolder = Application.persistentDataPath + "/" + userFacebookInfoFolderName;
+        userFacebookInfoFolder = Runtime.DataFolderPath + "/" + userFacebookInfoFolderName;
         string path = userFacebookInfoFolder + "/" + userFacebookProfilePicture;
         try
         {
