@@ -28,7 +28,7 @@ public static class ServicesSceneParts
 
     private static readonly Color PictureGround = Color.FromHex("#3D5A80");
     private static readonly Color Silhouette = Color.FromHex("#A8DADC");
-    private static readonly Color Dim = Color.FromHex("#0B1626").WithAlpha(0.6f);
+    private static readonly Color Dim = Color.FromHex("#0B1626").WithAlpha(0.7f);
 
     /// <summary>Adds the services to the scene being built, the account card to the display's start panel.</summary>
     public static void Build(Runtime runtime, UIManager ui)
@@ -106,6 +106,9 @@ public static class ServicesSceneParts
         var panel = UiFactory.Stretch(root, "ConsentPanel");
         UiFactory.Image(panel, Dim);
         var card = UiFactory.Card(panel, "ConsentCard", UiFactory.Centre, UiFactory.Centre, Vector2.Zero, new Vector2(1100f, 520f));
+
+        // Opaque, so the start panel's text does not show through the question.
+        card.GetComponent<UiImage>()!.Color = HudPalette.Panel.WithAlpha(1f);
         UiFactory.Label(card, "Heading", UiFactory.Centre, new Vector2(0f, 170f), new Vector2(1000f, 100f), "LOG IN", 84f, HudPalette.Highlight);
         prompt.question = UiFactory.Label(card, "Question", UiFactory.Centre, new Vector2(0f, 30f), new Vector2(1000f, 150f), string.Empty, 46f, HudPalette.Text);
         prompt.allowButton = UiFactory.Button(card, "AllowButton", new Vector2(-230f, -150f), new Vector2(380f, 120f), "ALLOW", 60f);
