@@ -222,9 +222,10 @@ public sealed class FacebookManager : Behaviour
             return;
         }
 
-        if (Exists(userProfilePicture))
+        // A file that cannot be read back leaves the image as it was rather than blank.
+        if (Exists(userProfilePicture) && GetUserProfilePicture() is { } picture)
         {
-            userProfilePicture!.SetPicture(GetUserProfilePicture());
+            userProfilePicture!.SetPicture(picture);
         }
     }
 
