@@ -3,4 +3,6 @@ using Skarvane.Bench;
 var report = new BenchReport();
 EngineFrameBench.Run(report);
 AnimationBench.Run(report);
+GameplayFlowBench.Run(report);
+CameraToolkitBench.Run(report);
 report.Print();

@@ -90,7 +90,7 @@ internal sealed class DesktopHost : IDisposable
         }
         catch (WindowUnavailableException)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(DisplayCheck.NoWindowMessage);
             return 1;
         }
     }

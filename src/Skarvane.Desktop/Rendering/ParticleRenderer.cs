@@ -12,13 +12,13 @@ internal sealed class ParticleRenderer
 {
     private readonly List<ParticleSprite> sprites = new();
 
-    /// <summary>The particles to draw this frame, gathered from the runtime's particle effects.</summary>
+    /// <summary>
+    /// The particles to draw this frame. This is where the live particles of the runtime's particle
+    /// effects are added once its particle world hands them out; until then the list stays empty.
+    /// </summary>
     public List<ParticleSprite> Collect(Runtime runtime)
     {
         sprites.Clear();
-
-        // The particle effects' live particles are added here once the particle world exposes them.
-        _ = runtime.Particles;
         return sprites;
     }
 
