@@ -65,6 +65,7 @@ internal sealed class DesktopHost : IDisposable
         runtime.Render = r => renderer.Draw(r, paused, captureIfDue);
         captureIfDue = CaptureIfDue;
         autoPilot = options.Autoplay ? new AutoPilot(options.Seed) : null;
+        SocialNetwork.UseClipboard(runtime, new SystemClipboard());
         SceneCatalog.RegisterAll(runtime.Scenes);
         runtime.LoadSceneNow(options.Scene ?? SceneCatalog.DefaultScene);
     }
