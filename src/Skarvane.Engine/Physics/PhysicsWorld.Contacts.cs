@@ -79,11 +79,15 @@ public sealed partial class PhysicsWorld
     {
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
-        if (!NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+        if (NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
         {
-            return;
+            RecordTriggerOverlap(a, b);
         }
+    }
 
+    /// <summary>Notes that a trigger pair overlaps in this step; a pair not seen in the step before begins.</summary>
+    private void RecordTriggerOverlap(ColliderShape a, ColliderShape b)
+    {
         var key = ShapePair.Of(a.ShapeId, b.ShapeId);
         ref int lastSeen = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, key, out bool known);
         if (known && lastSeen >= stepIndex - 1)
