@@ -31,6 +31,9 @@ internal sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    /// <summary>Runs the render benchmark in the window instead of the game.</summary>
+    public bool BenchRender { get; private set; }
+
     public const string Usage =
         """
         Usage: skarvane [options]
@@ -47,6 +50,7 @@ internal sealed class CommandLine
           --autoplay             a bot holds and releases the finger
           --screenshot FILE      save a frame as PNG and quit (needs --after-seconds)
           --after-seconds S      when to take the screenshot
+          --bench-render         measure the renderer against a plain Raylib loop and print the frame times
           --help                 show this text
         """;
 
@@ -93,6 +97,9 @@ internal sealed class CommandLine
                 case "--after-seconds":
                     result.AfterSeconds = NonNegativeFloat(arg, Value(args, ref i));
                     break;
+                case "--bench-render":
+                    result.BenchRender = true;
+                    break;
                 case "--help" or "-h":
                     result.Help = true;
                     break;
@@ -119,6 +126,11 @@ internal sealed class CommandLine
         if (result.Screenshot is not null && result.Headless)
         {
             throw new CommandLineException("--screenshot needs a window; leave out --headless.");
+        }
+
+        if (result.BenchRender && (result.Headless || result.Screenshot is not null))
+        {
+            throw new CommandLineException("--bench-render needs a window of its own; leave out --headless and --screenshot.");
         }
 
         return result;

@@ -10,6 +10,9 @@ try
         return 0;
     }
 
+    // Bad data files stop the program here, before any window opens; their warnings go to the game's log.
+    _ = GameData.Shipped;
+
     if (options.Scene is not null)
     {
         var scenes = new Skarvane.Engine.SceneRegistry();
@@ -25,10 +28,14 @@ try
         return HeadlessRun.Run(options);
     }
 
-    Console.Error.WriteLine("skarvane: the window is not available in this build yet; use --headless --seconds S.");
-    return 1;
+    return DesktopHost.Run(options);
 }
 catch (CommandLineException e)
+{
+    Console.Error.WriteLine($"skarvane: {e.Message}");
+    return 2;
+}
+catch (GameDataException e)
 {
     Console.Error.WriteLine($"skarvane: {e.Message}");
     return 2;

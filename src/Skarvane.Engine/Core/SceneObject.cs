@@ -77,7 +77,11 @@ public sealed class SceneObject : IEngineObject
                 throw new ArgumentOutOfRangeException(nameof(value), $"Layer of '{Name}' must be 0..31, not {value}.");
             }
 
-            layer = value;
+            if (layer != value)
+            {
+                layer = value;
+                Runtime.Physics.LayerChanged(this);
+            }
         }
     }
 
@@ -303,7 +307,11 @@ public sealed class SceneObject : IEngineObject
 
     internal void SetTemplateFlagForClone(bool value) => IsTemplate = value;
 
-    internal void OnParentChanged() => Runtime.RefreshActivation(this);
+    internal void OnParentChanged()
+    {
+        Runtime.Physics.HierarchyChanged(this);
+        Runtime.RefreshActivation(this);
+    }
 
     private void Attach(Component component)
     {

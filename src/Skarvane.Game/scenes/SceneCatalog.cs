@@ -8,12 +8,17 @@ public static class SceneCatalog
     /// <summary>An empty scene with only a camera-less root; the program's start until the gameplay scene exists.</summary>
     public const string Empty = "Scenes/Empty";
 
+    /// <summary>The gameplay scene: a level from the start tap to completion or failure; reloaded after a failure.</summary>
+    public const string Gameplay = "Scenes/SkarvaneGameplay";
+
     /// <summary>The scene the program opens when no --scene is given.</summary>
-    public static string DefaultScene => Empty;
+    public static string DefaultScene => Gameplay;
 
     /// <summary>Registers every scene builder with the runtime.</summary>
     public static void RegisterAll(SceneRegistry scenes)
     {
         scenes.Register(Empty, static _ => new SceneObject("Empty"));
+        scenes.Register(RenderCheckScene.Path, RenderCheckScene.Build);
+        scenes.Register(Gameplay, GameplayScene.Build);
     }
 }

@@ -1,0 +1,263 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Skarvane.Engine;
+using Skarvane.Game;
+
+namespace Skarvane.Desktop;
+
+/// <summary>
+/// The window: paces real frames to the engine's target frame rate, feeds the mouse, the finger keys
+/// and the keyboard in, draws each frame, and handles the program's own keys (Esc pauses, F11 full
+/// screen, F12 screenshot) and --screenshot.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    private const string Title = "Skarvane";
+
+    private readonly CommandLine options;
+    private readonly Runtime runtime;
+    private readonly FrameRenderer renderer;
+    private readonly FingerFeed finger = new();
+    private readonly AutoPilot? autoPilot;
+    private readonly Action captureIfDue;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private int appliedFrameRate = int.MinValue;
+    private bool paused;
+    private bool saveScreenshot;
+    private bool finished;
+    private bool wasFocused = true;
+
+    private DesktopHost(CommandLine options)
+    {
+        this.options = options;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        if (!options.BenchRender)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new WindowUnavailableException();
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        runtime = new Runtime(new RuntimeOptions
+        {
+            DataFolder = DataFolder.Resolve(options.DataDir),
+            Seed = options.Seed,
+            ScreenWidth = Math.Max(Raylib.GetRenderWidth(), 1),
+            ScreenHeight = Math.Max(Raylib.GetRenderHeight(), 1),
+            LogToStandardError = true,
+            ExceptionPolicy = ExceptionPolicy.Log,
+        });
+        renderer = new FrameRenderer();
+        runtime.Render = r => renderer.Draw(r, paused, captureIfDue);
+        captureIfDue = CaptureIfDue;
+        autoPilot = options.Autoplay ? new AutoPilot(options.Seed) : null;
+        SceneCatalog.RegisterAll(runtime.Scenes);
+        runtime.LoadSceneNow(options.Scene ?? SceneCatalog.DefaultScene);
+    }
+
+    public Runtime Runtime => runtime;
+
+    public FrameRenderer Renderer => renderer;
+
+    /// <summary>Opens the window and runs until it is closed, the game quits or the screenshot is taken.</summary>
+    public static int Run(CommandLine options)
+    {
+        var problem = DisplayCheck.Problem();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+
+        try
+        {
+            using var host = new DesktopHost(options);
+            return options.BenchRender ? RenderBenchmark.Run(host) : host.Loop();
+        }
+        catch (WindowUnavailableException)
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+    }
+
+    /// <summary>Runs one frame of the game as the window loop does, with the given frame time.</summary>
+    public void StepFrame(float deltaTime)
+    {
+        SyncScreenSize();
+        runtime.Step(deltaTime, clock.Elapsed.TotalSeconds);
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        runtime.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private int Loop()
+    {
+        double last = clock.Elapsed.TotalSeconds;
+        while (!finished && !runtime.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            HandleProgramKeys();
+            ApplyTargetFrameRate();
+            double now = clock.Elapsed.TotalSeconds;
+            float deltaTime = (float)(now - last);
+            last = now;
+            if (paused)
+            {
+                SyncScreenSize();
+                renderer.Draw(runtime, paused: true, captureIfDue);
+                continue;
+            }
+
+            FeedInput();
+            SyncScreenSize();
+            runtime.Step(deltaTime, now);
+        }
+
+        return 0;
+    }
+
+    private void HandleProgramKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            paused = !paused;
+            if (paused)
+            {
+                finger.Cancel(runtime.Input);
+                ReleaseAllKeys();
+            }
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            saveScreenshot = true;
+        }
+    }
+
+    private void FeedInput()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        var input = runtime.Input;
+        if (!focused && wasFocused)
+        {
+            ReleaseAllKeys();
+        }
+
+        wasFocused = focused;
+        bool keyHeld = false;
+        foreach (var key in KeyMap.FingerKeys)
+        {
+            keyHeld |= Raylib.IsKeyDown(key);
+        }
+
+        if (autoPilot is not null)
+        {
+            keyHeld |= autoPilot.Update(runtime.Clock.TimeAsDouble);
+        }
+
+        finger.Update(input, new PointerSnapshot(
+            focused,
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            keyHeld,
+            MouseInEnginePixels(),
+            new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f)));
+
+        if (!focused)
+        {
+            return;
+        }
+
+        foreach (var (key, windowKey) in KeyMap.GameKeys)
+        {
+            bool down = Raylib.IsKeyDown(windowKey);
+            input.SetKey(key, down);
+            if (!down && Raylib.IsKeyPressed(windowKey))
+            {
+                input.PressKey(key);
+            }
+        }
+    }
+
+    private void ReleaseAllKeys()
+    {
+        foreach (var (key, _) in KeyMap.GameKeys)
+        {
+            runtime.Input.SetKey(key, false);
+        }
+    }
+
+    private Vector2 MouseInEnginePixels()
+    {
+        var mouse = Raylib.GetMousePosition();
+        float toPixels = Raylib.GetRenderWidth() / (float)Math.Max(Raylib.GetScreenWidth(), 1);
+        return new Vector2(mouse.X * toPixels, runtime.ScreenHeight - (mouse.Y * toPixels));
+    }
+
+    private void SyncScreenSize()
+    {
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        if (width > 0 && height > 0)
+        {
+            runtime.ScreenWidth = width;
+            runtime.ScreenHeight = height;
+        }
+    }
+
+    private void ApplyTargetFrameRate()
+    {
+        int target = runtime.Clock.TargetFrameRate;
+        if (target == appliedFrameRate)
+        {
+            return;
+        }
+
+        appliedFrameRate = target;
+        Raylib.SetTargetFPS(target <= 0 || target >= 9001 ? 0 : target);
+    }
+
+    private void CaptureIfDue()
+    {
+        if (saveScreenshot)
+        {
+            saveScreenshot = false;
+            var name = $"skarvane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
+            var folder = runtime.DataFolderPath.Length > 0 ? Path.Combine(runtime.DataFolderPath, "screenshots") : ".";
+            runtime.Log.Info($"Screenshot saved to {ScreenCapture.Save(Path.Combine(folder, name))}");
+        }
+
+        if (options.Screenshot is { } path && !finished && runtime.Clock.Time >= (options.AfterSeconds ?? 0f))
+        {
+            Console.WriteLine($"screenshot: {ScreenCapture.Save(path)}");
+            finished = true;
+        }
+    }
+
+    /// <summary>The window library could not open a window.</summary>
+    private sealed class WindowUnavailableException : Exception
+    {
+    }
+}

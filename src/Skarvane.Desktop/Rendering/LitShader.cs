@@ -1,0 +1,116 @@
+using System.Numerics;
+using Raylib_cs;
+using Skarvane.Engine;
+using Color = Skarvane.Engine.Color;
+
+namespace Skarvane.Desktop.Rendering;
+
+/// <summary>The one shader of the 3D view: vertex colour × material colour, lit by the sun and the ambient light, plus emission, faded into fog.</summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec4 vertexTint;
+        void main()
+        {
+            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            vertexTint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource =
+        """
+        #version 330
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec4 vertexTint;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 normal = normalize(worldNormal);
+            float diffuse = max(dot(normal, -sunDirection), 0.0);
+            vec4 surface = vertexTint * colDiffuse;
+            vec3 lit = surface.rgb * (ambientColor + sunColor * diffuse) + emission;
+            float fog = clamp((distance(worldPosition, viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog), surface.a);
+        }
+        """;
+
+    private readonly int emissionLocation;
+    private readonly int sunDirectionLocation;
+    private readonly int sunColorLocation;
+    private readonly int ambientLocation;
+    private readonly int fogColorLocation;
+    private readonly int fogRangeLocation;
+    private readonly int viewPositionLocation;
+    private Vector3 lastEmission = new(float.NaN);
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader))
+        {
+            throw new InvalidOperationException("The 3D shader did not compile on this graphics driver.");
+        }
+
+        emissionLocation = Raylib.GetShaderLocation(Shader, "emission");
+        sunDirectionLocation = Raylib.GetShaderLocation(Shader, "sunDirection");
+        sunColorLocation = Raylib.GetShaderLocation(Shader, "sunColor");
+        ambientLocation = Raylib.GetShaderLocation(Shader, "ambientColor");
+        fogColorLocation = Raylib.GetShaderLocation(Shader, "fogColor");
+        fogRangeLocation = Raylib.GetShaderLocation(Shader, "fogRange");
+        viewPositionLocation = Raylib.GetShaderLocation(Shader, "viewPosition");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Sets what is the same for every mesh of a frame.</summary>
+    public void SetFrame(SceneGraphics graphics, Vector3 viewPosition)
+    {
+        Set(sunDirectionLocation, graphics.Sun.Direction);
+        Set(sunColorLocation, Rgb(graphics.Sun.Color));
+        Set(ambientLocation, Rgb(graphics.AmbientColor));
+        var fog = graphics.Fog;
+        Set(fogColorLocation, Rgb(fog.Color));
+        var range = fog.Enabled ? new Vector2(fog.Start, MathF.Max(fog.End, fog.Start + 1e-3f)) : new Vector2(1e30f, 2e30f);
+        Raylib.SetShaderValue(Shader, fogRangeLocation, range, ShaderUniformDataType.Vec2);
+        Set(viewPositionLocation, viewPosition);
+        lastEmission = new Vector3(float.NaN);
+    }
+
+    /// <summary>Sets a material's emission, skipping the call when it is the one already set.</summary>
+    public void SetEmission(Color emission)
+    {
+        var value = Rgb(emission);
+        if (value != lastEmission)
+        {
+            Set(emissionLocation, value);
+            lastEmission = value;
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+}

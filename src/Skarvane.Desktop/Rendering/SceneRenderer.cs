@@ -1,0 +1,203 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Skarvane.Engine;
+using EngineMaterial = Skarvane.Engine.Material;
+using EngineMesh = Skarvane.Engine.Mesh;
+
+namespace Skarvane.Desktop.Rendering;
+
+/// <summary>
+/// Draws every enabled renderer from the main camera with the lit shader: solid surfaces first, then
+/// the sky behind them, then see-through ones from far to near, then particles. The camera's own left-handed projection goes
+/// straight to the graphics card, so front faces are culled instead of back faces.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private static readonly EngineMaterial FallbackMaterial = new("fallback", Engine.Color.FromHex("#B0B0B0"));
+    private static readonly Comparison<Translucent> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private readonly LitShader shader = new();
+    private readonly GpuMeshCache meshes = new();
+    private readonly ParticleRenderer particles = new();
+    private readonly Plane3[] planes = new Plane3[Camera.FrustumPlaneCount];
+    private readonly List<Translucent> translucent = new();
+    private Raylib_cs.Material material;
+    private Vector3 viewPosition;
+    private Matrix4x4 projection;
+    private Matrix4x4 view;
+
+    public SceneRenderer()
+    {
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    /// <summary>Meshes drawn in the last frame (after leaving out those wholly outside the view).</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Sets the camera's matrices, the frame's light and the face culling; pair with <see cref="End3D"/>.</summary>
+    public void Begin3D(Runtime runtime, Camera camera)
+    {
+        Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        projection = Matrix4x4.Transpose(camera.ProjectionMatrix);
+        view = Matrix4x4.Transpose(camera.WorldToCameraMatrix);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetCullFace(CullFront);
+        viewPosition = camera.Transform.Position;
+        shader.SetFrame(runtime.Graphics, viewPosition);
+        camera.GetFrustumPlanes(planes);
+    }
+
+    public static void End3D()
+    {
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>Draws the scene of the runtime and its sky from the main camera; false (and nothing drawn) without one.</summary>
+    public bool Draw(Runtime runtime)
+    {
+        var camera = runtime.Graphics.MainCamera;
+        DrawnLastFrame = 0;
+        if (camera is null)
+        {
+            return false;
+        }
+
+        long frame = runtime.Clock.FrameCount;
+        Begin3D(runtime, camera);
+        var renderers = runtime.Graphics.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            switch (renderers[i])
+            {
+                case MeshRenderer { Mesh: { } mesh } meshRenderer:
+                    Submit(mesh, meshRenderer.Transform.LocalToWorldMatrix, meshRenderer.SharedMaterial, frame);
+                    break;
+                case SkinnedMeshRenderer skinned:
+                    for (int part = 0; part < skinned.PartCount; part++)
+                    {
+                        Submit(skinned.GetMesh(part), skinned.GetPartMatrix(part), skinned.SharedMaterial, frame);
+                    }
+
+                    break;
+            }
+        }
+
+        SkyRenderer.DrawBehindScene(runtime.Graphics, projection, view);
+        DrawTranslucent(frame);
+        DrawParticles(runtime, camera);
+        End3D();
+
+        if (frame % 300 == 0)
+        {
+            meshes.ReleaseUnused(frame);
+        }
+
+        return true;
+    }
+
+    /// <summary>Draws one mesh with a material at a placement (row-vector convention); for callers inside <see cref="Begin3D"/>.</summary>
+    public void DrawMesh(EngineMesh mesh, Matrix4x4 placement, EngineMaterial? surface, long frame)
+    {
+        var entry = meshes.Get(mesh, frame);
+        if (entry is null)
+        {
+            return;
+        }
+
+        surface ??= FallbackMaterial;
+        unsafe
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(surface.Color);
+        }
+
+        shader.SetEmission(surface.Emission);
+        Raylib.DrawMesh(entry.Mesh, material, Matrix4x4.Transpose(placement));
+        DrawnLastFrame++;
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        unsafe
+        {
+            // The shader is the LitShader's; only the maps belong to this material.
+            Raylib.MemFree(material.Maps);
+        }
+
+        shader.Dispose();
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Engine.Color c)
+    {
+        var c32 = c.ToColor32();
+        return new Raylib_cs.Color(c32.R, c32.G, c32.B, c32.A);
+    }
+
+    private void Submit(EngineMesh mesh, Matrix4x4 placement, EngineMaterial? surface, long frame)
+    {
+        if (mesh.TriangleCount == 0 || !MayBeSeen(mesh.Bounds, placement))
+        {
+            return;
+        }
+
+        if (surface is not null && surface.Color.A < 0.999f)
+        {
+            float distance = Vector3.Distance(viewPosition, Vector3.Transform(mesh.Bounds.Center, placement));
+            translucent.Add(new Translucent(mesh, placement, surface, distance));
+            return;
+        }
+
+        DrawMesh(mesh, placement, surface, frame);
+    }
+
+    private void DrawTranslucent(long frame)
+    {
+        if (translucent.Count == 0)
+        {
+            return;
+        }
+
+        var span = CollectionsMarshal.AsSpan(translucent);
+        span.Sort(FarthestFirst);
+        foreach (ref readonly var t in span)
+        {
+            DrawMesh(t.Mesh, t.Placement, t.Material, frame);
+        }
+
+        translucent.Clear();
+    }
+
+    private void DrawParticles(Runtime runtime, Camera camera)
+    {
+        var live = particles.Collect(runtime);
+        ParticleRenderer.Draw(live, camera.Transform.Right, camera.Transform.Up);
+    }
+
+    /// <summary>False only when the mesh's bounding sphere lies wholly outside a plane of the view.</summary>
+    private bool MayBeSeen(Bounds bounds, Matrix4x4 placement)
+    {
+        var center = Vector3.Transform(bounds.Center, placement);
+        float scale = MathF.Sqrt(MathF.Max(
+            MathF.Max(new Vector3(placement.M11, placement.M12, placement.M13).LengthSquared(), new Vector3(placement.M21, placement.M22, placement.M23).LengthSquared()),
+            new Vector3(placement.M31, placement.M32, placement.M33).LengthSquared()));
+        float radius = bounds.Extents.Length() * scale;
+        foreach (var plane in planes)
+        {
+            if (plane.GetDistanceToPoint(center) < -radius)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private readonly record struct Translucent(EngineMesh Mesh, Matrix4x4 Placement, EngineMaterial Material, float Distance);
+}

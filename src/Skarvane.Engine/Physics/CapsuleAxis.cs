@@ -1,0 +1,9 @@
+namespace Skarvane.Engine;
+
+/// <summary>The object axis a capsule's length runs along.</summary>
+public enum CapsuleAxis
+{
+    X = 0,
+    Y = 1,
+    Z = 2,
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Skarvane.Engine;
+
+/// <summary>
+/// Poses between transforms and Jitter2. A transform whose version changed since the world last saw it
+/// was moved by game code (or by a parent): its body or static shape is moved there, velocity untouched.
+/// After a step the dynamic bodies are written back, parents before children.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private const float PoseTolerance = 1e-5f;
+
+    private readonly List<RigidBody> fastTriggerBodies = new();
+
+    /// <summary>Moves into Jitter2 every body and static shape whose transform changed since the last step.</summary>
+    private void PushPoses()
+    {
+        foreach (var b in bodies)
+        {
+            var t = b.Transform;
+            int version = t.Version;
+            var body = b.Body!;
+            if (version != b.SyncedVersion)
+            {
+                b.SyncedVersion = version;
+                if (b.HasTriggerShapes)
+                {
+                    // A teleport is not a path: the swept triggers start again from the new place.
+                    ClearSweeps(b);
+                }
+
+                body.Position = t.Position;
+                body.Orientation = t.Rotation;
+            }
+
+            foreach (var c in b.Colliders)
+            {
+                int colliderVersion = c.Transform.Version;
+                if (colliderVersion != c.SyncedVersion)
+                {
+                    c.SyncedVersion = colliderVersion;
+                    if (PlaceShape(c))
+                    {
+                        b.IsMassStale = true;
+                    }
+                }
+            }
+
+            if (b.IsMassStale)
+            {
+                RefreshBody(b);
+            }
+        }
+
+        foreach (var c in staticColliders)
+        {
+            var t = c.Transform;
+            int version = t.Version;
+            if (version != c.SyncedVersion)
+            {
+                c.SyncedVersion = version;
+                var body = c.StaticBody!;
+                body.Position = t.Position;
+                body.Orientation = t.Rotation;
+                PlaceShape(c);
+            }
+        }
+    }
+
+    /// <summary>Writes the dynamic bodies' poses into their transforms and notes the versions that result.</summary>
+    private void PullPoses()
+    {
+        foreach (var b in bodies)
+        {
+            if (!b.IsKinematic)
+            {
+                var body = b.Body!;
+                var t = b.Transform;
+                t.Position = body.Position;
+                t.Rotation = body.Orientation;
+            }
+        }
+
+        foreach (var b in bodies)
+        {
+            b.SyncedVersion = b.Transform.Version;
+            foreach (var c in b.Colliders)
+            {
+                c.SyncedVersion = c.Transform.Version;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Places the collider's primitive in its host's axes: the primitive's own pose, the object's full
+    /// world matrix (so scale follows) and the inverse of the host's position and rotation. True if it moved.
+    /// </summary>
+    private static bool PlaceShape(Collider c)
+    {
+        var hostTransform = c.Host?.Transform ?? c.Transform;
+        var worldToHost = Matrix4x4.CreateTranslation(-hostTransform.Position) *
+                          Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(hostTransform.Rotation));
+        var pose = c.PrimitivePose * c.Transform.LocalToWorldMatrix * worldToHost;
+        if (NearlyEqual(pose, c.ShapePose))
+        {
+            return false;
+        }
+
+        c.ShapePose = pose;
+        var shape = c.Shape!;
+
+        // System.Numerics multiplies row vectors; Jitter2's matrices act on column vectors.
+        shape.Transformation = new JMatrix(
+            pose.M11, pose.M21, pose.M31,
+            pose.M12, pose.M22, pose.M32,
+            pose.M13, pose.M23, pose.M33);
+        shape.Translation = new JVector(pose.M41, pose.M42, pose.M43);
+        return true;
+    }
+
+    private static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b) =>
+        MathF.Abs(a.M11 - b.M11) < PoseTolerance && MathF.Abs(a.M12 - b.M12) < PoseTolerance && MathF.Abs(a.M13 - b.M13) < PoseTolerance &&
+        MathF.Abs(a.M21 - b.M21) < PoseTolerance && MathF.Abs(a.M22 - b.M22) < PoseTolerance && MathF.Abs(a.M23 - b.M23) < PoseTolerance &&
+        MathF.Abs(a.M31 - b.M31) < PoseTolerance && MathF.Abs(a.M32 - b.M32) < PoseTolerance && MathF.Abs(a.M33 - b.M33) < PoseTolerance &&
+        MathF.Abs(a.M41 - b.M41) < PoseTolerance && MathF.Abs(a.M42 - b.M42) < PoseTolerance && MathF.Abs(a.M43 - b.M43) < PoseTolerance;
+
+    private void RememberPositionsBeforeStep()
+    {
+        foreach (var b in fastTriggerBodies)
+        {
+            b.PositionBeforeStep = b.Body!.Position;
+        }
+    }
+
+    /// <summary>
+    /// Runs inside Jitter2's step, after the bodies moved and before the broad phase: each fast body's
+    /// triggers are stretched back over the path just travelled, so the next detection sees all of it.
+    /// </summary>
+    private void SweepFastTriggers()
+    {
+        foreach (var b in fastTriggerBodies)
+        {
+            var body = b.Body!;
+            var back = JVector.ConjugatedTransform(b.PositionBeforeStep - body.Position, body.Orientation);
+            foreach (var c in b.Colliders)
+            {
+                if (c.IsTrigger)
+                {
+                    c.Shape!.Sweep = back;
+                }
+            }
+        }
+    }
+
+    private static void ClearSweeps(RigidBody b)
+    {
+        foreach (var c in b.Colliders)
+        {
+            c.Shape!.Sweep = JVector.Zero;
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using System.Globalization;
+using Skarvane.Engine;
+
+namespace com.quillmoor.SDK;
+
+/// <summary>
+/// Reports the start, completion and failure of every level as social-network app events. The first
+/// manager lives for the whole run; a copy that comes with a reloaded scene removes its object.
+/// </summary>
+public sealed class FacebookAnalyticsManager : Behaviour
+{
+    private const string LEVEL_INFO = "Level_Info";
+
+    private static FacebookAnalyticsManager? instance;
+
+    /// <summary>The registered manager, or null when there is none or it was destroyed.</summary>
+    public static FacebookAnalyticsManager? Instance => Exists(instance) ? instance : null;
+
+    public void FBALevelStart(int t_CurrentLevel) => LogLevelEvent("Level_Start", t_CurrentLevel);
+
+    public void FBALevelComplete(int t_CurrentLevel) => LogLevelEvent("Level_Achieved", t_CurrentLevel);
+
+    public void FBALevelFailed(int t_CurrentLevel) => LogLevelEvent("Level_Failed", t_CurrentLevel);
+
+    public void FBRewardedVideoAd(string t_AdType) => SocialNetwork.For(Runtime).LogAppEvent("RewardedVideoAd_" + t_AdType, 1f);
+
+    protected override void Awake()
+    {
+        if (Exists(instance))
+        {
+            Destroy(SceneObject);
+            return;
+        }
+
+        instance = this;
+        SceneObject.KeepAcrossLoads();
+    }
+
+    private void LogLevelEvent(string name, int level)
+    {
+        var parameters = new Dictionary<string, object> { [LEVEL_INFO] = level.ToString(CultureInfo.InvariantCulture) };
+        SocialNetwork.For(Runtime).LogAppEvent(name, null, parameters);
+    }
+}

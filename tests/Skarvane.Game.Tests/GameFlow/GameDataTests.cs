@@ -1,0 +1,165 @@
+using System.Text.Json.Nodes;
+
+namespace Skarvane.Game.Tests.GameFlow;
+
+public sealed class GameDataTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "skarvane-data-" + Guid.NewGuid().ToString("N"));
+
+    public GameDataTests()
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var name in new[] { GameData.GameConfigFileName, GameData.LevelManagementFileName })
+        {
+            File.Copy(Path.Combine(GameData.ShippedFolder, name), Path.Combine(folder, name));
+        }
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Shipped_files_load_with_five_playable_rows_and_no_warnings()
+    {
+        var data = GameData.Load(folder);
+
+        Assert.Equal(5, data.LevelManagement.levelDataList.Count);
+        Assert.Empty(data.Warnings);
+        Assert.All(data.LevelManagement.levelDataList, row => Assert.True(row.skyFollowerEnemy >= 1 && row.skyHoverEnemy >= 1));
+
+        // Level 5 shortens the sky intervals by 2.5 s; both must stay positive.
+        Assert.True(data.GameConfig.skyFollowerEnemy.enemySpawnRate > 2.5f);
+        Assert.True(data.GameConfig.skyHoverEnemy.enemySpawnRate > 2.5f);
+        Assert.Equal(LevelVariation.DESERT, data.LevelManagement.levelDataList[1].levelVariation);
+        Assert.Equal(GunType.RIFLE, data.LevelManagement.levelDataList[2].gunType);
+    }
+
+    public static TheoryData<string, string, string?, string> Faults() => new()
+    {
+        // file, what to do to it, the field the message must name (null: the whole file), the problem it must state
+        { "GameConfig.json", "delete", null, "the file is missing" },
+        { "LevelManagement.json", "text:{\"levelDataList\": [ {\"levelName\": \"x\",, } ]}", "levelDataList[0].levelName", "not valid JSON at line 1" },
+        { "LevelManagement.json", "set:levelDataList/2/skyHoverEnemy=\"three\"", "levelDataList[2].skyHoverEnemy", "must be a whole number" },
+        { "LevelManagement.json", "set:levelDataList/0/sideBikeEnemy=1.5", "levelDataList[0].sideBikeEnemy", "must be a whole number" },
+        { "GameConfig.json", "set:skyHoverEnemy/enemySpawnRate=true", "skyHoverEnemy.enemySpawnRate", "must be a number" },
+        { "LevelManagement.json", "set:levelDataList/4/levelVariation=\"JUNGLE\"", "levelDataList[4].levelVariation", "must be one of NONE, CITY, DESERT" },
+        { "LevelManagement.json", "set:levelDataList/1/gunType=7", "levelDataList[1].gunType", "must be one of NONE, PISTOL, RIFLE, ROCKET_LAUNCHER" },
+        { "LevelManagement.json", "rows:4", "levelDataList", "at least 5 rows" },
+        { "GameConfig.json", "remove:playerRange", "playerRange", "is missing" },
+        { "GameConfig.json", "set:playerRang=3", "playerRang", "not a field" },
+        { "LevelManagement.json", "text:[1, 2, 3]", null, "must be an object" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_bad_file_is_refused_with_its_name_and_the_field(string file, string change, string? field, string problem)
+    {
+        Spoil(file, change);
+
+        var e = Assert.Throws<GameDataException>(() => GameData.Load(folder));
+
+        Assert.EndsWith(file, e.File);
+        Assert.Equal(field, e.Field);
+        Assert.Contains(problem, e.Problem);
+        Assert.Contains(file, e.Message);
+        if (field is not null)
+        {
+            Assert.Contains($"'{field}'", e.Message);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, "skyHoverEnemy", 0, "level 2 never completes")]
+    [InlineData(0, "skyFollowerEnemy", -1, "level 1 never completes")]
+    [InlineData(3, "skyHoverEnemy", 0, "levels 4 and 6 onwards never complete")]
+    public void A_used_row_with_a_sky_count_below_one_loads_with_a_warning(int row, string field, int count, string consequence)
+    {
+        Spoil("LevelManagement.json", $"set:levelDataList/{row}/{field}={count}");
+
+        var data = GameData.Load(folder);
+
+        var warning = Assert.Single(data.Warnings);
+        Assert.Contains($"levelDataList[{row}].{field}", warning);
+        Assert.Contains(consequence, warning);
+    }
+
+    [Fact]
+    public void Rows_after_the_fifth_are_never_read_so_they_draw_no_warning()
+    {
+        Spoil("LevelManagement.json", "rows:6");
+        Spoil("LevelManagement.json", "set:levelDataList/5/skyHoverEnemy=0");
+
+        Assert.Empty(GameData.Load(folder).Warnings);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(5, 4)]
+    [InlineData(6, 3)]
+    [InlineData(7, 3)]
+    [InlineData(100, 3)]
+    public void Levels_one_to_five_read_their_own_row_and_later_levels_the_fourth(int level, int row)
+    {
+        var table = new LevelManagement();
+        for (int i = 0; i < 6; i++)
+        {
+            table.levelDataList.Add(new LevelDataStruct { skyFollowerEnemy = 10 + i });
+        }
+
+        Assert.Equal(10 + row, table.GetLevelRow(level).skyFollowerEnemy);
+    }
+
+    private void Spoil(string file, string change)
+    {
+        string path = Path.Combine(folder, file);
+        if (change == "delete")
+        {
+            File.Delete(path);
+            return;
+        }
+
+        if (change.StartsWith("text:", StringComparison.Ordinal))
+        {
+            File.WriteAllText(path, change["text:".Length..]);
+            return;
+        }
+
+        var root = JsonNode.Parse(File.ReadAllText(path))!;
+        if (change.StartsWith("rows:", StringComparison.Ordinal))
+        {
+            var rows = root["levelDataList"]!.AsArray();
+            int wanted = int.Parse(change["rows:".Length..]);
+            while (rows.Count > wanted)
+            {
+                rows.RemoveAt(rows.Count - 1);
+            }
+
+            while (rows.Count < wanted)
+            {
+                rows.Add(rows[0]!.DeepClone());
+            }
+        }
+        else
+        {
+            bool remove = change.StartsWith("remove:", StringComparison.Ordinal);
+            string spec = change[(change.IndexOf(':') + 1)..];
+            string[] pathAndValue = spec.Split('=', 2);
+            string[] steps = pathAndValue[0].Split('/');
+            var node = root;
+            foreach (var step in steps[..^1])
+            {
+                node = int.TryParse(step, out int index) ? node[index]! : node[step]!;
+            }
+
+            if (remove)
+            {
+                node.AsObject().Remove(steps[^1]);
+            }
+            else
+            {
+                node[steps[^1]] = JsonNode.Parse(pathAndValue[1]);
+            }
+        }
+
+        File.WriteAllText(path, root.ToJsonString());
+    }
+}

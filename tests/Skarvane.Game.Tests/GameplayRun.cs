@@ -1,0 +1,70 @@
+using System.Numerics;
+using Skarvane.Engine;
+
+namespace Skarvane.Game.Tests;
+
+/// <summary>The real gameplay scene in a headless host, with a fresh data folder and the log captured.</summary>
+internal sealed class GameplayRun : IDisposable
+{
+    public GameplayRun(int? storedLevel = null, int? tutorialFlag = null, float frameTime = 1f / 60f)
+    {
+        Host = new HeadlessHost(new HeadlessOptions { FrameTime = frameTime });
+        SceneCatalog.RegisterAll(Host.Runtime.Scenes);
+        if (storedLevel is { } level)
+        {
+            Host.Runtime.Preferences.SetInt("Game_Level_Pref", level);
+        }
+
+        if (tutorialFlag is { } flag)
+        {
+            Host.Runtime.Preferences.SetInt("is_tut_show", flag);
+        }
+
+        Host.LoadScene(SceneCatalog.Gameplay);
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Runtime Runtime => Host.Runtime;
+
+    public float Time => Runtime.Clock.Time;
+
+    public Gameplay Gameplay => Gameplay.Instance!;
+
+    public UIManager Ui => UIManager.Instance!;
+
+    public int StoredLevel => Runtime.Preferences.GetInt("Game_Level_Pref");
+
+    public IReadOnlyList<AppEvent> AppEvents => ((OfflineSocialNetworkSdk)SocialNetwork.For(Runtime)).Events;
+
+    /// <summary>Taps the middle of a button, as a player would.</summary>
+    public void Click(UiButton button)
+    {
+        var centre = button.GetComponent<UiRect>()!.GetScreenRect().Center;
+        Host.Tap(new Vector2(centre.X, centre.Y));
+    }
+
+    /// <summary>Taps the start panel's button: the click lands in the second frame of the tap.</summary>
+    public void TapToStart() => Click(Ui.tapButton!);
+
+    /// <summary>Runs code inside the runtime, as a component's step would.</summary>
+    public void Do(Action action)
+    {
+        using var scope = Host.Enter();
+        action();
+    }
+
+    /// <summary>Steps until the level runs (0.25 s after the start request) and returns the time it began running.</summary>
+    public float StepUntilRunning()
+    {
+        Assert.True(Host.StepUntil(() => Gameplay.isGameRunning, 2f), "the level never started running");
+        return Time;
+    }
+
+    /// <summary>Steps until a condition holds, failing the test if it does not within the time.</summary>
+    public void StepUntil(Func<bool> condition, float maxSeconds, string what) =>
+        Assert.True(Host.StepUntil(condition, maxSeconds), $"{what} did not happen within {maxSeconds} s");
+
+    public void Dispose() => Host.Dispose();
+}
