@@ -54,8 +54,8 @@ public static class BackdropBuilder
     private static (Mesh, Mesh, Mesh) BuildCity()
     {
         var b = new SceneryBuilder(Matrix4x4.Identity);
-        var near = Layout(301, widths: (6f, 13f), heights: (10f, 34f));
-        var far = Layout(302, widths: (9f, 20f), heights: (22f, 70f));
+        var near = Layout(301, widths: (6f, 13f), heights: (9f, 24f));
+        var far = Layout(302, widths: (9f, 20f), heights: (18f, 48f));
         var farColor = Color.Lerp(Palette.CityBuildingBlue, Palette.CitySkyTop, 0.25f);
         var windows = new Random(303);
         Repeat(offset =>
@@ -82,7 +82,7 @@ public static class BackdropBuilder
             {
                 float x0 = offset + x;
                 b.Block(new Vector3(x0, -0.1f, 95f), new Vector3(x0 + width, height, 110f), farColor);
-                if (height > 55f)
+                if (height > 40f)
                 {
                     b.Block(new Vector3(x0 + (width * 0.3f), height, 100f), new Vector3(x0 + (width * 0.7f), height + 8f, 105f), farColor);
                     b.Cone(new Vector3(x0 + (width * 0.5f), height + 14f, 102.5f), 1.5f, 12f, farColor, 6);

@@ -63,17 +63,17 @@ public static class CityChunkBuilder
         switch (street)
         {
             case Street.Downtown:
-                AddBuildingRow(b, random, ChunkArt.StartX, ChunkArt.EndX, widths: (7f, 11f), heights: (12f, 25f), awnings: false);
+                AddBuildingRow(b, random, ChunkArt.StartX, ChunkArt.EndX, widths: (7f, 11f), heights: (9f, 17f), awnings: false);
                 AddBillboard(b, random, -12f);
                 break;
             case Street.Market:
-                AddBuildingRow(b, random, ChunkArt.StartX, ChunkArt.EndX, widths: (5f, 8f), heights: (6f, 11f), awnings: true);
+                AddBuildingRow(b, random, ChunkArt.StartX, ChunkArt.EndX, widths: (5f, 8f), heights: (5f, 9f), awnings: true);
                 AddBusStop(b, 4f);
                 break;
             default:
-                AddBuildingRow(b, random, ChunkArt.StartX, -12f, widths: (6f, 9f), heights: (8f, 16f), awnings: false);
+                AddBuildingRow(b, random, ChunkArt.StartX, -12f, widths: (6f, 9f), heights: (7f, 12f), awnings: false);
                 AddSquare(b, random, -12f, 0f);
-                AddBuildingRow(b, random, 0f, ChunkArt.EndX, widths: (6f, 8f), heights: (9f, 18f), awnings: true);
+                AddBuildingRow(b, random, 0f, ChunkArt.EndX, widths: (6f, 8f), heights: (8f, 13f), awnings: true);
                 break;
         }
 

@@ -61,12 +61,11 @@ public static class TunnelChunkBuilder
             b.Block(new Vector3(x + 0.1f, 1.4f, 3.85f), new Vector3(x + 0.45f, CeilingY, 4.0f), WallTrim);
         }
 
-        // Joint ribs at both ends: round the ceiling, down the back wall, and a slim pillar in front.
+        // Joint ribs at both ends: round the ceiling and down the back wall.
         foreach (float x in (ReadOnlySpan<float>)[x0, x1 - 0.8f])
         {
             b.Block(new Vector3(x, 6.6f, -4.0f), new Vector3(x + 0.8f, CeilingY, 4.0f), WallTrim);
             b.Block(new Vector3(x, 0.3f, 3.6f), new Vector3(x + 0.8f, CeilingY, 4.0f), WallTrim);
-            b.Block(new Vector3(x, 1.1f, -4.8f), new Vector3(x + 0.8f, 6.0f, -4.2f), Walkway);
         }
 
         // The lights that streak past: a row on the back wall and one under the ceiling.
