@@ -127,12 +127,17 @@ public sealed class EnvironmentMovment : Behaviour
     public EnvChunk SelectNextDesertLayer() => PickFrom(desertLayerObjectList, "desert");
 
     /// <summary>A held finger's push: the multiplier moves towards 3.</summary>
-    public void IncreaseMovementFactor() =>
-        moveIncreaseFactor = MathX.Lerp(moveIncreaseFactor, HELD_FACTOR, RAISE_RATE * Time.deltaTime);
+    public void IncreaseMovementFactor() => IncreaseMovementFactor(Time.deltaTime);
 
     /// <summary>The run-up's push into the next level: the multiplier moves towards 4.</summary>
-    public void IncreaseMovementFactorAtEnd() =>
-        moveIncreaseFactor = MathX.Lerp(moveIncreaseFactor, RUN_UP_FACTOR, RAISE_RATE * Time.deltaTime);
+    public void IncreaseMovementFactorAtEnd() => IncreaseMovementFactorAtEnd(Time.deltaTime);
+
+    /// <summary>The finger's push for a given frame time (the engine never gives frames over 1/3 s).</summary>
+    internal void IncreaseMovementFactor(float frameTime) =>
+        moveIncreaseFactor = MathX.Lerp(moveIncreaseFactor, HELD_FACTOR, RAISE_RATE * frameTime);
+
+    internal void IncreaseMovementFactorAtEnd(float frameTime) =>
+        moveIncreaseFactor = MathX.Lerp(moveIncreaseFactor, RUN_UP_FACTOR, RAISE_RATE * frameTime);
 
     /// <summary>Starts one more fall of the multiplier; earlier ones go on.</summary>
     public void ResetMovementFactor() => StartRoutine(ResetFactorRoutine());
