@@ -15,14 +15,14 @@ public static class ChunkArt
     public const float Length = 47.97f;
 
     /// <summary>
-    /// Where a chunk begins, measured from its pivot along the road (the end that leaves the view
-    /// first). With the pivot this far from it, a chunk is wholly off screen 6 s after its pivot left
-    /// the view at the slowest scroll, while the strip ahead still reaches past the view at the fastest.
+    /// Where a chunk ends, measured from its pivot along the road: the join with the next chunk. With
+    /// the pivot this near the far end, a chunk is wholly off screen 6 s after its pivot left the view
+    /// even at the slowest scroll, and the strip ahead still reaches past the view at the fastest.
     /// </summary>
-    public const float StartX = -34f;
+    public const float EndX = 10f;
 
-    /// <summary>Where a chunk ends, the join with the next chunk.</summary>
-    public const float EndX = StartX + Length;
+    /// <summary>Where a chunk begins, measured from its pivot (the end that leaves the view first).</summary>
+    public const float StartX = EndX - Length;
 
     public const float RoadHalfWidth = 2.5f;
     public const float KerbWidth = 0.2f;

@@ -68,7 +68,7 @@ public static class CityChunkBuilder
                 break;
             case Street.Market:
                 AddBuildingRow(b, random, ChunkArt.StartX, ChunkArt.EndX, widths: (5f, 8f), heights: (5f, 9f), awnings: true);
-                AddBusStop(b, 4f);
+                AddBusStop(b, -14f);
                 break;
             default:
                 AddBuildingRow(b, random, ChunkArt.StartX, -12f, widths: (6f, 9f), heights: (7f, 12f), awnings: false);

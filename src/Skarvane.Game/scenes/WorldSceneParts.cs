@@ -9,17 +9,19 @@ namespace Skarvane.Game;
 /// that follows the scenery, and the side-view camera's placement.
 /// </summary>
 /// <remarks>
-/// The numbers hang together. A chunk is reported when its pivot leaves the view on the left and is
-/// destroyed 6 s later, and during a level the strip is only topped up then. So in 6 s the slowest
-/// strip (base speed × 1.5) must carry a chunk wholly off screen, and the fastest (× 4, the run-up)
-/// must not bring the far end of the strip into view. With the view 24.5 wide at the road and about
-/// 37 at the back of the scenery (z = 8.5), and the pivot 34 from the chunk's leading end, that holds
-/// for base speeds from about 2.5 to 3.3; 3 gives 4.5 units a second at rest, 9 with the finger held.
+/// The numbers hang together. A chunk reports when its pivot leaves the view on the left and is
+/// destroyed 6 s later; in a level the strip is topped up only then, and between levels only a report
+/// adds a chunk. So: in 6 s the slowest strip (base speed × 1.5) must carry a chunk wholly off screen;
+/// the fastest (× 4 in the run-up) must not bring the strip's far end into view; and when a level ends,
+/// the front chunk must already have a chunk behind it, which holds while a chunk takes longer than 6 s
+/// to pass at the held speed (× 3 × base below 47.97 / 6). With the view 24.5 wide at the road and 37 at
+/// the back of the scenery (z = 8.5), and the pivot 10 from the chunk's far end, a base speed of 2.6
+/// keeps all three: 3.9 units a second at rest, 7.8 with the finger held, 10.4 in the run-up.
 /// </remarks>
 public static class WorldSceneParts
 {
     /// <summary>The strip's base speed in units per second.</summary>
-    public const float MoveSpeed = 3f;
+    public const float MoveSpeed = 2.6f;
 
     /// <summary>The multiplier the strip starts with: the resting level the multiplier falls back to.</summary>
     public const float StartingMultiplier = 1.5f;
