@@ -88,9 +88,15 @@ public sealed class PlayerController : Behaviour
 
     private void OnTouch(Vector3 touchPosition)
     {
+        if (_isTouchActive)
+        {
+            EnvironmentMovment.Instance!.IncreaseMovementFactor();
+        }
     }
 
     private void OnTouchUp(Vector3 touchPosition)
     {
+        MovePlayerBackward();
+        EnvironmentMovment.Instance!.ResetMovementFactor();
     }
 }

@@ -21,5 +21,6 @@ public static class SceneCatalog
         scenes.Register(RenderCheckScene.Path, RenderCheckScene.Build);
         scenes.Register(Gameplay, GameplayScene.Build);
         scenes.Register(CameraToolkitScene.Path, CameraToolkitScene.Build);
+        WorldCheckScene.Register(scenes);
     }
 }
