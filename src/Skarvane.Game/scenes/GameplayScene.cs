@@ -33,8 +33,7 @@ public static class GameplayScene
         touch.AddComponent<TouchGM>();
         touch.SetActive(false);
 
-        var rider = new SceneObject(runtime, "Rider") { Tag = "Player" };
-        rider.AddComponent<PlayerController>();
+        PlayerSceneParts.Build(runtime);
 
         WorldSceneParts.Add(runtime);
 
