@@ -7,7 +7,7 @@ namespace Skarvane.Game;
 /// The rider. So far the health, the idle flag, the touch subscription and the resets the gameplay
 /// controller and the display use; movement, guns, hits and death come with the player.
 /// </summary>
-public sealed class PlayerController : Behaviour
+public sealed partial class PlayerController : Behaviour
 {
     private const int FULL_HEALTH = 6;
 
