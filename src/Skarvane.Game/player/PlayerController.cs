@@ -67,6 +67,26 @@ public sealed partial class PlayerController : Behaviour
         UIManager.Instance!.UpdateHud();
     }
 
+    /// <summary>One hit: a health point less, shown at once; the last one fails the level.</summary>
+    public void ReduceHealth()
+    {
+        totalHealth--;
+        UIManager.Instance!.UpdateHud();
+        if (totalHealth <= 0 && !isLevelFailed)
+        {
+            isLevelFailed = true;
+            Gameplay.Instance!.LevelFailed();
+        }
+    }
+
+    /// <summary>The rider's place on the road as a blend value: 0.5 at the centre, 0 and 1 at the barriers.</summary>
+    public float GetPlayerValueClamp() => 0.5f + (0.0722f * Math.Clamp(Transform.Position.X, -6.93f, 6.93f));
+
+    /// <summary>Turns the rider's look forward.</summary>
+    public void PlayLookFront()
+    {
+    }
+
     /// <summary>The effect of collected money.</summary>
     public void DollarSplash()
     {
