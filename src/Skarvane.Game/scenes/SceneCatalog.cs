@@ -20,5 +20,6 @@ public static class SceneCatalog
         scenes.Register(Empty, static _ => new SceneObject("Empty"));
         scenes.Register(RenderCheckScene.Path, RenderCheckScene.Build);
         scenes.Register(Gameplay, GameplayScene.Build);
+        scenes.Register(CameraToolkitScene.Path, CameraToolkitScene.Build);
     }
 }
