@@ -116,11 +116,12 @@ public class PlayerMovementTests
         var player = run.StartLevel();
         run.Do(player.DeactivateTouch);
         run.PlaceRider(0f);
+        float factor = EnvironmentMovment.Instance!.moveIncreaseFactor;
 
         run.Host.TouchDown();
         run.Host.StepSeconds(1f);
         Assert.Equal(0f, RiderRun.RiderX, 4);
-        Assert.Equal(1f, EnvironmentMovment.Instance!.moveIncreaseFactor);
+        Assert.Equal(factor, EnvironmentMovment.Instance.moveIncreaseFactor);
 
         run.Host.TouchUp();
         run.Host.Step();
