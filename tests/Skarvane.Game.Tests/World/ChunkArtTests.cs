@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarvane.Engine;
+using Engine = Skarvane.Engine;
 
 namespace Skarvane.Game.Tests.World;
 
@@ -25,6 +26,7 @@ public class ChunkArtTests
             Assert.Same(chunk.SceneObject, chunk.chunkObject);
             var road = chunk.SceneObject.Transform.Find("Road")!.SceneObject;
             Assert.Equal("road", road.Tag);
+            AssertRoadSurface(road.GetComponent<BoxCollider>()!, toWorld);
             foreach (var renderer in chunk.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             {
                 var (min, max) = WorldBox(renderer.Mesh!, toWorld);
@@ -39,6 +41,37 @@ public class ChunkArtTests
                 }
             }
         }
+    }
+
+    [Fact]
+    public void The_moving_strip_keeps_a_road_surface_under_the_whole_view()
+    {
+        using var run = new WorldRun();
+        run.StartLevel();
+        run.Host.StepSeconds(20f);
+
+        foreach (float x in (ReadOnlySpan<float>)[-12f, -4f, 0f, 4f, 12f])
+        {
+            bool hit = false;
+            RaycastHit found = default;
+            run.Game.Do(() => hit = Engine.Physics.Raycast(new Vector3(x, 5f, -2f), -Vector3.UnitY, out found, 10f));
+            Assert.True(hit, $"no road under x = {x}");
+            Assert.Equal("road", found.SceneObject.Tag);
+            Assert.Equal(0f, found.Point.Y, 2);
+        }
+    }
+
+    /// <summary>The collider's box, seen in world axes, is the road's own: end to end, its top at y = 0.</summary>
+    private static void AssertRoadSurface(BoxCollider surface, Quaternion toWorld)
+    {
+        var half = surface.Size / 2f;
+        var a = Vector3.Transform(surface.Center - half, toWorld);
+        var b = Vector3.Transform(surface.Center + half, toWorld);
+        Assert.Equal(ChunkArt.StartX, MathF.Min(a.X, b.X), 3);
+        Assert.Equal(ChunkArt.EndX, MathF.Max(a.X, b.X), 3);
+        Assert.Equal(0f, MathF.Max(a.Y, b.Y), 3);
+        Assert.True(MathF.Min(a.Z, b.Z) <= -ChunkArt.RoadHalfWidth && MathF.Max(a.Z, b.Z) >= ChunkArt.RoadHalfWidth);
+        Assert.False(surface.IsTrigger);
     }
 
     private static (Vector3 Min, Vector3 Max) WorldBox(Mesh mesh, Quaternion toWorld)
