@@ -23,5 +23,6 @@ public static class HudPalette
     public static readonly Color Gun = Color.FromHex("#DDE3EA");
     public static readonly Color GunShade = Color.FromHex("#9AA3AF");
     public static readonly Color Skin = Color.FromHex("#F2C6A0");
+    public static readonly Color Cuff = Color.FromHex("#D7263D");
     public static readonly Color Outline = Color.FromHex("#14253D");
 }

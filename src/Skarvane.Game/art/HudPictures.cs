@@ -34,12 +34,15 @@ public static class HudPictures
     /// <summary>The machine gun's side silhouette, 200 × 120 like the pistol's.</summary>
     public static Picture MachineGun => MachineGunPicture.Value;
 
-    /// <summary>A hand holding a finger on the screen, 180 × 220.</summary>
+    /// <summary>A hand holding a finger on the screen, 180 × 240.</summary>
     public static Picture Hand => HandPicture.Value;
 
     private static Picture Heart(Color color, bool shine, string name)
     {
+        // The parts overlap, so they are drawn opaque and the colour's opacity is applied to the whole.
         var canvas = new PictureCanvas(128, 112, name);
+        float opacity = color.A;
+        color = color.WithAlpha(1f);
         canvas.FillCircle(new Vector2(36, 38), 30, color);
         canvas.FillCircle(new Vector2(92, 38), 30, color);
         canvas.FillPolygon(new Vector2[] { new(7, 46), new(121, 46), new(64, 108) }, color);
@@ -47,6 +50,17 @@ public static class HudPictures
         if (shine)
         {
             canvas.FillCircle(new Vector2(30, 32), 10, HudPalette.HeartShine.WithAlpha(0.8f));
+        }
+
+        if (opacity < 1f)
+        {
+            var pixels = canvas.Texture.Pixels;
+            for (int i = 3; i < pixels.Length; i += 4)
+            {
+                pixels[i] = (byte)MathF.Round(pixels[i] * opacity);
+            }
+
+            canvas.Texture.MarkChanged();
         }
 
         return Finish(canvas);
@@ -113,24 +127,28 @@ public static class HudPictures
 
     private static Picture DrawHand()
     {
-        var canvas = new PictureCanvas(180, 220, "hand");
-        var touch = new Vector2(62, 196);
-        canvas.StrokeCircle(touch, 18, 4, HudPalette.Text.WithAlpha(0.9f));
-        canvas.StrokeCircle(touch, 32, 3, HudPalette.Text.WithAlpha(0.55f));
+        var canvas = new PictureCanvas(180, 240, "hand");
+        var touch = new Vector2(70, 210);
+        canvas.StrokeCircle(touch, 13, 4, HudPalette.Text.WithAlpha(0.9f));
+        canvas.StrokeCircle(touch, 25, 3, HudPalette.Text.WithAlpha(0.5f));
         DrawHandShape(canvas, 5, HudPalette.Outline);
         DrawHandShape(canvas, 0, HudPalette.Skin);
+        canvas.FillRoundedRectangle(72, 2, 76, 40, 8, HudPalette.Cuff);
         return Finish(canvas);
     }
 
-    /// <summary>An index finger pointing down with the other fingers curled; grown by a margin for the outline.</summary>
+    /// <summary>A palm with the index finger pointing down, the thumb to the left and the other fingers curled; grown by a margin for the outline.</summary>
     private static void DrawHandShape(PictureCanvas canvas, float grow, Color color)
     {
-        canvas.FillRoundedRectangle(48 - grow, 96 - grow, 28 + (2 * grow), 102 + (2 * grow), 14 + grow, color);
-        canvas.FillRoundedRectangle(52 - grow, 24 - grow, 100 + (2 * grow), 92 + (2 * grow), 26 + grow, color);
-        canvas.FillRoundedRectangle(78 - grow, 106 - grow, 26 + (2 * grow), 36 + (2 * grow), 13 + grow, color);
-        canvas.FillRoundedRectangle(104 - grow, 100 - grow, 26 + (2 * grow), 34 + (2 * grow), 13 + grow, color);
-        canvas.FillRoundedRectangle(128 - grow, 90 - grow, 24 + (2 * grow), 32 + (2 * grow), 12 + grow, color);
-        canvas.FillRoundedRectangle(120 - grow, 2 - grow, 40 + (2 * grow), 40 + (2 * grow), 10 + grow, color);
+        void Part(float x, float y, float width, float height, float radius) =>
+            canvas.FillRoundedRectangle(x - grow, y - grow, width + (2 * grow), height + (2 * grow), radius + grow, color);
+
+        Part(56, 100, 28, 108, 14);
+        Part(54, 36, 98, 96, 28);
+        Part(30, 72, 40, 30, 15);
+        Part(84, 114, 26, 32, 12);
+        Part(108, 112, 24, 30, 12);
+        Part(130, 106, 22, 28, 11);
     }
 
     private static Picture Finish(PictureCanvas canvas) => canvas.ToPicture(new Vector2(0.5f, 0.5f));

@@ -44,9 +44,14 @@ internal static class GameplayHud
             ui.healthImageList.Add(UiFactory.Picture(bar, $"Health{i}", UiFactory.Left, UiFactory.Left, position, heartSize, HudPictures.HeartFull));
         }
 
+        // The money follows the hearts on the left.
+        UiFactory.Picture(bar, "Coin", UiFactory.Left, UiFactory.Left, new Vector2(440f, 0f), new Vector2(84f, 84f), HudPictures.Coin);
+        var money = UiFactory.Rect(bar, "DollarText", UiFactory.Left, UiFactory.Left, new Vector2(540f, 0f), new Vector2(200f, 90f));
+        ui.dollarText = UiFactory.Label(money, "0", 64f, HudPalette.Highlight, TextAlignment.Left);
+
         ui.gameCurrentLevel = UiFactory.Label(bar, "GameCurrentLevel", UiFactory.Centre, Vector2.Zero, new Vector2(520f, 100f), "Level 1", 72f, HudPalette.Text);
 
-        // From the right edge: the magazine, the gun, then the money.
+        // From the right edge: the magazine, then the gun.
         var bulletSize = new Vector2(30f, 84f);
         for (int i = 0; i < 5; i++)
         {
@@ -58,20 +63,16 @@ internal static class GameplayHud
         ui.pistolSprite = HudPictures.Pistol;
         ui.machineGunSprite = HudPictures.MachineGun;
         ui.currentBulletCounter = 5;
-
-        var money = UiFactory.Rect(bar, "DollarText", UiFactory.Right, UiFactory.Right, new Vector2(-500f, 0f), new Vector2(170f, 90f));
-        ui.dollarText = UiFactory.Label(money, "0", 64f, HudPalette.Highlight, TextAlignment.Left);
-        UiFactory.Picture(bar, "Coin", UiFactory.Right, UiFactory.Right, new Vector2(-684f, 0f), new Vector2(84f, 84f), HudPictures.Coin);
     }
 
     private static void BuildStartPanel(SceneObject root, UIManager ui)
     {
         var panel = UiFactory.Stretch(root, "StartPanel");
         ui.startPanelAnimator = UiFactory.Animated(panel, startsShown: true, new Vector2(0f, -320f));
-        var card = UiFactory.Card(panel, "StartCard", UiFactory.Centre, UiFactory.Centre, new Vector2(0f, -20f), new Vector2(940f, 600f));
+        var card = UiFactory.Card(panel, "StartCard", UiFactory.Centre, UiFactory.Centre, new Vector2(0f, 90f), new Vector2(940f, 600f));
         UiFactory.Label(card, "Title", UiFactory.Centre, new Vector2(0f, 190f), new Vector2(880f, 140f), "SKARVANE", 128f, HudPalette.Highlight);
         ui.levelNumberText = UiFactory.Label(card, "LevelNumberText", UiFactory.Centre, new Vector2(0f, 60f), new Vector2(700f, 100f), "Level 1", 76f, HudPalette.Text);
-        ui.tapButton = UiFactory.Button(card, "TapButton", new Vector2(0f, -140f), new Vector2(700f, 170f), "TAP TO START", 72f);
+        ui.tapButton = UiFactory.Button(card, "TapButton", new Vector2(0f, -120f), new Vector2(700f, 170f), "TAP TO START", 72f);
     }
 
     private static void BuildLevelCompletePanel(SceneObject root, UIManager ui)
@@ -95,7 +96,7 @@ internal static class GameplayHud
     private static void BuildTutorial(SceneObject root, UIManager ui)
     {
         var tutorial = UiFactory.Rect(root, "Tutorial", UiFactory.Centre, UiFactory.Centre, new Vector2(430f, -120f), new Vector2(420f, 380f));
-        UiFactory.Picture(tutorial, "Hand", UiFactory.Centre, UiFactory.Centre, new Vector2(0f, 50f), new Vector2(180f, 220f), HudPictures.Hand);
+        UiFactory.Picture(tutorial, "Hand", UiFactory.Centre, UiFactory.Centre, new Vector2(0f, 50f), new Vector2(180f, 240f), HudPictures.Hand);
         UiFactory.Label(tutorial, "Hint", UiFactory.Centre, new Vector2(0f, -130f), new Vector2(420f, 80f), "HOLD TO RIDE", 56f, HudPalette.Text);
         tutorial.SetActive(false);
         ui.tutObject = tutorial;

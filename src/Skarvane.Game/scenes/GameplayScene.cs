@@ -33,8 +33,7 @@ public static class GameplayScene
         touch.AddComponent<TouchGM>();
         touch.SetActive(false);
 
-        var rider = new SceneObject(runtime, "Rider") { Tag = "Player" };
-        rider.AddComponent<PlayerController>();
+        PlayerSceneParts.Build(runtime);
 
         WorldSceneParts.Add(runtime);
 
@@ -65,7 +64,7 @@ public static class GameplayScene
         skyController.OnSkyHoverEnmeySpawnFinished.AddListener(gameplay.SkyHoverSpawnFinished);
         sideBike.OnSideBikeEnmeySpawnFinished.AddListener(gameplay.SideBikeSpawnFinished);
 
-        GameplayHud.Build(runtime);
+        ServicesSceneParts.Build(runtime, GameplayHud.Build(runtime));
     }
 
     /// <summary>A fixed side view: from the −z side along +z, a little from above, the road at y = 0 across the screen.</summary>
