@@ -38,8 +38,8 @@ public static class GameplayScene
         WorldSceneParts.Add(runtime);
 
         // Active from the start so that the spawner is registered before a level can end.
-        var skyEnemies = new SceneObject(runtime, "SkyEnemySpawner");
-        var skyController = skyEnemies.AddComponent<SkyEnemyController>();
+        var skyController = SkyEnemySceneParts.Build(runtime);
+        var skyEnemies = skyController.SceneObject;
 
         var sideBikeHolder = new SceneObject(runtime, "SideBikeHolder");
         var sideBike = sideBikeHolder.CreateChild("SideBike").AddComponent<SideBikeController>();

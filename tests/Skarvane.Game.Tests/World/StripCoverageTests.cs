@@ -33,7 +33,9 @@ public class StripCoverageTests
             run.Host.TouchDown();
         }
 
+        // The world alone: the test ends the waves itself, so no gunmen come and the object count measures the strip.
         var sky = SkyEnemyController.Instance!;
+        sky.Enabled = false;
         float started = run.Game.Time;
         int baselineObjects = run.Game.Runtime.ObjectCount;
         var alive = new List<(SceneObject Chunk, float Start, float End)>();
