@@ -7,4 +7,5 @@ AnimationBench.Run(report);
 RiderBench.Run(report);
 GameplayFlowBench.Run(report);
 CameraToolkitBench.Run(report);
+WorldBench.Run(report);
 report.Print();
