@@ -6,4 +6,5 @@ PhysicsBench.Run(report);
 AnimationBench.Run(report);
 GameplayFlowBench.Run(report);
 CameraToolkitBench.Run(report);
+WorldBench.Run(report);
 report.Print();

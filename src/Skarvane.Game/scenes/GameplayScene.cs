@@ -33,12 +33,9 @@ public static class GameplayScene
         touch.AddComponent<TouchGM>();
         touch.SetActive(false);
 
-        var rider = new SceneObject(runtime, "Rider") { Tag = "Player" };
-        rider.AddComponent<PlayerController>();
+        PlayerSceneParts.Build(runtime);
 
-        var environment = new SceneObject(runtime, "EnvironmentMovment").AddComponent<EnvironmentMovment>();
-        environment.moveSpeed = 8f;
-        environment.isMoving = true;
+        WorldSceneParts.Add(runtime);
 
         // Active from the start so that the spawner is registered before a level can end.
         var skyController = SkyEnemySceneParts.Build(runtime);
@@ -74,11 +71,6 @@ public static class GameplayScene
     private static void BuildCamera(Runtime runtime)
     {
         var o = new SceneObject(runtime, "Main Camera") { Tag = Camera.MainCameraTag };
-        o.Transform.Position = new Vector3(0f, 4f, -16f);
-        o.Transform.Rotation = Rotation.Euler(8f, 0f, 0f);
-        var camera = o.AddComponent<Camera>();
-        camera.FieldOfView = 45f;
-        camera.NearClipPlane = 0.3f;
-        camera.FarClipPlane = 400f;
+        WorldSceneParts.PlaceCamera(o.AddComponent<Camera>());
     }
 }
