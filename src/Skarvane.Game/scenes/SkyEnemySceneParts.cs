@@ -24,7 +24,7 @@ public static class SkyEnemySceneParts
     };
 
     private const float BulletWaitTime = 1f;
-    private const float BulletSpeed = 11f;
+    private const float BulletSpeed = 8f;
     private const string EnemyBulletTag = "EnemyBullet";
 
     /// <summary>
@@ -111,6 +111,10 @@ public static class SkyEnemySceneParts
         enemy.burstParticle = GunfireEffects.AddHitSpark(spark);
         enemy.dollarObject = dollar;
         enemy.paracuteAnimator = ParachuteArt.Build(model.Bone(HumanoidBone.Chest), new Vector3(0f, 0.13f, -0.17f));
+
+        var aim = root.AddComponent<WeaponIKEnemy>();
+        aim.aimTransform = model.Muzzle;
+        aim.humanBones = new[] { new HumanBone(HumanoidBone.RightUpperArm), new HumanBone(HumanoidBone.RightLowerArm) };
 
         AddRagdoll(root, model);
         if (hovers)

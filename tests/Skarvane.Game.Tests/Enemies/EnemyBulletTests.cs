@@ -85,7 +85,7 @@ public class EnemyBulletTests
         var bullet = sky.BulletHolder.GetChild(0).SceneObject;
         sky.Run.Host.StepSeconds(2.95f);
         Assert.True(Objects.Exists(bullet));
-        Assert.True(bullet.Transform.Position.Y > Range.Y + 30f, "the bullet flew on");
+        Assert.True(bullet.Transform.Position.Y > Range.Y + (2.5f * bullet.GetComponent<EnemyBullet>()!.itemMoveSpeed), "the bullet flew on");
 
         sky.Run.Host.StepSeconds(0.1f);
         Assert.False(Objects.Exists(bullet));

@@ -39,8 +39,7 @@ public class EnemyTests
         var enemy = sky.PlaceGunman(hovers: true, target);
         enemy.Transform.Position = target.Position + new Vector3(-3f, 5f, 0f);
         var shotTimes = new List<float>();
-        EnemyBullet? first = null;
-        Vector3 muzzle = Vector3.Zero;
+        (Vector3 Position, Vector3 Velocity, float Speed)? first = null;
         for (int i = 0; i < 130; i++)
         {
             int before = sky.BulletHolder.ChildCount;
@@ -48,20 +47,18 @@ public class EnemyTests
             if (sky.BulletHolder.ChildCount > before)
             {
                 shotTimes.Add(sky.Time);
-                if (first is null)
-                {
-                    first = sky.BulletHolder.GetChild(0).SceneObject.GetComponent<EnemyBullet>()!;
-                    muzzle = enemy.gunpoint!.Position;
-                }
+                var bullet = sky.BulletHolder.GetChild(0).SceneObject.GetComponent<EnemyBullet>()!;
+                first ??= (bullet.Transform.Position, bullet.rigidbody!.Velocity, bullet.itemMoveSpeed);
             }
         }
 
         // 130 frames of 1/60 s: shots at the start and then each time more than 0.5 s have passed since the last.
         Assert.Equal(5, shotTimes.Count);
         Assert.All(shotTimes.Zip(shotTimes.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 0.5f, 0.5f + Frame + 1e-3f));
-        var direction = Vector3.Normalize(target.Position - muzzle);
-        var velocity = first!.rigidbody!.Velocity;
-        Assert.True(Vector3.Distance(direction * first.itemMoveSpeed, velocity) < 0.05f, $"velocity {velocity}, towards {direction}");
+        // Flying in a straight line at its launch speed, so its velocity points at the rider from wherever it is.
+        var (position, velocity, speed) = first!.Value;
+        var direction = Vector3.Normalize(target.Position - position);
+        Assert.True(Vector3.Distance(direction * speed, velocity) < 0.05f, $"velocity {velocity}, towards {direction}");
     }
 
     [Fact]
