@@ -44,14 +44,6 @@ public static class GameplayScene
         var skyEnemies = new SceneObject(runtime, "SkyEnemySpawner");
         var skyController = skyEnemies.AddComponent<SkyEnemyController>();
 
-        var sideBikeHolder = new SceneObject(runtime, "SideBikeHolder");
-        var sideBike = sideBikeHolder.CreateChild("SideBike").AddComponent<SideBikeController>();
-        sideBikeHolder.SetActive(false);
-
-        var helicopter = new SceneObject(runtime, "Helicopter");
-        helicopter.AddComponent<HelicopterController>();
-        helicopter.SetActive(false);
-
         var guns = new SceneObject(runtime, "CollectableGunController").AddComponent<CollectableGunController>();
 
         var gameplay = new SceneObject(runtime, "Gameplay").AddComponent<Gameplay>();
@@ -59,13 +51,11 @@ public static class GameplayScene
         gameplay.levelManagementData = data.LevelManagement;
         gameplay.touchGMObject = touch;
         gameplay.skyEnemyObject = skyEnemies;
-        gameplay.hellicopterObject = helicopter;
         gameplay.collectableGunController = guns;
-        gameplay.sideBikeGameobject = sideBikeHolder;
 
         skyController.OnSkyEnemySpawnFinished.AddListener(gameplay.SkyFollowerSpawnFinished);
         skyController.OnSkyHoverEnmeySpawnFinished.AddListener(gameplay.SkyHoverSpawnFinished);
-        sideBike.OnSideBikeEnmeySpawnFinished.AddListener(gameplay.SideBikeSpawnFinished);
+        AttackerSceneParts.Add(runtime, gameplay);
 
         GameplayHud.Build(runtime);
     }
