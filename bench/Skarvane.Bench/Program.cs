@@ -2,6 +2,8 @@ using Skarvane.Bench;
 
 var report = new BenchReport();
 EngineFrameBench.Run(report);
+PhysicsBench.Run(report);
 AnimationBench.Run(report);
 GameplayFlowBench.Run(report);
+CameraToolkitBench.Run(report);
 report.Print();

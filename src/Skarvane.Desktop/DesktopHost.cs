@@ -65,6 +65,7 @@ internal sealed class DesktopHost : IDisposable
         runtime.Render = r => renderer.Draw(r, paused, captureIfDue);
         captureIfDue = CaptureIfDue;
         autoPilot = options.Autoplay ? new AutoPilot(options.Seed) : null;
+        SocialNetwork.UseClipboard(runtime, new SystemClipboard());
         SceneCatalog.RegisterAll(runtime.Scenes);
         runtime.LoadSceneNow(options.Scene ?? SceneCatalog.DefaultScene);
     }
@@ -90,7 +91,7 @@ internal sealed class DesktopHost : IDisposable
         }
         catch (WindowUnavailableException)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(DisplayCheck.NoWindowMessage);
             return 1;
         }
     }

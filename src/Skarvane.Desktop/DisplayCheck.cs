@@ -11,6 +11,9 @@ internal static class DisplayCheck
     public const string NoDisplayMessage =
         "skarvane: no display to open a window on; start one (for example Xvfb :99 and DISPLAY=:99) or run with --headless --seconds S.";
 
+    public const string NoWindowMessage =
+        "skarvane: the window could not be opened (no OpenGL 3.3 for this display?); run with --headless --seconds S to play without one.";
+
     /// <summary>Null when a window can be tried, otherwise the one line to tell the user.</summary>
     public static string? Problem()
     {
@@ -56,7 +59,8 @@ internal static class DisplayCheck
             number = number[..dot];
         }
 
-        return int.TryParse(number, out int n) && n >= 0 && Connects($"/tmp/.X11-unix/X{n}");
+        // X servers listen on a socket file and, on Linux, on an abstract socket of the same name.
+        return int.TryParse(number, out int n) && n >= 0 && (Connects($"/tmp/.X11-unix/X{n}") || Connects($"\0/tmp/.X11-unix/X{n}"));
     }
 
     private static bool Connects(string socketPath)

@@ -21,8 +21,36 @@ internal static class HeadlessRun
         });
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(options.Scene ?? SceneCatalog.DefaultScene);
-        host.StepSeconds(options.Seconds ?? 0f);
+        if (options.Autoplay)
+        {
+            RunWithAutoPilot(host, options);
+        }
+        else
+        {
+            host.StepSeconds(options.Seconds ?? 0f);
+        }
+
         host.Runtime.Log.Info($"Headless run ended after {host.Runtime.Clock.Time:0.00} s, {host.Runtime.Clock.FrameCount} frames.");
         return 0;
+    }
+
+    private static void RunWithAutoPilot(HeadlessHost host, CommandLine options)
+    {
+        var pilot = new AutoPilot(options.Seed);
+        double end = host.Runtime.Clock.TimeAsDouble + (options.Seconds ?? 0f) - 1e-6;
+        while (host.Runtime.Clock.TimeAsDouble < end && !host.Runtime.QuitRequested)
+        {
+            bool hold = pilot.Update(host.Runtime.Clock.TimeAsDouble);
+            if (hold && !host.FingerDown)
+            {
+                host.TouchDown();
+            }
+            else if (!hold && host.FingerDown)
+            {
+                host.TouchUp();
+            }
+
+            host.Step();
+        }
     }
 }

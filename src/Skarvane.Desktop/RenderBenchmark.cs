@@ -16,8 +16,8 @@ internal static class RenderBenchmark
 {
     private const string ScenePath = "Bench/RenderCheck400";
     private const int MeshCount = 400;
-    private const int Rounds = 6;
-    private const int FramesPerRound = 200;
+    private const int Rounds = 16;
+    private const int FramesPerRound = 100;
     private const float FrameTime = 1f / 60f;
 
     public static int Run(DesktopHost host)
@@ -28,25 +28,33 @@ internal static class RenderBenchmark
         Raylib.SetTargetFPS(0);
 
         var plain = new PlainLoop(runtime);
-        var engineTimes = new List<double>();
-        var plainTimes = new List<double>();
+        var engineTimes = new List<double>(Rounds * FramesPerRound);
+        var plainTimes = new List<double>(Rounds * FramesPerRound);
         Measure(() => host.StepFrame(FrameTime), 60, null);
         Measure(plain.DrawFrame, 60, null);
+        long engineBytes = 0;
         for (int round = 0; round < Rounds; round++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             Measure(() => host.StepFrame(FrameTime), FramesPerRound, engineTimes);
+            engineBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             Measure(plain.DrawFrame, FramesPerRound, plainTimes);
         }
 
         plain.Dispose();
         double engineMean = engineTimes.Average();
         double plainMean = plainTimes.Average();
-        double ratio = engineMean / plainMean;
-        double fps = 1000.0 / engineMean;
+        double engineMedian = Median(engineTimes);
+        double plainMedian = Median(plainTimes);
+
+        // Medians, because other programs on the machine put occasional long frames into either side.
+        double ratio = engineMedian / plainMedian;
+        double fps = 1000.0 / engineMedian;
         Console.WriteLine($"render benchmark: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, {plain.MeshCount} meshes, vsync off, {Rounds} rounds of {FramesPerRound} frames each");
-        Console.WriteLine($"  engine frame    mean {engineMean:0.000} ms  median {Median(engineTimes):0.000} ms  p95 {Percentile(engineTimes, 0.95):0.000} ms  ({fps:0} fps, {host.Renderer.Scene.DrawnLastFrame} meshes drawn)");
-        Console.WriteLine($"  plain raylib    mean {plainMean:0.000} ms  median {Median(plainTimes):0.000} ms  p95 {Percentile(plainTimes, 0.95):0.000} ms  ({1000.0 / plainMean:0} fps)");
-        Console.WriteLine($"  ratio engine / plain = {ratio:0.000} (limit 1.2: {(ratio <= 1.2 ? "met" : "NOT met")}); 60 fps: {(fps >= 60 ? "met" : "NOT met")}");
+        Console.WriteLine($"  engine frame    median {engineMedian:0.000} ms  mean {engineMean:0.000} ms  p95 {Percentile(engineTimes, 0.95):0.000} ms  ({fps:0} fps, {host.Renderer.Scene.DrawnLastFrame} meshes drawn)");
+        Console.WriteLine($"  plain raylib    median {plainMedian:0.000} ms  mean {plainMean:0.000} ms  p95 {Percentile(plainTimes, 0.95):0.000} ms  ({1000.0 / plainMedian:0} fps)");
+        Console.WriteLine($"  engine frames allocate {engineBytes / (double)engineTimes.Count:0} bytes each on average");
+        Console.WriteLine($"  ratio engine / plain = {ratio:0.000} by median, {engineMean / plainMean:0.000} by mean (limit 1.2: {(ratio <= 1.2 ? "met" : "NOT met")}); 60 fps: {(fps >= 60 ? "met" : "NOT met")}");
         return 0;
     }
 

@@ -5,20 +5,25 @@ using Skarvane.Engine;
 namespace Skarvane.Desktop.Rendering;
 
 /// <summary>
-/// Draws live particles as flat squares facing the camera, after the solid meshes. The particle
-/// effects hand their particles over through <see cref="Collect"/>; with none, nothing is drawn.
+/// Draws live particles as flat squares facing the camera, after the solid meshes; <see cref="Collect"/>
+/// gathers them from the runtime's particle effects.
 /// </summary>
 internal sealed class ParticleRenderer
 {
     private readonly List<ParticleSprite> sprites = new();
 
-    /// <summary>The particles to draw this frame, gathered from the runtime's particle effects.</summary>
+    /// <summary>The live particles of every effect of the runtime, for this frame.</summary>
     public List<ParticleSprite> Collect(Runtime runtime)
     {
         sprites.Clear();
+        foreach (var effect in runtime.Particles.Effects)
+        {
+            foreach (ref readonly var particle in effect.Particles)
+            {
+                sprites.Add(new ParticleSprite(particle.Position, particle.Size, particle.Color));
+            }
+        }
 
-        // The particle effects' live particles are added here once the particle world exposes them.
-        _ = runtime.Particles;
         return sprites;
     }
 

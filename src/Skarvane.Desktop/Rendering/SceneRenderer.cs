@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skarvane.Engine;
 using EngineMaterial = Skarvane.Engine.Material;
+using EngineColor = Skarvane.Engine.Color;
 using EngineMesh = Skarvane.Engine.Mesh;
 
 namespace Skarvane.Desktop.Rendering;
@@ -23,6 +24,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly GpuMeshCache meshes = new();
     private readonly ParticleRenderer particles = new();
+    private readonly List<LineRenderer> lines = new();
     private readonly Plane3[] planes = new Plane3[Camera.FrustumPlaneCount];
     private readonly List<Translucent> translucent = new();
     private Raylib_cs.Material material;
@@ -86,9 +88,13 @@ internal sealed class SceneRenderer : IDisposable
                     }
 
                     break;
+                case LineRenderer line:
+                    lines.Add(line);
+                    break;
             }
         }
 
+        DrawLines();
         SkyRenderer.DrawBehindScene(runtime.Graphics, projection, view);
         DrawTranslucent(frame);
         DrawParticles(runtime, camera);
@@ -172,6 +178,27 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         translucent.Clear();
+    }
+
+    private void DrawLines()
+    {
+        foreach (var line in lines)
+        {
+            var points = line.Points;
+            var colour = (line.SharedMaterial?.Color ?? EngineColor.White).ToColor32();
+            var raylibColour = new Raylib_cs.Color(colour.R, colour.G, colour.B, colour.A);
+            for (int i = 1; i < points.Count; i++)
+            {
+                Raylib.DrawLine3D(points[i - 1], points[i], raylibColour);
+            }
+
+            if (line.Loop && points.Count > 2)
+            {
+                Raylib.DrawLine3D(points[^1], points[0], raylibColour);
+            }
+        }
+
+        lines.Clear();
     }
 
     private void DrawParticles(Runtime runtime, Camera camera)

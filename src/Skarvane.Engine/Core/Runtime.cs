@@ -49,6 +49,7 @@ public sealed partial class Runtime : IDisposable
             Options.DataFolder is null ? null : Path.Combine(DataFolderPath, Options.PreferenceFileName), Log);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
+        Callbacks = new CallbackQueue(this);
         Physics = new PhysicsWorld(this);
         Animation = new AnimationSystem(this);
         Particles = new ParticleWorld(this);
@@ -89,6 +90,9 @@ public sealed partial class Runtime : IDisposable
     public SceneGraphics Graphics { get; }
 
     public SceneRegistry Scenes { get; } = new();
+
+    /// <summary>Answers of outside services, delivered on the main thread on a later frame.</summary>
+    public CallbackQueue Callbacks { get; }
 
     /// <summary>The persistent data folder, or an empty text when the runtime keeps no files.</summary>
     public string DataFolderPath { get; }
@@ -150,10 +154,11 @@ public sealed partial class Runtime : IDisposable
         // 4. Start steps.
         RunStarts();
 
-        // 5. Frame steps, then routines, then delayed calls.
+        // 5. Frame steps, then routines, then delayed calls, then the services' answers.
         RunUpdates();
         Routines.ResumeWaiting();
         DelayedCalls.FireDue();
+        Callbacks.DeliverDue();
 
         // 6. Animators, late frame steps, particles.
         Animation.PoseAll(Clock.DeltaTime);

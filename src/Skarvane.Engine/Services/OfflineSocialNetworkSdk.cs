@@ -3,10 +3,12 @@ using System.Text.Json;
 namespace Skarvane.Engine;
 
 /// <summary>
-/// The social network's SDK without a network: each app event is kept in memory and appended as one JSON
+/// The social network's SDK without a network. Each app event is kept in memory and appended as one JSON
 /// line (name, value to sum or null, parameters, time) to analytics/app-events.jsonl in the data folder.
+/// The account side answers from a local profile (see the Account part of this class); its answers come
+/// on later frames through the runtime's <see cref="CallbackQueue"/>.
 /// </summary>
-public sealed class OfflineSocialNetworkSdk : ISocialNetworkSdk
+public sealed partial class OfflineSocialNetworkSdk : ISocialNetworkSdk
 {
     /// <summary>The events file, relative to the data folder.</summary>
     public static readonly string EventsFileName = Path.Combine("analytics", "app-events.jsonl");
@@ -14,16 +16,31 @@ public sealed class OfflineSocialNetworkSdk : ISocialNetworkSdk
     private readonly List<AppEvent> events = new();
     private readonly EngineLog log;
     private readonly Func<DateTimeOffset> clock;
+    private readonly string? dataFolder;
+    private readonly Runtime? runtime;
     private bool writeFailureReported;
 
     /// <param name="dataFolder">The persistent data folder; null or empty keeps the events in memory only.</param>
     /// <param name="log">Receives one information line per event and a warning if the file cannot be written.</param>
     /// <param name="clock">The wall clock; the system's UTC clock when null.</param>
+    /// <remarks>Answers go to the runtime current at each call.</remarks>
     public OfflineSocialNetworkSdk(string? dataFolder, EngineLog log, Func<DateTimeOffset>? clock = null)
     {
         this.log = log ?? throw new ArgumentNullException(nameof(log));
         this.clock = clock ?? (static () => DateTimeOffset.UtcNow);
-        FilePath = string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, EventsFileName);
+        this.dataFolder = string.IsNullOrEmpty(dataFolder) ? null : dataFolder;
+        FilePath = this.dataFolder is null ? null : Path.Combine(this.dataFolder, EventsFileName);
+    }
+
+    /// <summary>The SDK of a runtime: its data folder, its log and its frames for the answers.</summary>
+    /// <param name="runtime">The runtime whose main thread gets the answers.</param>
+    /// <param name="settings">The behaviour; read from the data folder's settings file when null.</param>
+    /// <param name="clock">The wall clock; the system's UTC clock when null.</param>
+    public OfflineSocialNetworkSdk(Runtime runtime, SocialNetworkSettings? settings = null, Func<DateTimeOffset>? clock = null)
+        : this((runtime ?? throw new ArgumentNullException(nameof(runtime))).DataFolderPath, runtime.Log, clock)
+    {
+        this.runtime = runtime;
+        this.settings = settings;
     }
 
     /// <summary>The file the events are appended to, or null when they stay in memory.</summary>

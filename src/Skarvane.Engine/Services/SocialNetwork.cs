@@ -16,7 +16,7 @@ public static class SocialNetwork
     public static ISocialNetworkSdk For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return SdkByRuntime.GetValue(runtime, static r => new OfflineSocialNetworkSdk(r.DataFolderPath, r.Log));
+        return SdkByRuntime.GetValue(runtime, static r => new OfflineSocialNetworkSdk(r));
     }
 
     /// <summary>Installs the SDK a runtime reports to.</summary>
@@ -25,5 +25,24 @@ public static class SocialNetwork
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(sdk);
         SdkByRuntime.AddOrUpdate(runtime, sdk);
+    }
+
+    /// <summary>Lets the runtime's SDK ask the player through the game's own panel; an SDK with a dialog of its own ignores it.</summary>
+    public static void UseConsentPrompt(Runtime runtime, ILoginConsentPrompt? prompt)
+    {
+        if (For(runtime) is OfflineSocialNetworkSdk offline)
+        {
+            offline.ConsentPrompt = prompt;
+        }
+    }
+
+    /// <summary>Gives the runtime's SDK the system clipboard for shared links (headless runs keep them in memory).</summary>
+    public static void UseClipboard(Runtime runtime, IClipboard clipboard)
+    {
+        ArgumentNullException.ThrowIfNull(clipboard);
+        if (For(runtime) is OfflineSocialNetworkSdk offline)
+        {
+            offline.Clipboard = clipboard;
+        }
     }
 }

@@ -59,17 +59,7 @@ public sealed class AnimatedPanel : Behaviour
     public bool IsHidden => !moving && shown <= 0f;
 
     /// <summary>The identifier of a trigger name, the same in every run.</summary>
-    public static int TriggerId(string name)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        uint hash = 2166136261;
-        foreach (char c in name)
-        {
-            hash = (hash ^ c) * 16777619;
-        }
-
-        return unchecked((int)hash);
-    }
+    public static int TriggerId(string name) => Animator.StringToHash(name);
 
     /// <summary>Fires a trigger by identifier: "entry" brings the panel in, "exit" takes it out; others do nothing.</summary>
     public void SetTrigger(int id)

@@ -37,6 +37,9 @@ public static class CameraMath
         return result;
     }
 
+    /// <summary>a + (b − a) × t with t clamped to 0..1 first, so an axis on which a and b agree keeps a's value exactly.</summary>
+    public static Vector3 Lerp(Vector3 t_From, Vector3 t_To, float t_Fraction) => t_From + ((t_To - t_From) * Math.Clamp(t_Fraction, 0f, 1f));
+
     /// <summary>True when the two vectors are equal within <see cref="EqualitySquaredDistance"/>.</summary>
     public static bool SameVector(Vector3 t_First, Vector3 t_Second) => (t_First - t_Second).LengthSquared() < EqualitySquaredDistance;
 }

@@ -109,7 +109,7 @@ public sealed class CameraShake : Behaviour
             float z = GameRandom.Range(-cameraShakeOnZAxis, cameraShakeOnZAxis);
             var centre = m_VarientInitialPositionOfCameraContainer;
             m_TargetedPosition = centre + new Vector3(x, y, z);
-            m_ModifiedPosition = Vectors.Lerp(centre, m_TargetedPosition, fraction);
+            m_ModifiedPosition = CameraMath.Lerp(centre, m_TargetedPosition, fraction);
             container.LocalPosition = m_ModifiedPosition;
             m_RemainingTimeForCameraShake -= deltaTime;
             return;
@@ -119,7 +119,7 @@ public sealed class CameraShake : Behaviour
         if (m_CurrentDistance >= SettledDistance)
         {
             float settling = MathF.Max(fraction, FollowFraction(MinimumSettlingRate / FollowRatePerSpeed, deltaTime));
-            m_ModifiedPosition = Vectors.Lerp(container.LocalPosition, m_InitialPositionOfCameraContainer, settling);
+            m_ModifiedPosition = CameraMath.Lerp(container.LocalPosition, m_InitialPositionOfCameraContainer, settling);
             container.LocalPosition = m_ModifiedPosition;
         }
         else

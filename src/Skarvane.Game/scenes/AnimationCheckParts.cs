@@ -156,6 +156,8 @@ public static class AnimationCheckParts
         var pathObject = new SceneObject("Sky path", parent);
         pathObject.Transform.LocalPosition = new Vector3(5f, 6f, 0f);
         var path = pathObject.AddComponent<PathCreator>();
+        pathObject.AddComponent<LineRenderer>().SharedMaterial = new Material("path line", Color.FromHex("#F4F1DE"));
+        pathObject.AddComponent<PathLine>();
         path.SetAnchors(
             new[]
             {

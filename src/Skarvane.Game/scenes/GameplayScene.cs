@@ -33,16 +33,13 @@ public static class GameplayScene
         touch.AddComponent<TouchGM>();
         touch.SetActive(false);
 
-        var rider = new SceneObject(runtime, "Rider") { Tag = "Player" };
-        rider.AddComponent<PlayerController>();
+        PlayerSceneParts.Build(runtime);
 
-        var environment = new SceneObject(runtime, "EnvironmentMovment").AddComponent<EnvironmentMovment>();
-        environment.moveSpeed = 8f;
-        environment.isMoving = true;
+        WorldSceneParts.Add(runtime);
 
         // Active from the start so that the spawner is registered before a level can end.
-        var skyEnemies = new SceneObject(runtime, "SkyEnemySpawner");
-        var skyController = skyEnemies.AddComponent<SkyEnemyController>();
+        var skyController = SkyEnemySceneParts.Build(runtime);
+        var skyEnemies = skyController.SceneObject;
 
         var guns = new SceneObject(runtime, "CollectableGunController").AddComponent<CollectableGunController>();
 
@@ -57,18 +54,13 @@ public static class GameplayScene
         skyController.OnSkyHoverEnmeySpawnFinished.AddListener(gameplay.SkyHoverSpawnFinished);
         AttackerSceneParts.Add(runtime, gameplay);
 
-        GameplayHud.Build(runtime);
+        ServicesSceneParts.Build(runtime, GameplayHud.Build(runtime));
     }
 
     /// <summary>A fixed side view: from the −z side along +z, a little from above, the road at y = 0 across the screen.</summary>
     private static void BuildCamera(Runtime runtime)
     {
         var o = new SceneObject(runtime, "Main Camera") { Tag = Camera.MainCameraTag };
-        o.Transform.Position = new Vector3(0f, 4f, -16f);
-        o.Transform.Rotation = Rotation.Euler(8f, 0f, 0f);
-        var camera = o.AddComponent<Camera>();
-        camera.FieldOfView = 45f;
-        camera.NearClipPlane = 0.3f;
-        camera.FarClipPlane = 400f;
+        WorldSceneParts.PlaceCamera(o.AddComponent<Camera>());
     }
 }

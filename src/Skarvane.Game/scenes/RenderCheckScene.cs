@@ -43,7 +43,22 @@ public static class RenderCheckScene
         AddSolids(root);
         AddBuildings(root);
         AddFillers(root, meshCount - root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count);
+        if (meshCount == 0)
+        {
+            AddAnimationParts(root);
+        }
+
         AddInterface(runtime);
+    }
+
+    /// <summary>An animated figure, sparks that burst on Space and a path drawn as a line with a craft flying it, behind the probe boxes.</summary>
+    private static void AddAnimationParts(SceneObject root)
+    {
+        var parts = AnimationCheckParts.Add(root.Transform);
+        parts.Figure.Transform.Parent!.LocalPosition = new Vector3(0f, 0f, 6f);
+
+        // Lift the sparks clear of the probe boxes in front of them.
+        parts.Burst.Transform.LocalPosition = new Vector3(3.2f, 2.4f, 0f);
     }
 
     private static void SetLighting(SceneGraphics graphics)

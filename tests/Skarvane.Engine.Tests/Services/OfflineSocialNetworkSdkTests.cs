@@ -50,6 +50,22 @@ public class OfflineSocialNetworkSdkTests
     {
         public List<string> Names { get; } = new();
 
+        public bool IsInitialized => false;
+
+        public bool IsLoggedIn => false;
+
+        public AccessToken? CurrentAccessToken => null;
+
+        public void Init(Action onInitComplete, Action<bool> onHideUnity) => throw new NotSupportedException();
+
+        public void ActivateApp() => throw new NotSupportedException();
+
+        public void LogInWithReadPermissions(IReadOnlyList<string> permissions, Action<LoginResult> callback) => throw new NotSupportedException();
+
+        public void GraphRequest(string query, GraphMethod method, Action<GraphResult> callback) => throw new NotSupportedException();
+
+        public void ShareLink(string contentUrl, string contentTitle, string contentDescription, string? photoUrl, Action<ShareResult> callback) => throw new NotSupportedException();
+
         public void LogAppEvent(string logEvent, float? valueToSum = null, IReadOnlyDictionary<string, object>? parameters = null) => Names.Add(logEvent);
     }
 }

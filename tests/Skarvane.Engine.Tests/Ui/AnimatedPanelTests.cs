@@ -38,10 +38,6 @@ public sealed class AnimatedPanelTests
         using var ui = new UiFixture();
         var rect = ui.AddRect("Panel", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var panel = rect.SceneObject.AddComponent<AnimatedPanel>();
-        panel.StartsShown = true;
-        var shown = ui.AddRect("Shown", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).SceneObject;
-        var startsShown = shown.AddComponent<AnimatedPanel>();
-        Assert.True(panel.IsHidden); // StartsShown was set after the panel was created.
 
         panel.SetTrigger("entry");
         ui.Host.StepSeconds(panel.Duration * 0.6f);
@@ -54,7 +50,22 @@ public sealed class AnimatedPanelTests
         panel.SetTrigger("flash");
         ui.Host.StepSeconds(panel.Duration);
         Assert.True(panel.IsHidden);
-        Assert.True(startsShown.IsHidden);
+    }
+
+    [Fact]
+    public void A_panel_set_to_start_shown_is_in_and_takes_touches_from_its_first_frame()
+    {
+        using var ui = new UiFixture();
+        var rect = ui.AddRect("Start Panel", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        rect.SceneObject.SetActive(false);
+        var panel = rect.SceneObject.AddComponent<AnimatedPanel>();
+        panel.StartsShown = true;
+        rect.SceneObject.SetActive(true);
+
+        Assert.True(panel.IsShown);
+        Assert.Equal(1f, rect.Alpha);
+        Assert.True(rect.Interactable);
+        Assert.Equal(Vector2.Zero, rect.AnimationOffset);
     }
 
     [Fact]
