@@ -28,8 +28,8 @@ public static class BombArt
     /// <summary>Glows a little, so that the mark reads on a dark road.</summary>
     private static readonly Material MarkMaterial = new("bomb mark", Color.White, Color.FromHex("#5A1A10"));
 
-    /// <summary>The bomb template: a body with a solid box, its launch and its contact behaviour.</summary>
-    public static SceneObject CreateTemplate(Runtime runtime)
+    /// <summary>The bomb template: a body with a solid box, its launch and its contact behaviour, naming the road particle container.</summary>
+    public static SceneObject CreateTemplate(Runtime runtime, GroundParticleMove? roadParticles)
     {
         var bomb = SceneObject.CreateTemplate(runtime, "SideBikeBomb");
         var body = bomb.AddComponent<RigidBody>();
@@ -54,6 +54,7 @@ public static class BombArt
         launcher.playerHitParticle = ExplosionArt.AddFireball(bomb.Transform, "PlayerHit", 1f);
         launcher.groundHitParticle = ExplosionArt.AddFireball(bomb.Transform, "GroundHit", 1f);
         launcher.meshObject = mesh;
+        launcher.groundParticleMove = roadParticles;
         return bomb;
     }
 

@@ -39,6 +39,7 @@ public sealed class HelicopterController : Behaviour
 
     private float distanceTravelled;
 
+    public Enemy? enemy;
     public bool isHelicopter;
     public Material? regularMAT;
     public Material? hitMAT;
@@ -102,6 +103,18 @@ public sealed class HelicopterController : Behaviour
             }
         }
 
+        bool visible = UtilityGM.IsTargetVisible(Camera.Main!, SceneObject);
+        if (visible && !isAlreadySet)
+        {
+            isAlreadySet = true;
+            PlayerController.Instance!.HelicopterArrived(this);
+        }
+        else if (!visible && isAlreadySet)
+        {
+            isAlreadySet = false;
+            PlayerController.Instance!.HelicopterGone();
+        }
+
         if (Exists(pathCreator))
         {
             distanceTravelled += Gameplay.Instance!.gameConfig!.helicoperEnemy.enemyMovmentSpeed * Time.deltaTime;
@@ -116,8 +129,19 @@ public sealed class HelicopterController : Behaviour
         }
     }
 
-    /// <summary>A flash cut short by the level's end would otherwise stay on until the next hit.</summary>
-    protected override void OnDisable() => HelicopterRegularMAT();
+    /// <summary>
+    /// Switched off (by itself or at a level's end): a flash cut short would otherwise stay on until the
+    /// next hit, and the rider would go on aiming at a helicopter that is no longer there.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        HelicopterRegularMAT();
+        if (isAlreadySet)
+        {
+            isAlreadySet = false;
+            PlayerController.Instance?.HelicopterGone();
+        }
+    }
 
     /// <summary>The level's wave count: the level row's up to level 5, then always 3.</summary>
     private static int WavesInLevel(int level) => level <= LAST_LEVEL_THAT_LEAVES ? RowWaves(level) : WAVES_FROM_LEVEL_6;

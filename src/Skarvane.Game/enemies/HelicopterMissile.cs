@@ -18,6 +18,7 @@ public sealed class HelicopterMissile : Behaviour
         var tagged = other.SceneObject;
         if (tagged.CompareTag("Player"))
         {
+            PlayerController.Instance!.ReduceHealth();
             Explode();
         }
 
@@ -32,6 +33,7 @@ public sealed class HelicopterMissile : Behaviour
         var tagged = collision.SceneObject;
         if (tagged.CompareTag("Player"))
         {
+            PlayerController.Instance!.ReduceHealth();
             Explode();
         }
 

@@ -20,8 +20,12 @@ public sealed class RoadBarrier : Behaviour
     /// <summary>Plays the road burst at a world position.</summary>
     public void RoadBurst(Vector3 pos)
     {
+        var container = GroundParticleMove.Instance!;
+        container.isMove = false;
+        container.Transform.LocalPosition = Vector3.Zero;
         roadBurstParticle!.Transform.Position = pos;
         roadBurstParticle.Play();
+        container.isMove = true;
     }
 
     protected override void Awake()

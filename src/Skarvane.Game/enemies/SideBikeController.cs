@@ -82,6 +82,19 @@ public sealed class SideBikeController : Behaviour
                 isSpawnSideBike = false;
             }
         }
+
+        bool visible = UtilityGM.IsTargetVisible(Camera.Main!, SceneObject);
+        if (visible && !isAlreadySet)
+        {
+            isAlreadySet = true;
+            PlayerController.Instance!.SideBikeArrived(this);
+        }
+
+        if (!visible && isAlreadySet)
+        {
+            isAlreadySet = false;
+            PlayerController.Instance!.SideBikeGone();
+        }
     }
 
     /// <summary>One attack run: ride in, aim, throw after 5 s if the rider is far enough, ride away 2 s later.</summary>

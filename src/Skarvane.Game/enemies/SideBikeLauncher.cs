@@ -18,6 +18,7 @@ public sealed class SideBikeLauncher : Behaviour
     public bool isMove;
     public SceneObject? meshObject;
     public Projectile? projectile;
+    public GroundParticleMove? groundParticleMove;
 
     protected override void Awake() => projectile = GetComponent<Projectile>();
 
@@ -29,6 +30,7 @@ public sealed class SideBikeLauncher : Behaviour
         {
             gasLeak!.Stop();
             meshObject!.SetActive(false);
+            PlayerController.Instance!.ReduceHealth();
             playerHitParticle!.Play();
             Destroy(SceneObject, REMOVE_AFTER_PLAYER_HIT);
         }
@@ -42,6 +44,7 @@ public sealed class SideBikeLauncher : Behaviour
             GetComponent<BoxCollider>()!.Enabled = false;
             gasLeak!.Stop();
             meshObject!.SetActive(false);
+            groundParticleMove!.isMove = true;
             Destroy(SceneObject, REMOVE_AFTER_ROAD_HIT);
         }
     }

@@ -24,10 +24,11 @@ public static class AttackerSceneParts
     /// </summary>
     public static void Add(Runtime runtime, Gameplay gameplay)
     {
-        AddRoadBarrier(runtime);
+        var roadParticles = RoadParticleContainer(runtime);
+        AddRoadBarrier(runtime, roadParticles);
 
         var holder = new SceneObject(runtime, "SideBikeHolder");
-        var sideBike = AddSideBike(runtime, holder);
+        var sideBike = AddSideBike(runtime, holder, roadParticles);
         holder.SetActive(false);
         gameplay.sideBikeGameobject = holder;
         sideBike.OnSideBikeEnmeySpawnFinished.AddListener(gameplay.SideBikeSpawnFinished);
@@ -37,15 +38,29 @@ public static class AttackerSceneParts
         gameplay.hellicopterObject = helicopter.SceneObject;
     }
 
-    private static RoadBarrier AddRoadBarrier(Runtime runtime)
+    /// <summary>The world's road particle container; the scene is built before any create step has registered it.</summary>
+    private static GroundParticleMove RoadParticleContainer(Runtime runtime)
     {
-        var o = new SceneObject(runtime, "RoadBarrier");
-        var barrier = o.AddComponent<RoadBarrier>();
-        barrier.roadBurstParticle = ExplosionArt.AddRoadBurst(o.Transform, "RoadBurst");
+        foreach (var root in runtime.Roots)
+        {
+            if (root.GetComponentInChildren<GroundParticleMove>(includeInactive: true) is { } container)
+            {
+                return container;
+            }
+        }
+
+        throw new InvalidOperationException("The attackers need the world's road particle container in the scene first.");
+    }
+
+    /// <summary>The road burst sits under the road particle container, so that it scrolls away with the road.</summary>
+    private static RoadBarrier AddRoadBarrier(Runtime runtime, GroundParticleMove roadParticles)
+    {
+        var barrier = new SceneObject(runtime, "RoadBarrier").AddComponent<RoadBarrier>();
+        barrier.roadBurstParticle = ExplosionArt.AddRoadBurst(roadParticles.Transform, "RoadBurst");
         return barrier;
     }
 
-    private static SideBikeController AddSideBike(Runtime runtime, SceneObject holder)
+    private static SideBikeController AddSideBike(Runtime runtime, SceneObject holder, GroundParticleMove roadParticles)
     {
         var bike = new SceneObject("SideBike", holder.Transform) { Tag = "sidebike" };
         bike.Transform.LocalPosition = SideBikeArt.WaitingPosition;
@@ -65,7 +80,7 @@ public static class AttackerSceneParts
         var controller = bike.AddComponent<SideBikeController>();
         controller.sideBikeAnimator = parts.Animator;
         controller.launcherSpawner = parts.Launcher;
-        controller.launcherObject = BombArt.CreateTemplate(runtime);
+        controller.launcherObject = BombArt.CreateTemplate(runtime, roadParticles);
         controller.ownTargetTrans = parts.AimPoint;
         controller.isAlive = true;
         controller.sideBikeHealth = 10;

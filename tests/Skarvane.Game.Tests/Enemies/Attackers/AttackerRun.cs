@@ -6,6 +6,8 @@ namespace Skarvane.Game.Tests.Enemies.Attackers;
 /// <summary>The real gameplay scene at a stored level, with handles on both attackers and a few probes.</summary>
 internal sealed class AttackerRun : IDisposable
 {
+    public const int AmpleHealth = 1000;
+
     public AttackerRun(int level, float frameTime = 1f / 60f)
     {
         Run = new GameplayRun(storedLevel: level, tutorialFlag: 1, frameTime: frameTime);
@@ -27,12 +29,18 @@ internal sealed class AttackerRun : IDisposable
 
     public GameConfig Config => Run.Gameplay.gameConfig!;
 
-    /// <summary>Taps start and steps to the frame in which the attackers the level allows are started; returns that time.</summary>
+    /// <summary>
+    /// Taps start and steps to the frame in which the attackers the level allows are started; returns
+    /// that time. The sky spawner is switched off there and the rider given ample health, so that
+    /// neither the gunmen nor the level's end nor his death cut the attackers' long runs short.
+    /// </summary>
     public float StartLevelUntilAttackers()
     {
         Run.TapToStart();
         Run.StepUntilRunning();
         Run.StepUntil(() => Run.Gameplay.sideBikeGameobject!.ActiveSelf || Run.Gameplay.hellicopterObject!.ActiveSelf, 5f, "the attackers' start");
+        Run.Gameplay.skyEnemyObject!.SetActive(false);
+        PlayerController.Instance!.totalHealth = AmpleHealth;
         return Time;
     }
 
@@ -62,6 +70,22 @@ internal sealed class AttackerRun : IDisposable
         box.IsTrigger = trigger;
         return pad;
     });
+
+    /// <summary>
+    /// Where to drop something onto a tagged surface: above the rider himself for his own trigger,
+    /// otherwise above a fresh static box far below the scene.
+    /// </summary>
+    public Vector3 DropPointOnto(string tag, bool trigger, Vector3 padPosition)
+    {
+        if (tag == "Player" && trigger)
+        {
+            var rider = PlayerController.Instance!.Transform.Position;
+            return new Vector3(rider.X, 3.5f, 0f);
+        }
+
+        Pad(tag, trigger, padPosition);
+        return padPosition + new Vector3(0f, 2f, 0f);
+    }
 
     /// <summary>A clone of a template, at rest at a position, in the real scene.</summary>
     public SceneObject Drop(SceneObject template, Vector3 position, Quaternion rotation) =>

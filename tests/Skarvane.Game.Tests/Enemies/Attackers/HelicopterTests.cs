@@ -95,14 +95,16 @@ public class HelicopterTests
     {
         using var run = new AttackerRun(level: 4);
         var padPosition = new Vector3(-60f, -40f, 0f);
-        run.Pad(tag, trigger, padPosition);
-        var missile = run.Drop(run.Helicopter.bombMissile!, padPosition + new Vector3(0f, 2f, 0f), Rotation.Euler(90f, 0f, 180f));
+        var missile = run.Drop(run.Helicopter.bombMissile!, run.DropPointOnto(tag, trigger, padPosition), Rotation.Euler(90f, 0f, 180f));
         var behaviour = missile.GetComponent<HelicopterMissile>()!;
         var burst = RoadBarrier.Instance!.roadBurstParticle!;
+        var rider = PlayerController.Instance!;
+        int health = rider.totalHealth;
 
         run.Run.StepUntil(() => !behaviour.meshObject!.ActiveSelf, 2f, "the missile's impact");
         float hitAt = run.Time;
 
+        Assert.Equal(tag == "Player" ? health - 1 : health, rider.totalHealth);
         bool roadBurst = tag == "road" && !trigger;
         Assert.Equal(!roadBurst, behaviour.groundHitParticle!.IsPlaying);
         Assert.Equal(roadBurst, burst.IsPlaying);
@@ -141,12 +143,15 @@ public class HelicopterTests
     }
 
     [Fact]
-    public void A_flash_cut_short_by_the_level_end_does_not_leave_the_helicopter_white()
+    public void Switched_off_on_screen_during_a_flash_the_helicopter_neither_stays_white_nor_stays_the_riders_target()
     {
         using var run = new AttackerRun(level: 4);
         var helicopter = run.Helicopter;
+        var rider = PlayerController.Instance!;
         run.StartLevelUntilAttackers();
-        run.Host.Step(2);
+        Assert.False(rider.isHelicopterArrived);
+        run.Run.StepUntil(() => rider.isHelicopterArrived, 10f, "the helicopter's arrival on screen");
+        Assert.Same(helicopter, rider.helicopterController);
 
         run.Do(helicopter.HellHit);
         run.Host.StepSeconds(0.1f);
@@ -154,6 +159,8 @@ public class HelicopterTests
         run.Host.StepSeconds(0.5f);
 
         Assert.All(helicopter.meshRendList, r => Assert.Same(helicopter.regularMAT, r.SharedMaterial));
+        Assert.False(rider.isHelicopterArrived);
+        Assert.False(helicopter.isAlreadySet);
     }
 
     [Fact]

@@ -16,6 +16,10 @@ public class SideBikeTests
         var entries = new List<(long Frame, float Time)>();
         var finished = new List<(long Frame, int Counter)>();
         string lastState = "";
+        var rider = PlayerController.Instance!;
+        int arrivals = 0;
+        int departures = 0;
+        bool wasArrived = false;
         run.Do(() => bike.OnSideBikeEnmeySpawnFinished.AddListener(() => finished.Add((Time.frameCount, bike.sideBikeCounter))));
         run.EveryFrame(() =>
         {
@@ -26,6 +30,9 @@ public class SideBikeTests
             }
 
             lastState = state;
+            arrivals += !wasArrived && rider.isSideBikeArrived ? 1 : 0;
+            departures += wasArrived && !rider.isSideBikeArrived ? 1 : 0;
+            wasArrived = rider.isSideBikeArrived;
         });
 
         float invokedAt = run.StartLevelUntilAttackers();
@@ -50,6 +57,11 @@ public class SideBikeTests
         // The rider stays far back at his start, so each run threw its bomb.
         Assert.Equal(2, thrown);
         Assert.Equal("waiting", bike.sideBikeAnimator!.CurrentStateName);
+
+        // Each run came on screen and left it again, and told the rider so.
+        Assert.Equal((2, 2), (arrivals, departures));
+        Assert.Same(bike, rider.sideBikeController);
+        Assert.False(bike.isAlreadySet);
     }
 
     [Fact]
@@ -127,15 +139,19 @@ public class SideBikeTests
     {
         using var run = new AttackerRun(level: 2);
         var padPosition = new Vector3(60f, -40f, 0f);
-        run.Pad(tag, trigger, padPosition);
-        var bomb = run.Drop(run.SideBike.launcherObject!, padPosition + new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        var bomb = run.Drop(run.SideBike.launcherObject!, run.DropPointOnto(tag, trigger, padPosition), Quaternion.Identity);
         var launcher = bomb.GetComponent<SideBikeLauncher>()!;
         bomb.GetComponent<Projectile>()!.TargetObjectTF = run.SideBike.missleTargetTrans;
         var burst = RoadBarrier.Instance!.roadBurstParticle!;
+        var container = GroundParticleMove.Instance!;
+        run.Do(() => container.Transform.LocalPosition = new Vector3(-30f, 0f, 0f));
+        var rider = PlayerController.Instance!;
+        int health = rider.totalHealth;
 
         run.Run.StepUntil(() => !launcher.meshObject!.ActiveSelf, 2f, "the bomb's impact");
         float hitAt = run.Time;
 
+        Assert.Equal(tag == "Player" ? health - 1 : health, rider.totalHealth);
         Assert.False(launcher.gasLeak!.IsEmitting);
         if (tag == "Player")
         {
@@ -148,6 +164,11 @@ public class SideBikeTests
             Assert.Equal(padPosition.Y + 0.3f, burst.Transform.Position.Y, 1);
             Assert.Equal(padPosition.X, burst.Transform.Position.X, 0);
             Assert.False(bomb.GetComponent<BoxCollider>()!.Enabled);
+
+            // The road particle container was put back to its start and set moving, the burst under it.
+            Assert.True(container.isMove);
+            Assert.InRange(container.Transform.LocalPosition.Length(), 0f, container.moveSpeed * 2f * Frame);
+            Assert.Same(container.Transform, burst.Transform.Parent);
         }
 
         float removeAfter = tag == "Player" ? 1f : 2f;
