@@ -7,4 +7,5 @@ AnimationBench.Run(report);
 GameplayFlowBench.Run(report);
 CameraToolkitBench.Run(report);
 WorldBench.Run(report);
+GunmenBench.Run(report);
 report.Print();
