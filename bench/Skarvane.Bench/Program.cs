@@ -4,6 +4,7 @@ var report = new BenchReport();
 EngineFrameBench.Run(report);
 PhysicsBench.Run(report);
 AnimationBench.Run(report);
+RiderBench.Run(report);
 GameplayFlowBench.Run(report);
 CameraToolkitBench.Run(report);
 WorldBench.Run(report);
