@@ -41,14 +41,6 @@ public static class GameplayScene
         var skyController = SkyEnemySceneParts.Build(runtime);
         var skyEnemies = skyController.SceneObject;
 
-        var sideBikeHolder = new SceneObject(runtime, "SideBikeHolder");
-        var sideBike = sideBikeHolder.CreateChild("SideBike").AddComponent<SideBikeController>();
-        sideBikeHolder.SetActive(false);
-
-        var helicopter = new SceneObject(runtime, "Helicopter");
-        helicopter.AddComponent<HelicopterController>();
-        helicopter.SetActive(false);
-
         var guns = WeaponSceneParts.Build(runtime, rider);
 
         var gameplay = new SceneObject(runtime, "Gameplay").AddComponent<Gameplay>();
@@ -56,13 +48,11 @@ public static class GameplayScene
         gameplay.levelManagementData = data.LevelManagement;
         gameplay.touchGMObject = touch;
         gameplay.skyEnemyObject = skyEnemies;
-        gameplay.hellicopterObject = helicopter;
         gameplay.collectableGunController = guns;
-        gameplay.sideBikeGameobject = sideBikeHolder;
 
         skyController.OnSkyEnemySpawnFinished.AddListener(gameplay.SkyFollowerSpawnFinished);
         skyController.OnSkyHoverEnmeySpawnFinished.AddListener(gameplay.SkyHoverSpawnFinished);
-        sideBike.OnSideBikeEnmeySpawnFinished.AddListener(gameplay.SideBikeSpawnFinished);
+        AttackerSceneParts.Add(runtime, gameplay);
 
         ServicesSceneParts.Build(runtime, GameplayHud.Build(runtime));
     }
