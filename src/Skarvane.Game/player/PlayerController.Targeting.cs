@@ -106,6 +106,25 @@ public sealed partial class PlayerController
     private void CollectCandidates(WeaponIK aim, float range)
     {
         var from = Transform.Position;
+        if (isHelicopterArrived && helicopterController is { } helicopter)
+        {
+            float d = Vector3.Distance(from, helicopter.ownTargetTrans!.Position);
+            if (d < range && helicopter.isAlive)
+            {
+                AddCandidate(helicopter.Transform, d);
+            }
+        }
+
+        if (isSideBikeArrived && sideBikeController is { } sideBike)
+        {
+            var point = sideBike.ownTargetTrans!;
+            float d = Vector3.Distance(from, point.Position);
+            if (d < range && sideBike.isAlive)
+            {
+                AddCandidate(point, d);
+            }
+        }
+
         for (int i = 0; i < visibleTargetList.Count; i++)
         {
             var enemy = visibleTargetList[i];

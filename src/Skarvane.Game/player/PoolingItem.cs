@@ -48,6 +48,16 @@ public sealed class PoolingItem : Behaviour
         {
             HitGunman(hit.GetComponent<Enemy>()!);
         }
+
+        if (hit.CompareTag(HELICOPTER_TAG))
+        {
+            hit.GetComponent<HelicopterController>()!.HellHit();
+        }
+
+        if (hit.CompareTag(SIDE_BIKE_TAG))
+        {
+            hit.GetComponent<SideBikeController>()!.SideBikeHit();
+        }
     }
 
     private void HitGunman(Enemy enemy)
