@@ -5,8 +5,8 @@ namespace Skarvane.Game;
 
 /// <summary>
 /// The rider's firing and the pickups in "Scenes/SkarvaneGameplay": each gun's bullet template as the
-/// first child of its supply, the layers the aiming ray looks for, the gun pickup template with its
-/// spawner, and the money's slide.
+/// first child of its supply, the layers the aiming ray looks for (the gunmen's and the attackers'),
+/// the gun pickup template with its spawner, and the money's fall and slide.
 /// </summary>
 public static class WeaponSceneParts
 {
@@ -24,6 +24,9 @@ public static class WeaponSceneParts
     /// <summary>Money slides at the road's resting speed, so it lies still on the scrolling road.</summary>
     public const float MoneySlideSpeed = WorldSceneParts.MoveSpeed * WorldSceneParts.StartingMultiplier;
 
+    /// <summary>Money falls no faster than about 6.5 units a second, so it is seen coming down.</summary>
+    public const float MoneyDrag = 1.5f;
+
     public const float GunPickupReach = 0.7f;
 
     /// <summary>
@@ -40,7 +43,7 @@ public static class WeaponSceneParts
         AddBulletTemplate(rider.poolControllerPistol!, RiderBulletArt.PistolTracer);
         AddBulletTemplate(rider.poolControllerMachine!, RiderBulletArt.MachineGunTracer);
         rider.isWaitTimeFinished = true;
-        rider.layerMask = 1 << EnemyLayers.Gunman;
+        rider.layerMask = (1 << EnemyLayers.Gunman) | (1 << EnemyLayers.Attacker);
 
         var spawner = new SceneObject(runtime, "CollectableGunController").AddComponent<CollectableGunController>();
         spawner.isPreviousWeaponTaken = true;
@@ -48,8 +51,18 @@ public static class WeaponSceneParts
         return spawner;
     }
 
-    /// <summary>Makes a money template slide with the road once it has landed.</summary>
-    public static void AddMoneySlide(SceneObject money) => money.AddComponent<DollarScript>().moveSpeed = MoneySlideSpeed;
+    /// <summary>
+    /// Makes a money template drift down in its lane and slide with the road once it has landed. Held
+    /// in its lane, a coin thrown off a dead gunman's limbs or bouncing off the road cannot leave it.
+    /// </summary>
+    public static void AddMoneySlide(SceneObject money)
+    {
+        var body = money.GetComponent<RigidBody>()!;
+        body.Drag = MoneyDrag;
+        body.ContinuousDetection = true;
+        body.Constraints = RigidBodyConstraints.FreezePositionZ | RigidBodyConstraints.FreezeRotation;
+        money.AddComponent<DollarScript>().moveSpeed = MoneySlideSpeed;
+    }
 
     /// <summary>The bullet, inactive, as the supply's first child: the supply takes it as its template when created.</summary>
     private static void AddBulletTemplate(PoolController pool, Mesh tracerMesh)
