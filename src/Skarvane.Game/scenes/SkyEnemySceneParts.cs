@@ -216,6 +216,7 @@ public static class SkyEnemySceneParts
         var collider = dollar.AddComponent<BoxCollider>();
         collider.IsTrigger = true;
         collider.Size = new Vector3(DollarArt.Diameter, DollarArt.Diameter, 0.12f);
+        WeaponSceneParts.AddMoneySlide(dollar);
         return dollar;
     }
 }
