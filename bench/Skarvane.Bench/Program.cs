@@ -5,4 +5,5 @@ EngineFrameBench.Run(report);
 AnimationBench.Run(report);
 GameplayFlowBench.Run(report);
 CameraToolkitBench.Run(report);
+SoundBench.Run(report);
 report.Print();
