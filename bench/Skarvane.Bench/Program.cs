@@ -2,8 +2,11 @@ using Skarvane.Bench;
 
 var report = new BenchReport();
 EngineFrameBench.Run(report);
+PhysicsBench.Run(report);
 AnimationBench.Run(report);
+RiderBench.Run(report);
 GameplayFlowBench.Run(report);
 CameraToolkitBench.Run(report);
+WorldBench.Run(report);
 SoundBench.Run(report);
 report.Print();

@@ -61,6 +61,16 @@ public abstract class Collider : Behaviour
 
     internal ColliderShape? Shape { get; set; }
 
+    /// <summary>The shape is in the world: on its host's Jitter2 body, on its own static body, or as a sensor.</summary>
+    internal bool IsAttached { get; set; }
+
+    /// <summary>
+    /// A trigger of a fast body: its shape stays out of Jitter2 and is swept along the body's path after
+    /// each step instead (Jitter2 widens a moving shape's bounds by a tenth of a second of travel, which
+    /// for hundreds of bullets would make every bullet a candidate pair of everything).
+    /// </summary>
+    internal bool IsSensor { get; set; }
+
     /// <summary>The rigid body whose Jitter2 body holds the shape, or null when the shape sits on its own static body.</summary>
     internal RigidBody? Host { get; set; }
 

@@ -7,8 +7,9 @@ using Jitter2.LinearMath;
 namespace Skarvane.Engine;
 
 /// <summary>
-/// Contacts. Trigger overlaps are found by the pair policy during Jitter2's step and kept per pair with
-/// the step they were last seen in; solid contacts come from Jitter2's begin and end of a contact pair.
+/// Contacts. Trigger overlaps are found by the pair policy during Jitter2's step (and, for the triggers of
+/// fast bodies, by the sweep after it) and kept per pair with the step they were last seen in; solid
+/// contacts come from Jitter2's begin and end of a contact pair.
 /// After the step the new ones are put in a stable order (by the order the colliders entered the world)
 /// and delivered: trigger begins, collision begins, collision ends, each once to both sides.
 /// </summary>
@@ -79,11 +80,15 @@ public sealed partial class PhysicsWorld
     {
         var bodyA = a.RigidBody;
         var bodyB = b.RigidBody;
-        if (!NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
+        if (NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position))
         {
-            return;
+            RecordTriggerOverlap(a, b);
         }
+    }
 
+    /// <summary>Notes that a trigger pair overlaps in this step; a pair not seen in the step before begins.</summary>
+    private void RecordTriggerOverlap(ColliderShape a, ColliderShape b)
+    {
         var key = ShapePair.Of(a.ShapeId, b.ShapeId);
         ref int lastSeen = ref CollectionsMarshal.GetValueRefOrAddDefault(triggerPairs, key, out bool known);
         if (known && lastSeen >= stepIndex - 1)

@@ -12,10 +12,13 @@ public sealed partial class PhysicsWorld
 {
     private const float PoseTolerance = 1e-5f;
 
-    private readonly List<RigidBody> fastTriggerBodies = new();
-
-    /// <summary>Moves into Jitter2 every body and static shape whose transform changed since the last step.</summary>
-    private void PushPoses()
+    /// <summary>
+    /// Moves into Jitter2 every body and static shape whose transform changed since the last step. Before a
+    /// step a moved body's pose is written straight into its data: Jitter2's broad phase at the end of the
+    /// step files it under its new place (its contacts there start a step later), which saves a second
+    /// re-filing of every teleported bullet. Before a query the bounds must be right at once.
+    /// </summary>
+    private void PushPoses(bool beforeQuery)
     {
         foreach (var b in bodies)
         {
@@ -25,14 +28,18 @@ public sealed partial class PhysicsWorld
             if (version != b.SyncedVersion)
             {
                 b.SyncedVersion = version;
-                if (b.HasTriggerShapes)
+                if (beforeQuery)
                 {
-                    // A teleport is not a path: the swept triggers start again from the new place.
-                    ClearSweeps(b);
+                    body.Position = t.Position;
+                    body.Orientation = t.Rotation;
                 }
-
-                body.Position = t.Position;
-                body.Orientation = t.Rotation;
+                else
+                {
+                    ref var data = ref body.Data;
+                    data.Position = t.Position;
+                    data.Orientation = t.Rotation;
+                    body.ClearContactCache();
+                }
             }
 
             foreach (var c in b.Colliders)
@@ -125,40 +132,4 @@ public sealed partial class PhysicsWorld
         MathF.Abs(a.M21 - b.M21) < PoseTolerance && MathF.Abs(a.M22 - b.M22) < PoseTolerance && MathF.Abs(a.M23 - b.M23) < PoseTolerance &&
         MathF.Abs(a.M31 - b.M31) < PoseTolerance && MathF.Abs(a.M32 - b.M32) < PoseTolerance && MathF.Abs(a.M33 - b.M33) < PoseTolerance &&
         MathF.Abs(a.M41 - b.M41) < PoseTolerance && MathF.Abs(a.M42 - b.M42) < PoseTolerance && MathF.Abs(a.M43 - b.M43) < PoseTolerance;
-
-    private void RememberPositionsBeforeStep()
-    {
-        foreach (var b in fastTriggerBodies)
-        {
-            b.PositionBeforeStep = b.Body!.Position;
-        }
-    }
-
-    /// <summary>
-    /// Runs inside Jitter2's step, after the bodies moved and before the broad phase: each fast body's
-    /// triggers are stretched back over the path just travelled, so the next detection sees all of it.
-    /// </summary>
-    private void SweepFastTriggers()
-    {
-        foreach (var b in fastTriggerBodies)
-        {
-            var body = b.Body!;
-            var back = JVector.ConjugatedTransform(b.PositionBeforeStep - body.Position, body.Orientation);
-            foreach (var c in b.Colliders)
-            {
-                if (c.IsTrigger)
-                {
-                    c.Shape!.Sweep = back;
-                }
-            }
-        }
-    }
-
-    private static void ClearSweeps(RigidBody b)
-    {
-        foreach (var c in b.Colliders)
-        {
-            c.Shape!.Sweep = JVector.Zero;
-        }
-    }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Skarvane.Engine;
 
-/// <summary>Ray casts against the world's shapes, triggers included, on the layers of a mask.</summary>
+/// <summary>Ray casts against the world's shapes, triggers (those of fast bodies too) included, on the layers of a mask.</summary>
 public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre rayFilter;
@@ -30,18 +31,27 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        PushPoses();
+        PushPoses(beforeQuery: true);
         var unit = direction / length;
         rayMask = layerMask;
         bool found = float.IsPositiveInfinity(maxDistance)
             ? world.DynamicTree.RayCast(origin, unit, rayFilter, rayResultFilter, out var proxy, out var normal, out float distance)
             : world.DynamicTree.RayCast(origin, unit, maxDistance, rayFilter, rayResultFilter, out proxy, out normal, out distance);
-        if (!found || proxy is not ColliderShape shape)
+        var nearest = found ? proxy as ColliderShape : null;
+        if (nearest is null)
+        {
+            distance = maxDistance;
+        }
+
+        JVector from = origin;
+        JVector along = unit;
+        RaycastFastTriggers(from, along, ref distance, ref nearest, ref normal);
+        if (nearest is null)
         {
             return false;
         }
 
-        hit = new RaycastHit(shape.Owner, origin + (unit * distance), normal, distance);
+        hit = new RaycastHit(nearest.Owner, origin + (unit * distance), normal, distance);
         return true;
     }
 

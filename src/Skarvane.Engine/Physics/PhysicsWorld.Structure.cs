@@ -74,10 +74,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>A body switched between kinematic and dynamic: its detection settings are refreshed.</summary>
-    internal void BodyMotionChanged(RigidBody b)
+    /// <summary>A body switched kinematic or continuous detection: its triggers may become sensors or stop being ones.</summary>
+    internal void BodyDetectionChanged(RigidBody b)
     {
         b.IsMassStale = true;
+        foreach (var c in b.Colliders)
+        {
+            QueueCollider(c);
+        }
+
         QueueBody(b);
     }
 
@@ -259,13 +264,13 @@ public sealed partial class PhysicsWorld
     {
         bool wanted = c.IsRegistered && !c.IsRemoved && !c.IsDestroyed;
         RigidBody? host = wanted ? FindHost(c) : null;
-        bool attached = c.Shape?.RigidBody is not null;
-        if (attached && wanted && host == c.Host && !c.IsShapeStale)
+        bool sensor = host is { IsFast: true } && c.IsTrigger;
+        if (c.IsAttached && wanted && host == c.Host && sensor == c.IsSensor && !c.IsShapeStale)
         {
             return;
         }
 
-        if (attached)
+        if (c.IsAttached)
         {
             Detach(c);
         }
@@ -281,7 +286,7 @@ public sealed partial class PhysicsWorld
             c.IsShapeStale = false;
         }
 
-        Attach(w, c, host);
+        Attach(w, c, host, sensor);
     }
 
     private static RigidBody? FindHost(Collider c)
@@ -301,13 +306,21 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    private void Attach(Jitter2.World w, Collider c, RigidBody? host)
+    private void Attach(Jitter2.World w, Collider c, RigidBody? host, bool sensor)
     {
         var shape = c.Shape!;
         shape.Sweep = JVector.Zero;
         c.Host = host;
+        c.IsSensor = sensor;
+        c.IsAttached = true;
         c.ShapePose = default;
-        if (host is null)
+        if (sensor)
+        {
+            PlaceShape(c);
+            host!.Colliders.Add(c);
+            host.IsMassStale = true;
+        }
+        else if (host is null)
         {
             var body = w.CreateRigidBody();
             body.Tag = c;
@@ -328,14 +341,21 @@ public sealed partial class PhysicsWorld
         }
 
         c.SyncedVersion = c.Transform.Version;
-        shapesById[shape.ShapeId] = shape;
+        if (!sensor)
+        {
+            shapesById[shape.ShapeId] = shape;
+        }
     }
 
     /// <summary>Takes a collider's shape out of Jitter2; its open collision pairs end without calls.</summary>
     private void Detach(Collider c)
     {
         var shape = c.Shape!;
-        shape.RigidBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        if (!c.IsSensor)
+        {
+            shape.RigidBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+
         if (c.Host is { } host)
         {
             host.Colliders.Remove(c);
@@ -349,6 +369,8 @@ public sealed partial class PhysicsWorld
         }
 
         c.Host = null;
+        c.IsAttached = false;
+        c.IsSensor = false;
         shape.Sweep = JVector.Zero;
         shapesById.Remove(shape.ShapeId);
         ForgetCollisionPairs(shape.ShapeId);
@@ -370,35 +392,25 @@ public sealed partial class PhysicsWorld
             body.SetMassInertia(inertia, b.Mass, setAsInverse: false);
         }
 
-        bool triggers = false;
+        bool sensors = false;
         bool solids = false;
         foreach (var c in b.Colliders)
         {
-            if (c.IsTrigger)
-            {
-                triggers = true;
-            }
-            else
-            {
-                solids = true;
-            }
+            sensors |= c.IsSensor;
+            solids |= !c.IsTrigger;
         }
 
-        b.HasTriggerShapes = triggers;
-        b.HasSolidShapes = solids;
-        bool fast = b.ContinuousDetection && !b.IsKinematic;
-        body.EnableCcd = fast && solids;
-        bool sweeping = fast && triggers;
+        // Solid shapes of a fast body use Jitter2's swept contacts; its triggers are swept by this world.
+        body.EnableCcd = b.IsFast && solids;
         int index = fastTriggerBodies.IndexOf(b);
-        if (sweeping && index < 0)
+        if (sensors && index < 0)
         {
             b.PositionBeforeStep = body.Position;
             fastTriggerBodies.Add(b);
         }
-        else if (!sweeping && index >= 0)
+        else if (!sensors && index >= 0)
         {
             fastTriggerBodies.RemoveAt(index);
-            ClearSweeps(b);
         }
     }
 

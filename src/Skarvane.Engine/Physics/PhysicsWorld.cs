@@ -7,8 +7,9 @@ namespace Skarvane.Engine;
 /// <summary>
 /// The physics world of one runtime, on Jitter2, stepped at the fixed step on one thread. Before a step
 /// the poses of static colliders, kinematic bodies and any transform written by game code go into
-/// Jitter2; after it the dynamic bodies' poses come back into their transforms, and the contacts that
-/// began or ended are delivered to the behaviours of the colliders' objects and of their bodies' objects.
+/// Jitter2; after it the dynamic bodies' poses come back into their transforms, the triggers of fast
+/// bodies are swept along the step's path, and the contacts that began or ended are delivered to the
+/// behaviours of the colliders' objects and of their bodies' objects.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
@@ -20,7 +21,6 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Runtime runtime;
     private readonly uint[] touchingLayers = new uint[LayerCount];
     private readonly PairPolicy pairPolicy;
-    private readonly World.WorldStep afterIntegration;
     private World? world;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int stepIndex;
@@ -31,7 +31,6 @@ public sealed partial class PhysicsWorld : IDisposable
         this.runtime = runtime;
         Array.Fill(touchingLayers, uint.MaxValue);
         pairPolicy = new PairPolicy(this);
-        afterIntegration = _ => SweepFastTriggers();
         onBeginCollide = RecordCollisionBegin;
         onEndCollide = RecordCollisionEnd;
         rayFilter = AcceptRayCandidate;
@@ -104,11 +103,12 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
-        PushPoses();
+        PushPoses(beforeQuery: false);
         stepIndex++;
         RememberPositionsBeforeStep();
         world.Step(fixedDeltaTime, multiThread: false);
         PullPoses();
+        SenseFastTriggers();
         CloseTriggerPairs();
         SortContactEvents();
     }
@@ -139,7 +139,6 @@ public sealed partial class PhysicsWorld : IDisposable
             NarrowPhaseFilter = null!,
         };
         world.DynamicTree.Filter = NewTreeFilter();
-        world.PostSubStep += afterIntegration;
         return world;
     }
 

@@ -105,7 +105,7 @@ public sealed class RigidBody : Component
                 body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
-                Runtime.Physics.BodyMotionChanged(this);
+                Runtime.Physics.BodyDetectionChanged(this);
             }
         }
     }
@@ -136,8 +136,10 @@ public sealed class RigidBody : Component
             if (continuousDetection != value)
             {
                 continuousDetection = value;
-                IsMassStale = true;
-                QueueIfInWorld();
+                if (Body is not null)
+                {
+                    Runtime.Physics.BodyDetectionChanged(this);
+                }
             }
         }
     }
@@ -197,9 +199,8 @@ public sealed class RigidBody : Component
     /// <summary>The colliders whose shapes this body's Jitter2 body holds.</summary>
     internal List<Collider> Colliders { get; } = new();
 
-    internal bool HasTriggerShapes { get; set; }
-
-    internal bool HasSolidShapes { get; set; }
+    /// <summary>Continuous detection applies: the body is fast and dynamic.</summary>
+    internal bool IsFast => continuousDetection && !isKinematic;
 
     /// <summary>The position before the current step, for the swept triggers.</summary>
     internal JVector PositionBeforeStep { get; set; }

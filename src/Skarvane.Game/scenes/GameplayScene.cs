@@ -33,24 +33,13 @@ public static class GameplayScene
         touch.AddComponent<TouchGM>();
         touch.SetActive(false);
 
-        var rider = new SceneObject(runtime, "Rider") { Tag = "Player" };
-        rider.AddComponent<PlayerController>();
+        PlayerSceneParts.Build(runtime);
 
-        var environment = new SceneObject(runtime, "EnvironmentMovment").AddComponent<EnvironmentMovment>();
-        environment.moveSpeed = 8f;
-        environment.isMoving = true;
+        WorldSceneParts.Add(runtime);
 
         // Active from the start so that the spawner is registered before a level can end.
-        var skyEnemies = new SceneObject(runtime, "SkyEnemySpawner");
-        var skyController = skyEnemies.AddComponent<SkyEnemyController>();
-
-        var sideBikeHolder = new SceneObject(runtime, "SideBikeHolder");
-        var sideBike = sideBikeHolder.CreateChild("SideBike").AddComponent<SideBikeController>();
-        sideBikeHolder.SetActive(false);
-
-        var helicopter = new SceneObject(runtime, "Helicopter");
-        helicopter.AddComponent<HelicopterController>();
-        helicopter.SetActive(false);
+        var skyController = SkyEnemySceneParts.Build(runtime);
+        var skyEnemies = skyController.SceneObject;
 
         var guns = new SceneObject(runtime, "CollectableGunController").AddComponent<CollectableGunController>();
 
@@ -59,13 +48,11 @@ public static class GameplayScene
         gameplay.levelManagementData = data.LevelManagement;
         gameplay.touchGMObject = touch;
         gameplay.skyEnemyObject = skyEnemies;
-        gameplay.hellicopterObject = helicopter;
         gameplay.collectableGunController = guns;
-        gameplay.sideBikeGameobject = sideBikeHolder;
 
         skyController.OnSkyEnemySpawnFinished.AddListener(gameplay.SkyFollowerSpawnFinished);
         skyController.OnSkyHoverEnmeySpawnFinished.AddListener(gameplay.SkyHoverSpawnFinished);
-        sideBike.OnSideBikeEnmeySpawnFinished.AddListener(gameplay.SideBikeSpawnFinished);
+        AttackerSceneParts.Add(runtime, gameplay);
 
         ServicesSceneParts.Build(runtime, GameplayHud.Build(runtime));
     }
@@ -74,11 +61,6 @@ public static class GameplayScene
     private static void BuildCamera(Runtime runtime)
     {
         var o = new SceneObject(runtime, "Main Camera") { Tag = Camera.MainCameraTag };
-        o.Transform.Position = new Vector3(0f, 4f, -16f);
-        o.Transform.Rotation = Rotation.Euler(8f, 0f, 0f);
-        var camera = o.AddComponent<Camera>();
-        camera.FieldOfView = 45f;
-        camera.NearClipPlane = 0.3f;
-        camera.FarClipPlane = 400f;
+        WorldSceneParts.PlaceCamera(o.AddComponent<Camera>());
     }
 }

@@ -19,7 +19,9 @@ public static class SceneCatalog
     {
         scenes.Register(Empty, static _ => new SceneObject("Empty"));
         scenes.Register(RenderCheckScene.Path, RenderCheckScene.Build);
+        scenes.Register(RiderCheckScene.Path, RiderCheckScene.Build);
         scenes.Register(Gameplay, GameplayScene.Build);
         scenes.Register(CameraToolkitScene.Path, CameraToolkitScene.Build);
+        WorldCheckScene.Register(scenes);
     }
 }

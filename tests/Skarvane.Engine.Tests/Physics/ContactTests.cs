@@ -40,6 +40,32 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void BodySlidByItsTransformEveryFrameKeepsOneContactWithTheRoad()
+    {
+        using var scene = new PhysicsScene();
+        var road = scene.Object("road", new Vector3(0f, -0.5f, 0f));
+        scene.Box(road, new Vector3(40f, 1f, 4f));
+        var note = scene.Object("note", new Vector3(10f, 0.3f, 0f));
+        scene.Box(note, new Vector3(0.6f, 0.15f, 0.3f));
+        scene.Body(note);
+        scene.Listen(note);
+
+        for (int i = 0; i < 150; i++)
+        {
+            if (scene.Calls.Count > 0)
+            {
+                note.Transform.Position += new Vector3(-0.1f, 0f, 0f);
+            }
+
+            scene.Step();
+        }
+
+        Assert.Equal(new[] { "note enter road" }, scene.Calls.Select(WithoutFrame));
+        Assert.Equal(0.075f, note.Transform.Position.Y, 0.02f);
+        Assert.True(note.Transform.Position.X < -3f);
+    }
+
+    [Fact]
     public void TriggerEnteredByBodyReportsOnceToEachSideAndPushesNothing()
     {
         using var scene = new PhysicsScene();

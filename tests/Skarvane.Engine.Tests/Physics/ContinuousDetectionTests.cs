@@ -8,11 +8,12 @@ public sealed class ContinuousDetectionTests
     // At 60 units per second a step covers 1.2 units; from x = -3.03 the bullet's centre is never inside the
     // 0.4-wide target at the end of a step, so only continuous detection sees the hit.
     [Theory]
-    [InlineData(true, true, false, 1)]
-    [InlineData(true, true, true, 1)]
-    [InlineData(false, true, false, 0)]
-    [InlineData(true, false, false, 1)]
-    public void FastBulletHitsAThinTarget(bool continuous, bool bulletIsTrigger, bool targetMoves, int expectedHits)
+    [InlineData(true, true, false, false, 1)]
+    [InlineData(true, true, true, false, 1)]
+    [InlineData(true, true, false, true, 1)]
+    [InlineData(false, true, false, false, 0)]
+    [InlineData(true, false, false, false, 1)]
+    public void FastBulletHitsAThinTarget(bool continuous, bool bulletIsTrigger, bool targetMoves, bool switchedOnInFlight, int expectedHits)
     {
         using var scene = new PhysicsScene();
         var gunman = scene.Object("gunman", new Vector3(0f, 1f, 0f));
@@ -28,16 +29,35 @@ public sealed class ContinuousDetectionTests
         var bullet = scene.Object("bullet", new Vector3(-3.03f, 1.3f, 0f));
         scene.Sphere(bullet, 0.05f, trigger: bulletIsTrigger);
         var body = scene.Body(bullet, gravity: false, mass: 0.01f);
-        body.ContinuousDetection = continuous;
+        body.ContinuousDetection = continuous && !switchedOnInFlight;
         body.Velocity = new Vector3(60f, 0f, 0f);
+        scene.Step();
+        body.ContinuousDetection = continuous;
 
-        scene.Step(10);
+        scene.Step(9);
 
         Assert.Equal(expectedHits, scene.Calls.Count(c => !c.Contains("exit")));
         if (bulletIsTrigger)
         {
             Assert.Equal(60f, body.Velocity.X, 1e-3f);
         }
+    }
+
+    [Fact]
+    public void RaycastSeesAFastTriggerWhereItIsNow()
+    {
+        using var scene = new PhysicsScene();
+        var bullet = scene.Object("bullet", new Vector3(0f, 0f, 0f));
+        scene.Sphere(bullet, 0.1f, trigger: true);
+        var body = scene.Body(bullet, gravity: false);
+        body.ContinuousDetection = true;
+        body.Velocity = new Vector3(0f, 50f, 0f);
+        scene.Step();
+
+        Assert.True(scene.World.Raycast(new Vector3(-5f, 1f, 0f), Vector3.UnitX, out var hit, 10f));
+        Assert.Equal("bullet", hit.SceneObject.Name);
+        Assert.Equal(4.9f, hit.Distance, 1e-3f);
+        Assert.False(scene.World.Raycast(new Vector3(-5f, 0.5f, 0f), Vector3.UnitX, 10f));
     }
 
     [Fact]

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Skarvane.Engine;
+
+namespace Skarvane.Game;
+
+/// <summary>
+/// The gunman's look: a 1.8-unit humanoid skeleton of boxes drawn as one skinned body, dark blue with an
+/// orange harness and visor, a pistol in the right hand, and an animator whose "skyenemypistol" float
+/// blends his pistol arm from aiming at the rider's rear barrier (0) to aiming at his front one (1)
+/// while he bobs in the air. The model's pivot is at the hips; it looks along its own +z.
+/// </summary>
+public static class GunmanArt
+{
+    /// <summary>The animator float that blends the aim.</summary>
+    public const string AimParameter = "skyenemypistol";
+
+    private const float Cycle = 1.6f;
+
+    private static readonly Color Suit = Color.FromHex("#2E4057");
+    private static readonly Color Trousers = Color.FromHex("#263548");
+    private static readonly Color Accent = Color.FromHex("#F18F01");
+    private static readonly Color Gloves = Color.FromHex("#1F2B3B");
+    private static readonly Color Boots = Color.FromHex("#1B2430");
+    private static readonly Color Helmet = Color.FromHex("#34495E");
+    private static readonly Color Gunmetal = Color.FromHex("#3A3F4B");
+    private static readonly Color Grip = Color.FromHex("#2B2F36");
+
+    /// <summary>White, so the meshes show their vertex colours.</summary>
+    private static readonly Material Plain = new("gunman", Color.White);
+
+    /// <summary>Each bone: its parent, its offset from the parent, and the box drawn on it.</summary>
+    private static readonly (HumanoidBone Bone, HumanoidBone? Parent, Vector3 Offset, Vector3 BoxCentre, Vector3 BoxSize, Color Color)[] Skeleton =
+    {
+        (HumanoidBone.Hips, null, Vector3.Zero, new(0f, 0.03f, 0f), new(0.34f, 0.18f, 0.22f), Trousers),
+        (HumanoidBone.Spine, HumanoidBone.Hips, new(0f, 0.12f, 0f), new(0f, 0.09f, 0f), new(0.3f, 0.18f, 0.2f), Suit),
+        (HumanoidBone.Chest, HumanoidBone.Spine, new(0f, 0.18f, 0f), new(0f, 0.13f, 0f), new(0.4f, 0.26f, 0.24f), Suit),
+        (HumanoidBone.Neck, HumanoidBone.Chest, new(0f, 0.26f, 0f), new(0f, 0.04f, 0f), new(0.1f, 0.08f, 0.1f), Gloves),
+        (HumanoidBone.Head, HumanoidBone.Neck, new(0f, 0.08f, 0f), new(0f, 0.12f, 0.01f), new(0.23f, 0.24f, 0.25f), Helmet),
+        (HumanoidBone.LeftUpperArm, HumanoidBone.Chest, new(-0.25f, 0.22f, 0f), new(0f, -0.14f, 0f), new(0.1f, 0.3f, 0.1f), Suit),
+        (HumanoidBone.RightUpperArm, HumanoidBone.Chest, new(0.25f, 0.22f, 0f), new(0f, -0.14f, 0f), new(0.1f, 0.3f, 0.1f), Suit),
+        (HumanoidBone.LeftLowerArm, HumanoidBone.LeftUpperArm, new(0f, -0.29f, 0f), new(0f, -0.12f, 0f), new(0.09f, 0.26f, 0.09f), Suit),
+        (HumanoidBone.RightLowerArm, HumanoidBone.RightUpperArm, new(0f, -0.29f, 0f), new(0f, -0.12f, 0f), new(0.09f, 0.26f, 0.09f), Suit),
+        (HumanoidBone.LeftHand, HumanoidBone.LeftLowerArm, new(0f, -0.26f, 0f), new(0f, -0.04f, 0f), new(0.08f, 0.09f, 0.06f), Gloves),
+        (HumanoidBone.RightHand, HumanoidBone.RightLowerArm, new(0f, -0.26f, 0f), new(0f, -0.04f, 0f), new(0.08f, 0.09f, 0.06f), Gloves),
+        (HumanoidBone.LeftUpperLeg, HumanoidBone.Hips, new(-0.1f, -0.05f, 0f), new(0f, -0.21f, 0f), new(0.14f, 0.42f, 0.14f), Trousers),
+        (HumanoidBone.RightUpperLeg, HumanoidBone.Hips, new(0.1f, -0.05f, 0f), new(0f, -0.21f, 0f), new(0.14f, 0.42f, 0.14f), Trousers),
+        (HumanoidBone.LeftLowerLeg, HumanoidBone.LeftUpperLeg, new(0f, -0.42f, 0f), new(0f, -0.2f, 0f), new(0.12f, 0.4f, 0.12f), Trousers),
+        (HumanoidBone.RightLowerLeg, HumanoidBone.RightUpperLeg, new(0f, -0.42f, 0f), new(0f, -0.2f, 0f), new(0.12f, 0.4f, 0.12f), Trousers),
+        (HumanoidBone.LeftFoot, HumanoidBone.LeftLowerLeg, new(0f, -0.4f, 0f), new(0f, -0.04f, 0.05f), new(0.11f, 0.08f, 0.24f), Boots),
+        (HumanoidBone.RightFoot, HumanoidBone.RightLowerLeg, new(0f, -0.4f, 0f), new(0f, -0.04f, 0.05f), new(0.11f, 0.08f, 0.24f), Boots),
+    };
+
+    /// <summary>The controller every gunman plays; shared, read-only once played.</summary>
+    private static readonly AnimatorController Controller = BuildController();
+
+    /// <summary>
+    /// Adds the skeleton, the skinned body, the pistol and the animator to <paramref name="root"/> (the
+    /// gunman's own object, which gets the animator) and returns the parts the gunman's components need.
+    /// </summary>
+    public static GunmanModel Build(SceneObject root)
+    {
+        var animator = root.AddComponent<Animator>();
+        var body = new SceneObject("Body", root.Transform);
+        var skin = body.AddComponent<SkinnedMeshRenderer>();
+        skin.SharedMaterial = Plain;
+        foreach (var (bone, parentBone, offset, centre, size, color) in Skeleton)
+        {
+            var holder = parentBone is { } p ? animator.GetBoneTransform(p)! : root.Transform;
+            var boneObject = new SceneObject(bone.ToString(), holder);
+            boneObject.Transform.LocalPosition = offset;
+            animator.SetBoneTransform(bone, boneObject.Transform);
+            skin.AddPart(boneObject.Transform, new MeshBuilder { Color = color }.AddBox(centre, size).Build($"gunman {bone}"));
+        }
+
+        AddDetails(animator, skin);
+        var (pistol, muzzle) = AddPistol(animator.GetBoneTransform(HumanoidBone.RightHand)!);
+        animator.Controller = Controller;
+        return new GunmanModel(animator, body, pistol, muzzle);
+    }
+
+    /// <summary>The harness straps, the belt and the visor: the orange accent that makes him read against both skies.</summary>
+    private static void AddDetails(Animator animator, SkinnedMeshRenderer skin)
+    {
+        var chest = animator.GetBoneTransform(HumanoidBone.Chest)!;
+        var harness = new MeshBuilder { Color = Accent }
+            .AddBox(new Vector3(-0.1f, 0.13f, 0.125f), new Vector3(0.05f, 0.26f, 0.02f))
+            .AddBox(new Vector3(0.1f, 0.13f, 0.125f), new Vector3(0.05f, 0.26f, 0.02f))
+            .AddBox(new Vector3(0f, 0.06f, 0.125f), new Vector3(0.3f, 0.04f, 0.02f))
+            .Build("gunman harness");
+        skin.AddPart(chest, harness);
+
+        var hips = animator.GetBoneTransform(HumanoidBone.Hips)!;
+        skin.AddPart(hips, new MeshBuilder { Color = Accent }.AddBox(new Vector3(0f, 0.1f, 0f), new Vector3(0.35f, 0.04f, 0.23f)).Build("gunman belt"));
+
+        var head = animator.GetBoneTransform(HumanoidBone.Head)!;
+        skin.AddPart(head, new MeshBuilder { Color = Accent }.AddBox(new Vector3(0f, 0.14f, 0.13f), new Vector3(0.19f, 0.06f, 0.03f)).Build("gunman visor"));
+    }
+
+    /// <summary>A 0.3-long pistol in the hand, its barrel along the hand's −y (the way the arm points); the muzzle looks along the barrel.</summary>
+    private static (SceneObject Pistol, Transform Muzzle) AddPistol(Transform hand)
+    {
+        var pistol = new SceneObject("Pistol", hand);
+        pistol.Transform.LocalPosition = new Vector3(0f, -0.08f, 0.02f);
+        pistol.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var renderer = pistol.AddComponent<MeshRenderer>();
+        var mesh = new MeshBuilder { Color = Gunmetal }
+            .AddBox(new Vector3(0f, 0.03f, 0.12f), new Vector3(0.05f, 0.06f, 0.24f))
+            .AddBox(new Vector3(0f, 0.035f, 0.27f), new Vector3(0.035f, 0.035f, 0.06f));
+        mesh.Color = Grip;
+        renderer.Mesh = mesh.AddBox(new Vector3(0f, -0.05f, 0.03f), new Vector3(0.045f, 0.12f, 0.06f)).Build("pistol");
+        renderer.SharedMaterial = Plain;
+
+        var muzzle = new SceneObject("Muzzle", pistol.Transform);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0.035f, 0.31f);
+        return (pistol, muzzle.Transform);
+    }
+
+    /// <summary>One state that bobs in the air with the pistol arm raised, blended by the aim float.</summary>
+    private static AnimatorController BuildController()
+    {
+        var controller = new AnimatorController("gunman");
+        controller.AddState("aim", new BlendMotion(AimParameter, Hover("aim rear", -20f, 65f), Hover("aim front", -50f, -50f)));
+        return controller;
+    }
+
+    /// <summary>
+    /// The hover: the body bobs, the legs dangle, the left arm hangs; the right arm is lifted by
+    /// <paramref name="armForward"/> degrees towards the camera (negative) and swung out by
+    /// <paramref name="armOut"/> degrees (positive: to his right, the rider's rear; negative: across him).
+    /// </summary>
+    private static AnimationClip Hover(string name, float armForward, float armOut)
+    {
+        var clip = new AnimationClip(name, Cycle, loop: true, KeyInterpolation.Smooth);
+        clip.Position(HumanoidBone.Hips, (0f, Vector3.Zero), (Cycle / 2f, new Vector3(0f, 0.06f, 0f)), (Cycle, Vector3.Zero));
+        clip.Rotation(HumanoidBone.Spine, (0f, new Vector3(4f, 0f, 0f)), (Cycle / 2f, new Vector3(1f, 0f, 0f)), (Cycle, new Vector3(4f, 0f, 0f)));
+        Swing(clip, HumanoidBone.LeftUpperLeg, -16f, -4f);
+        Swing(clip, HumanoidBone.RightUpperLeg, -4f, -16f);
+        Swing(clip, HumanoidBone.LeftLowerLeg, 24f, 10f);
+        Swing(clip, HumanoidBone.RightLowerLeg, 10f, 24f);
+        clip.Rotation(HumanoidBone.LeftUpperArm, (0f, new Vector3(-6f, 0f, -12f)), (Cycle / 2f, new Vector3(6f, 0f, -8f)), (Cycle, new Vector3(-6f, 0f, -12f)));
+        clip.Rotation(HumanoidBone.LeftLowerArm, (0f, new Vector3(-25f, 0f, 0f)));
+
+        // Turning the hanging arm about −x lifts it towards +z (the camera); about z swings it out sideways.
+        clip.Rotation(HumanoidBone.RightUpperArm, (0f, new Vector3(armForward, 0f, armOut)));
+        clip.Rotation(HumanoidBone.RightLowerArm, (0f, new Vector3(-8f, 0f, 0f)));
+        return clip;
+    }
+
+    private static void Swing(AnimationClip clip, HumanoidBone bone, float from, float to) =>
+        clip.Rotation(bone, (0f, new Vector3(from, 0f, 0f)), (Cycle / 2f, new Vector3(to, 0f, 0f)), (Cycle, new Vector3(from, 0f, 0f)));
+}

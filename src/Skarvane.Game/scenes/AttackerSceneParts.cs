@@ -1,0 +1,126 @@
+using System.Numerics;
+using Skarvane.Engine;
+
+namespace Skarvane.Game;
+
+/// <summary>
+/// The attackers' part of the gameplay scene: the side bike on the first child of its holder, with its
+/// bomb template and the aim point on the road; the helicopter with its missile template and its path
+/// through the upper sky; and the road burst that both set off on the road.
+/// </summary>
+public static class AttackerSceneParts
+{
+    /// <summary>The depth of the rider's line on the road, where bombs and missiles are aimed.</summary>
+    public const float RiderLineZ = 0f;
+
+    /// <summary>The side bike rides in the far lane, behind the rider's line.</summary>
+    public const float SideBikeLaneZ = 1.3f;
+
+    public const float HelicopterHeight = 8.4f;
+
+    /// <summary>
+    /// Adds the attackers and hands them to the gameplay controller: the side bike's holder (inactive,
+    /// the bike its first child, its finished list bound to the controller) and the helicopter (inactive).
+    /// </summary>
+    public static void Add(Runtime runtime, Gameplay gameplay)
+    {
+        var roadParticles = RoadParticleContainer(runtime);
+        AddRoadBarrier(runtime, roadParticles);
+
+        var holder = new SceneObject(runtime, "SideBikeHolder");
+        var sideBike = AddSideBike(runtime, holder, roadParticles);
+        holder.SetActive(false);
+        gameplay.sideBikeGameobject = holder;
+        sideBike.OnSideBikeEnmeySpawnFinished.AddListener(gameplay.SideBikeSpawnFinished);
+
+        var helicopter = AddHelicopter(runtime, gameplay.gameConfig!.helicoperEnemy);
+        helicopter.SceneObject.SetActive(false);
+        gameplay.hellicopterObject = helicopter.SceneObject;
+    }
+
+    /// <summary>The world's road particle container; the scene is built before any create step has registered it.</summary>
+    private static GroundParticleMove RoadParticleContainer(Runtime runtime)
+    {
+        foreach (var root in runtime.Roots)
+        {
+            if (root.GetComponentInChildren<GroundParticleMove>(includeInactive: true) is { } container)
+            {
+                return container;
+            }
+        }
+
+        throw new InvalidOperationException("The attackers need the world's road particle container in the scene first.");
+    }
+
+    /// <summary>The road burst sits under the road particle container, so that it scrolls away with the road.</summary>
+    private static RoadBarrier AddRoadBarrier(Runtime runtime, GroundParticleMove roadParticles)
+    {
+        var barrier = new SceneObject(runtime, "RoadBarrier").AddComponent<RoadBarrier>();
+        barrier.roadBurstParticle = ExplosionArt.AddRoadBurst(roadParticles.Transform, "RoadBurst");
+        return barrier;
+    }
+
+    private static SideBikeController AddSideBike(Runtime runtime, SceneObject holder, GroundParticleMove roadParticles)
+    {
+        var bike = new SceneObject("SideBike", holder.Transform) { Tag = "sidebike" };
+        bike.Transform.LocalPosition = SideBikeArt.WaitingPosition;
+
+        // The animator rides the bike along its lane, so its clips move a child of the lane.
+        holder.Transform.Position = new Vector3(0f, 0f, SideBikeLaneZ);
+        var parts = SideBikeArt.Build(bike);
+        var collider = bike.AddComponent<BoxCollider>();
+        collider.IsTrigger = true;
+        collider.Center = new Vector3(0f, 0.95f, 0f);
+        collider.Size = new Vector3(2.3f, 1.9f, 0.8f);
+
+        var aimPoint = new SceneObject("BombTarget", holder.Transform);
+        aimPoint.Transform.Position = new Vector3(0f, 0f, RiderLineZ);
+        BombArt.AddMark(aimPoint.Transform);
+
+        var controller = bike.AddComponent<SideBikeController>();
+        controller.sideBikeAnimator = parts.Animator;
+        controller.launcherSpawner = parts.Launcher;
+        controller.launcherObject = BombArt.CreateTemplate(runtime, roadParticles);
+        controller.ownTargetTrans = parts.AimPoint;
+        controller.isAlive = true;
+        controller.sideBikeHealth = 10;
+        controller.sideBikeHitParticle = parts.HitSparks;
+        controller.missleTargetTrans = aimPoint.Transform;
+        controller.regularMAT = SideBikeArt.Regular;
+        controller.hitMAT = SideBikeArt.Hit;
+        controller.damageMAT = SideBikeArt.Damage;
+        controller.skinnedMeshList.AddRange(parts.Skinned);
+        controller.meshRendList.AddRange(parts.Meshes);
+        return controller;
+    }
+
+    private static HelicopterController AddHelicopter(Runtime runtime, EnemyConfig tuning)
+    {
+        // One crossing of the screen takes one wave, so on levels 4 and 5 it leaves out of view.
+        float pathLength = tuning.enemyMovmentSpeed * tuning.enemySpawnRate;
+        var path = HelicopterArt.AddPath(runtime, HelicopterHeight, RiderLineZ, pathLength);
+
+        var o = new SceneObject(runtime, "Helicopter") { Tag = "hellcopter" };
+        o.Transform.Position = path.Path.GetPointAtDistance(0f);
+        var parts = HelicopterArt.Build(o);
+        var collider = o.AddComponent<BoxCollider>();
+        collider.IsTrigger = true;
+        collider.Size = new Vector3(4.5f, 1.6f, 1.2f);
+
+        var helicopter = o.AddComponent<HelicopterController>();
+        helicopter.bombMissile = MissileArt.CreateTemplate(runtime);
+        helicopter.bombSpawnPoint = parts.BombSpawnPoint;
+        helicopter.ownTargetTrans = parts.AimPoint;
+        helicopter.isAlive = true;
+        helicopter.hellCopterHealth = 10;
+        helicopter.hellHitParticle = parts.HitSparks;
+        helicopter.pathCreator = path;
+        helicopter.endOfPathInstruction = EndOfPathInstruction.Loop;
+        helicopter.isHelicopter = true;
+        helicopter.regularMAT = HelicopterArt.Regular;
+        helicopter.hitMAT = HelicopterArt.Hit;
+        helicopter.damageMAT = HelicopterArt.Damage;
+        helicopter.meshRendList.AddRange(parts.Meshes);
+        return helicopter;
+    }
+}

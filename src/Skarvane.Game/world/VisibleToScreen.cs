@@ -1,0 +1,9 @@
+using Skarvane.Engine;
+
+namespace Skarvane.Game;
+
+/// <summary>Holds a camera reference for the designers; nothing reads it.</summary>
+public sealed class VisibleToScreen : Behaviour
+{
+    public Camera? mainCam;
+}
