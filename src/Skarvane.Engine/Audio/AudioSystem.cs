@@ -14,8 +14,10 @@ public sealed class AudioSystem
     /// <summary>The volume a fresh runtime plays at.</summary>
     public const float DefaultVolume = 0.8f;
 
+    /// <summary>The lowest pitch (playback rate) a cue plays at; lower ones are raised to it.</summary>
     public const float MinPitch = 0.25f;
 
+    /// <summary>The highest pitch a cue plays at; higher ones are lowered to it.</summary>
     public const float MaxPitch = 4f;
 
     private readonly Clock clock;

@@ -90,6 +90,7 @@ public sealed partial class Runtime : IDisposable
 
     public SceneGraphics Graphics { get; }
 
+    /// <summary>The sounds the game asks for; a host with a sound device plays them after each frame.</summary>
     public AudioSystem Audio { get; }
 
     public SceneRegistry Scenes { get; } = new();
