@@ -9,4 +9,5 @@ GameplayFlowBench.Run(report);
 CameraToolkitBench.Run(report);
 WorldBench.Run(report);
 GunmenBench.Run(report);
+SoundBench.Run(report);
 report.Print();
