@@ -23,7 +23,7 @@ public static class SkyEnemySceneParts
         new(3f, 4.6f, -1.88f), new(9f, 5.4f, -1.88f), new(16f, 7.5f, -1.88f),
     };
 
-    private const float BulletWaitTime = 1f;
+    private const float BulletWaitTime = 0.25f;
     private const float BulletSpeed = 8f;
     private const string EnemyBulletTag = "EnemyBullet";
 
