@@ -1,6 +1,13 @@
 using Skarvane.Bench;
 
 var report = new BenchReport();
+if (args.Contains("--only-fight"))
+{
+    FightBench.Run(report);
+    report.Print();
+    return;
+}
+
 EngineFrameBench.Run(report);
 PhysicsBench.Run(report);
 AnimationBench.Run(report);
