@@ -15,4 +15,6 @@ RiderBench.Run(report);
 GameplayFlowBench.Run(report);
 CameraToolkitBench.Run(report);
 WorldBench.Run(report);
+GunmenBench.Run(report);
+SoundBench.Run(report);
 report.Print();
