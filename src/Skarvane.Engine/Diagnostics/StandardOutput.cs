@@ -10,6 +10,8 @@ public sealed class StandardOutput
 {
     private readonly StringBuilder buffer = new(4096);
     private readonly List<string> captured = new();
+    private string? lastFormatText;
+    private CompositeFormat? lastFormat;
 
     /// <summary>When true, lines are kept in <see cref="Captured"/> and not printed.</summary>
     public bool Capture { get; set; }
@@ -35,7 +37,7 @@ public sealed class StandardOutput
         buffer.Append(line).Append('\n');
     }
 
-    /// <summary>Writes "format" with two arguments, formatted invariantly.</summary>
+    /// <summary>Writes "format" with two arguments, formatted invariantly; straight into the buffer unless capturing.</summary>
     public void WriteLine<TA, TB>(string format, TA a, TB b)
     {
         if (!Enabled)
@@ -43,7 +45,20 @@ public sealed class StandardOutput
             return;
         }
 
-        WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, a, b));
+        if (Capture)
+        {
+            captured.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, a, b));
+            return;
+        }
+
+        // A parsed format and the generic append box nothing; a line per frame then costs no garbage.
+        if (!ReferenceEquals(format, lastFormatText))
+        {
+            lastFormat = CompositeFormat.Parse(format);
+            lastFormatText = format;
+        }
+
+        buffer.AppendFormat(System.Globalization.CultureInfo.InvariantCulture, lastFormat!, a, b).Append('\n');
     }
 
     /// <summary>Hands the buffered lines to the process's standard output.</summary>

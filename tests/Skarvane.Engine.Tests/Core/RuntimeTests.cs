@@ -85,4 +85,27 @@ public class RuntimeTests
         host.Runtime.Output.WriteLine("second");
         Assert.Equal(new[] { "Key: Helicopter, Value: 12.5", "second" }, host.OutputLines);
     }
+
+    [Fact]
+    public void Standard_output_lines_not_captured_reach_the_process_output_at_the_flush()
+    {
+        var output = new StandardOutput();
+        var written = new StringWriter();
+        var original = Console.Out;
+        try
+        {
+            Console.SetOut(written);
+            output.WriteLine("Key: {0}, Value: {1}", "Helicopter", 12.5f);
+            output.WriteLine("Key: {0}, Value: {1}", "Rider", -0.25f);
+            output.WriteLine("{0}|{1}", 3, "x");
+            Assert.Equal(string.Empty, written.ToString());
+            output.Flush();
+        }
+        finally
+        {
+            Console.SetOut(original);
+        }
+
+        Assert.Contains("Key: Helicopter, Value: 12.5\nKey: Rider, Value: -0.25\n3|x\n", written.ToString());
+    }
 }
