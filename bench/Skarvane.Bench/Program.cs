@@ -13,6 +13,8 @@ var subjects = new (string Name, Action<BenchReport> Run)[]
     ("gunmen", GunmenBench.Run),
     ("sound", SoundBench.Run),
     ("fight", FightBench.Run),
+    ("scroll", WorldScrollBench.Run),
+    ("longrun", LongRunBench.Run),
 };
 
 var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',');
