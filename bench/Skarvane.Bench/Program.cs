@@ -15,6 +15,7 @@ var subjects = new (string Name, Action<BenchReport> Run)[]
     ("fight", FightBench.Run),
     ("scroll", WorldScrollBench.Run),
     ("longrun", LongRunBench.Run),
+    ("desktop", DesktopBench.Run),
 };
 
 var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',');
