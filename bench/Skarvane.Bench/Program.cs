@@ -9,5 +9,6 @@ GameplayFlowBench.Run(report);
 CameraToolkitBench.Run(report);
 WorldBench.Run(report);
 GunmenBench.Run(report);
+TargetingBench.Run(report);
 SoundBench.Run(report);
 report.Print();
