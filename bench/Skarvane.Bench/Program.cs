@@ -5,5 +5,6 @@ EngineFrameBench.Run(report);
 PhysicsBench.Run(report);
 AnimationBench.Run(report);
 GameplayFlowBench.Run(report);
+AttackersBench.Run(report);
 CameraToolkitBench.Run(report);
 report.Print();
