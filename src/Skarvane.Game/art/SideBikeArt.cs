@@ -32,7 +32,7 @@ public static class SideBikeArt
     private static readonly Color Chrome = Palette.Chrome;
     private static readonly Color Tyre = Color.FromHex("#2B2F36");
     private static readonly Color Lamp = Palette.CityLamp;
-    private static readonly Color Jacket = Color.FromHex("#3B3561");
+    private static readonly Color Jacket = Color.FromHex("#54497F");
     private static readonly Color Trousers = Color.FromHex("#2E4057");
     private static readonly Color Boots = Color.FromHex("#3A3F4B");
 
