@@ -18,6 +18,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly CommandLine options;
     private readonly Runtime runtime;
     private readonly FrameRenderer renderer;
+    private readonly DesktopAudio audio;
     private readonly FingerFeed finger = new();
     private readonly AutoPilot? autoPilot;
     private readonly Action captureIfDue;
@@ -61,6 +62,7 @@ internal sealed class DesktopHost : IDisposable
             LogToStandardError = true,
             ExceptionPolicy = ExceptionPolicy.Log,
         });
+        audio = new DesktopAudio(runtime, openDevice: true);
         renderer = new FrameRenderer();
         runtime.Render = r => renderer.Draw(r, paused, captureIfDue);
         captureIfDue = CaptureIfDue;
@@ -101,11 +103,13 @@ internal sealed class DesktopHost : IDisposable
     {
         SyncScreenSize();
         runtime.Step(deltaTime, clock.Elapsed.TotalSeconds);
+        audio.Update();
     }
 
     public void Dispose()
     {
         renderer.Dispose();
+        audio.Dispose();
         runtime.Dispose();
         Raylib.CloseWindow();
     }
@@ -130,6 +134,7 @@ internal sealed class DesktopHost : IDisposable
             FeedInput();
             SyncScreenSize();
             runtime.Step(deltaTime, now);
+            audio.Update();
         }
 
         return 0;
@@ -140,6 +145,7 @@ internal sealed class DesktopHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
             paused = !paused;
+            audio.SetPaused(paused);
             if (paused)
             {
                 finger.Cancel(runtime.Input);

@@ -55,6 +55,7 @@ public sealed partial class Runtime : IDisposable
         Particles = new ParticleWorld(this);
         Ui = new UiSystem(this);
         Graphics = new SceneGraphics(this);
+        Audio = new AudioSystem(Clock);
     }
 
     /// <summary>The runtime whose frame is running on this thread (or that was entered with <see cref="Enter"/>).</summary>
@@ -88,6 +89,9 @@ public sealed partial class Runtime : IDisposable
     public UiSystem Ui { get; }
 
     public SceneGraphics Graphics { get; }
+
+    /// <summary>The sounds the game asks for; a host with a sound device plays them after each frame.</summary>
+    public AudioSystem Audio { get; }
 
     public SceneRegistry Scenes { get; } = new();
 

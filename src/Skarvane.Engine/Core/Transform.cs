@@ -158,6 +158,16 @@ public sealed class Transform : IEngineObject
 
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.Runtime.RootIndex(SceneObject);
 
+    /// <summary>Moves this transform to the front of its parent's children; a root keeps its place.</summary>
+    public void SetAsFirstSibling()
+    {
+        if (Parent is { } parent && parent.children[0] != this)
+        {
+            parent.children.Remove(this);
+            parent.children.Insert(0, this);
+        }
+    }
+
     /// <summary>The first direct child with the name, or null.</summary>
     public Transform? Find(string name)
     {

@@ -54,8 +54,8 @@ public static class BackdropBuilder
     private static (Mesh, Mesh, Mesh) BuildCity()
     {
         var b = new SceneryBuilder(Matrix4x4.Identity);
-        var near = Layout(301, widths: (6f, 13f), heights: (9f, 24f));
-        var far = Layout(302, widths: (9f, 20f), heights: (18f, 48f));
+        var near = Layout(301, widths: (6f, 13f), heights: (7f, 17f));
+        var far = Layout(302, widths: (9f, 20f), heights: (16f, 40f));
         var farColor = Color.Lerp(Palette.CityBuildingBlue, Palette.CitySkyTop, 0.25f);
         var windows = new Random(303);
         Repeat(offset =>
@@ -82,7 +82,7 @@ public static class BackdropBuilder
             {
                 float x0 = offset + x;
                 b.Block(new Vector3(x0, -0.1f, 95f), new Vector3(x0 + width, height, 110f), farColor);
-                if (height > 40f)
+                if (height > 33f)
                 {
                     b.Block(new Vector3(x0 + (width * 0.3f), height, 100f), new Vector3(x0 + (width * 0.7f), height + 8f, 105f), farColor);
                     b.Cone(new Vector3(x0 + (width * 0.5f), height + 14f, 102.5f), 1.5f, 12f, farColor, 6);
@@ -121,7 +121,7 @@ public static class BackdropBuilder
         var tile = new List<(float X, float Width, float Height, float Z)>();
         for (float x = -TileLength / 2f; x < (TileLength / 2f) - 10f; x += mesas.Between(18f, 34f))
         {
-            tile.Add((x, mesas.Between(14f, 30f), mesas.Between(12f, 34f), mesas.Between(85f, 130f)));
+            tile.Add((x, mesas.Between(14f, 30f), mesas.Between(8f, 22f), mesas.Between(85f, 130f)));
         }
 
         Repeat(offset =>

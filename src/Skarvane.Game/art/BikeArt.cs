@@ -6,14 +6,11 @@ namespace Skarvane.Game;
 /// <summary>
 /// The rider's motorbike: a long low teal bike with chrome fork and exhaust, about 2 long and 0.9 high
 /// at the seat, in the model's axes (+z ahead, +x the rider's right). The wheels are their own meshes
-/// so they can spin.
+/// so they can turn.
 /// </summary>
 internal static class BikeArt
 {
     public const float WheelRadius = 0.34f;
-
-    /// <summary>Seconds for one turn of the wheels while they spin.</summary>
-    public const float WheelTurnSeconds = 0.45f;
 
     public static readonly Vector3 FrontWheelCentre = new(0f, WheelRadius, 0.7f);
 
@@ -22,26 +19,6 @@ internal static class BikeArt
     public static readonly Lazy<Mesh> Body = new(BuildBody);
 
     public static readonly Lazy<Mesh> Wheel = new(BuildWheel);
-
-    /// <summary>Turns the two wheel children ("FrontWheel", "RearWheel") forward about their axles, at a steady pace.</summary>
-    public static AnimatorController WheelSpin()
-    {
-        var clip = new AnimationClip("wheels turning", WheelTurnSeconds, loop: true, KeyInterpolation.Linear);
-        foreach (var wheel in new[] { "FrontWheel", "RearWheel" })
-        {
-            // Keys a third of a turn apart, so each step between them takes the forward way round.
-            clip.Rotation(
-                wheel,
-                (0f, Vector3.Zero),
-                (WheelTurnSeconds / 3f, new Vector3(120f, 0f, 0f)),
-                (2f * WheelTurnSeconds / 3f, new Vector3(240f, 0f, 0f)),
-                (WheelTurnSeconds, new Vector3(360f, 0f, 0f)));
-        }
-
-        var controller = new AnimatorController("bike wheels");
-        controller.AddState("turning", clip);
-        return controller;
-    }
 
     private static Mesh BuildBody()
     {

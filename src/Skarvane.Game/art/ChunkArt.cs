@@ -97,6 +97,11 @@ public static class ChunkArt
         var o = template.CreateChild("Road");
         o.Tag = "road";
         Draw(o, road, Solid);
+
+        // The surface in the chunk's own axes: x across the road, z along it (world −x).
+        var surface = o.AddComponent<BoxCollider>();
+        surface.Size = new Vector3(2f * KerbEdge, SlabDepth, Length);
+        surface.Center = new Vector3(0f, -SlabDepth / 2f, -(StartX + EndX) / 2f);
     }
 
     /// <summary>The scenery and, when there is any, the glowing details, as two children of the template.</summary>

@@ -6,7 +6,7 @@ namespace Skarvane.Game;
 /// <summary>The enemies' bullet: a small glowing red-orange ball that reads against both skies.</summary>
 public static class EnemyBulletArt
 {
-    public const float Radius = 0.09f;
+    public const float Radius = 0.12f;
 
     /// <summary>Lit like everything else, and glowing on top so it stays visible in the dusk sky.</summary>
     public static readonly Material Material = new("enemy bullet", Color.White, Color.FromHex("#C8431A"));

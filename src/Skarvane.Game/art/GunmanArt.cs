@@ -119,15 +119,16 @@ public static class GunmanArt
     private static AnimatorController BuildController()
     {
         var controller = new AnimatorController("gunman");
-        controller.AddState("aim", new BlendMotion(AimParameter, Hover("aim rear", 50f), Hover("aim front", -20f)));
+        controller.AddState("aim", new BlendMotion(AimParameter, Hover("aim rear", -20f, 65f), Hover("aim front", -50f, -50f)));
         return controller;
     }
 
     /// <summary>
-    /// The hover: the body bobs, the legs dangle, the left arm hangs; the right arm is lifted towards
-    /// the camera and swung out by <paramref name="armOut"/> degrees (positive: to his right, the rider's rear).
+    /// The hover: the body bobs, the legs dangle, the left arm hangs; the right arm is lifted by
+    /// <paramref name="armForward"/> degrees towards the camera (negative) and swung out by
+    /// <paramref name="armOut"/> degrees (positive: to his right, the rider's rear; negative: across him).
     /// </summary>
-    private static AnimationClip Hover(string name, float armOut)
+    private static AnimationClip Hover(string name, float armForward, float armOut)
     {
         var clip = new AnimationClip(name, Cycle, loop: true, KeyInterpolation.Smooth);
         clip.Position(HumanoidBone.Hips, (0f, Vector3.Zero), (Cycle / 2f, new Vector3(0f, 0.06f, 0f)), (Cycle, Vector3.Zero));
@@ -140,7 +141,7 @@ public static class GunmanArt
         clip.Rotation(HumanoidBone.LeftLowerArm, (0f, new Vector3(-25f, 0f, 0f)));
 
         // Turning the hanging arm about −x lifts it towards +z (the camera); about z swings it out sideways.
-        clip.Rotation(HumanoidBone.RightUpperArm, (0f, new Vector3(-55f, 0f, armOut)));
+        clip.Rotation(HumanoidBone.RightUpperArm, (0f, new Vector3(armForward, 0f, armOut)));
         clip.Rotation(HumanoidBone.RightLowerArm, (0f, new Vector3(-8f, 0f, 0f)));
         return clip;
     }

@@ -110,7 +110,7 @@ public sealed class Enemy : Behaviour
             StartRoutine(ShootRoutine());
         }
 
-        if (UtilityGM.IsTargetVisible(Camera.Main!, SceneObject) && !isSetAsTarget)
+        if (!isSetAsTarget && UtilityGM.IsTargetVisible(Camera.Main!, SceneObject))
         {
             isSetAsTarget = true;
             player.SetAsVisibleTarget(this);

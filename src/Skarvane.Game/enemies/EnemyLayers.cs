@@ -1,6 +1,6 @@
 namespace Skarvane.Game;
 
-/// <summary>The physics layers of the gunmen's colliders.</summary>
+/// <summary>The physics layers of the enemies' colliders.</summary>
 public static class EnemyLayers
 {
     /// <summary>A gunman's main collider: what the rider's aiming ray is meant to find.</summary>
@@ -11,4 +11,7 @@ public static class EnemyLayers
 
     /// <summary>The gunmen's bullets.</summary>
     public const int EnemyBullet = 10;
+
+    /// <summary>The side bike's and the helicopter's colliders, which the rider's aiming ray looks for too.</summary>
+    public const int Attacker = 13;
 }

@@ -62,7 +62,7 @@ public static class AttackerSceneParts
 
     private static SideBikeController AddSideBike(Runtime runtime, SceneObject holder, GroundParticleMove roadParticles)
     {
-        var bike = new SceneObject("SideBike", holder.Transform) { Tag = "sidebike" };
+        var bike = new SceneObject("SideBike", holder.Transform) { Tag = "sidebike", Layer = EnemyLayers.Attacker };
         bike.Transform.LocalPosition = SideBikeArt.WaitingPosition;
 
         // The animator rides the bike along its lane, so its clips move a child of the lane.
@@ -100,7 +100,7 @@ public static class AttackerSceneParts
         float pathLength = tuning.enemyMovmentSpeed * tuning.enemySpawnRate;
         var path = HelicopterArt.AddPath(runtime, HelicopterHeight, RiderLineZ, pathLength);
 
-        var o = new SceneObject(runtime, "Helicopter") { Tag = "hellcopter" };
+        var o = new SceneObject(runtime, "Helicopter") { Tag = "hellcopter", Layer = EnemyLayers.Attacker };
         o.Transform.Position = path.Path.GetPointAtDistance(0f);
         var parts = HelicopterArt.Build(o);
         var collider = o.AddComponent<BoxCollider>();

@@ -33,7 +33,7 @@ public static class GameplayScene
         touch.AddComponent<TouchGM>();
         touch.SetActive(false);
 
-        PlayerSceneParts.Build(runtime);
+        var rider = PlayerSceneParts.Build(runtime);
 
         WorldSceneParts.Add(runtime);
 
@@ -41,7 +41,7 @@ public static class GameplayScene
         var skyController = SkyEnemySceneParts.Build(runtime);
         var skyEnemies = skyController.SceneObject;
 
-        var guns = new SceneObject(runtime, "CollectableGunController").AddComponent<CollectableGunController>();
+        var guns = WeaponSceneParts.Build(runtime, rider);
 
         var gameplay = new SceneObject(runtime, "Gameplay").AddComponent<Gameplay>();
         gameplay.gameConfig = data.GameConfig;
@@ -53,6 +53,7 @@ public static class GameplayScene
         skyController.OnSkyEnemySpawnFinished.AddListener(gameplay.SkyFollowerSpawnFinished);
         skyController.OnSkyHoverEnmeySpawnFinished.AddListener(gameplay.SkyHoverSpawnFinished);
         AttackerSceneParts.Add(runtime, gameplay);
+        new SceneObject(runtime, "SoundLoops").AddComponent<SoundLoops>();
 
         ServicesSceneParts.Build(runtime, GameplayHud.Build(runtime));
     }

@@ -10,8 +10,11 @@ namespace Skarvane.Game;
 /// </summary>
 public static class PlayerSceneParts
 {
-    /// <summary>The rider's physics layer, so the rider's own aiming ray can leave him out.</summary>
-    public const int RiderLayer = 8;
+    /// <summary>The rider's physics layer, next to the gunmen's, so the rider's own aiming ray can leave him out.</summary>
+    public const int RiderLayer = 11;
+
+    /// <summary>The wheels' turning speed for <see cref="WheelRotate"/>: 800 degrees a second.</summary>
+    public const float WheelTurnSpeed = 80f;
 
     /// <summary>The rider stays within x = ±6.93, where the gunmen's blend value spans 0 … 1.</summary>
     public static readonly Vector2 MovementBarrier = new(6.93f, 0f);
@@ -119,9 +122,8 @@ public static class PlayerSceneParts
             var wheel = new SceneObject(name, bike.Transform);
             wheel.Transform.LocalPosition = centre;
             others.Add(Draw(wheel, BikeArt.Wheel.Value, regular));
+            wheel.AddComponent<WheelRotate>().rotateSpeed = WheelTurnSpeed;
         }
-
-        bike.AddComponent<Animator>().Controller = BikeArt.WheelSpin();
 
         // The fist holds the guns with their barrels along the fingers, the hand's −y.
         var mount = new SceneObject("GunMount", animator.GetBoneTransform(HumanoidBone.RightHand)!);

@@ -10,37 +10,42 @@ namespace Skarvane.Game;
 /// </summary>
 public static class SkyEnemySceneParts
 {
-    /// <summary>Where hover enemies appear: above the road on the rider's rear side, so they drift across the screen.</summary>
-    public static readonly Vector3 HoverSpawnPoint = new(-9f, 4.6f, 0f);
+    /// <summary>Where hover enemies appear: above the road just beyond the screen's rear edge, so they weave in and drift across.</summary>
+    public static readonly Vector3 HoverSpawnPoint = new(-13f, 3.6f, 0f);
 
     /// <summary>
-    /// The sky path through world points: in from the left edge, down over the road, up and out at the
-    /// right edge; it ends beyond the screen, where a follower that flew it is destroyed.
+    /// The sky path through world points: in from the front edge (ahead of the rider, beyond his reach
+    /// at first), down over the road, up and out at the rear edge; it ends beyond the screen, where a
+    /// follower that flew it is destroyed.
     /// </summary>
     public static readonly Vector3[] SkyPathAnchors =
     {
-        new(-16f, 8.5f, -1.88f), new(-9f, 6.6f, -1.88f), new(-3f, 5.6f, -1.88f),
-        new(3f, 6f, -1.88f), new(9f, 6.8f, -1.88f), new(16f, 9f, -1.88f),
+        new(16f, 8f, -1.88f), new(9f, 6.4f, -1.88f), new(3f, 5.4f, -1.88f),
+        new(-3f, 5.2f, -1.88f), new(-9f, 6f, -1.88f), new(-16f, 8f, -1.88f),
     };
 
-    private const float BulletWaitTime = 1f;
-    private const float BulletSpeed = 11f;
+    private const float BulletWaitTime = 0.25f;
+    private const float BulletSpeed = 8f;
     private const string EnemyBulletTag = "EnemyBullet";
 
-    /// <summary>A gunman's limb bodies: bone, the limb it hangs from, mass, the cone's axis in its own axes and half angle.</summary>
-    private static readonly (HumanoidBone Bone, HumanoidBone? Parent, float Mass, Vector3 Axis, float Swing)[] Limbs =
+    /// <summary>
+    /// A gunman's limb bodies: bone, the limb it hangs from, mass, drag, the cone's axis in its own axes
+    /// and half angle. The chest, which carries the parachute, drags most, so the body falls slowly and
+    /// hangs below the canopy once it has opened.
+    /// </summary>
+    private static readonly (HumanoidBone Bone, HumanoidBone? Parent, float Mass, float Drag, Vector3 Axis, float Swing)[] Limbs =
     {
-        (HumanoidBone.Hips, null, 3f, Vector3.UnitY, 180f),
-        (HumanoidBone.Spine, HumanoidBone.Hips, 3f, Vector3.UnitY, 35f),
-        (HumanoidBone.Head, HumanoidBone.Spine, 1f, Vector3.UnitY, 40f),
-        (HumanoidBone.LeftUpperArm, HumanoidBone.Spine, 0.6f, -Vector3.UnitY, 80f),
-        (HumanoidBone.RightUpperArm, HumanoidBone.Spine, 0.6f, -Vector3.UnitY, 80f),
-        (HumanoidBone.LeftLowerArm, HumanoidBone.LeftUpperArm, 0.5f, -Vector3.UnitY, 70f),
-        (HumanoidBone.RightLowerArm, HumanoidBone.RightUpperArm, 0.5f, -Vector3.UnitY, 70f),
-        (HumanoidBone.LeftUpperLeg, HumanoidBone.Hips, 1.2f, -Vector3.UnitY, 60f),
-        (HumanoidBone.RightUpperLeg, HumanoidBone.Hips, 1.2f, -Vector3.UnitY, 60f),
-        (HumanoidBone.LeftLowerLeg, HumanoidBone.LeftUpperLeg, 1f, -Vector3.UnitY, 60f),
-        (HumanoidBone.RightLowerLeg, HumanoidBone.RightUpperLeg, 1f, -Vector3.UnitY, 60f),
+        (HumanoidBone.Hips, null, 3f, 0.8f, Vector3.UnitY, 180f),
+        (HumanoidBone.Spine, HumanoidBone.Hips, 3f, 6f, Vector3.UnitY, 35f),
+        (HumanoidBone.Head, HumanoidBone.Spine, 1f, 0.8f, Vector3.UnitY, 40f),
+        (HumanoidBone.LeftUpperArm, HumanoidBone.Spine, 0.6f, 0.8f, -Vector3.UnitY, 80f),
+        (HumanoidBone.RightUpperArm, HumanoidBone.Spine, 0.6f, 0.8f, -Vector3.UnitY, 80f),
+        (HumanoidBone.LeftLowerArm, HumanoidBone.LeftUpperArm, 0.5f, 0.8f, -Vector3.UnitY, 70f),
+        (HumanoidBone.RightLowerArm, HumanoidBone.RightUpperArm, 0.5f, 0.8f, -Vector3.UnitY, 70f),
+        (HumanoidBone.LeftUpperLeg, HumanoidBone.Hips, 1.2f, 0.8f, -Vector3.UnitY, 60f),
+        (HumanoidBone.RightUpperLeg, HumanoidBone.Hips, 1.2f, 0.8f, -Vector3.UnitY, 60f),
+        (HumanoidBone.LeftLowerLeg, HumanoidBone.LeftUpperLeg, 1f, 0.8f, -Vector3.UnitY, 60f),
+        (HumanoidBone.RightLowerLeg, HumanoidBone.RightUpperLeg, 1f, 0.8f, -Vector3.UnitY, 60f),
     };
 
     /// <summary>Adds the parts to the runtime's scene and returns the spawner, whose object the gameplay controller switches.</summary>
@@ -93,6 +98,14 @@ public static class SkyEnemySceneParts
         gun.burstParticle = gun.gunMuzzleFlash;
         gun.poolObjectNumber = 5;
 
+        // The mover comes first, so that in every frame the gunman measures his range and whether he is on
+        // screen from where he is flying now: a follower is not counted where he was cloned, above the path.
+        var follower = hovers ? null : root.AddComponent<PathFollower>();
+        if (hovers)
+        {
+            root.AddComponent<SinusoidalMove>();
+        }
+
         var enemy = root.AddComponent<Enemy>();
         enemy.enemyAnimator = model.Animator;
         enemy.gunpoint = model.Muzzle;
@@ -108,14 +121,13 @@ public static class SkyEnemySceneParts
         enemy.dollarObject = dollar;
         enemy.paracuteAnimator = ParachuteArt.Build(model.Bone(HumanoidBone.Chest), new Vector3(0f, 0.13f, -0.17f));
 
+        var aim = root.AddComponent<WeaponIKEnemy>();
+        aim.aimTransform = model.Muzzle;
+        aim.humanBones = new[] { new HumanBone(HumanoidBone.RightUpperArm), new HumanBone(HumanoidBone.RightLowerArm) };
+
         AddRagdoll(root, model);
-        if (hovers)
+        if (follower is not null)
         {
-            root.AddComponent<SinusoidalMove>();
-        }
-        else
-        {
-            var follower = root.AddComponent<PathFollower>();
             follower.endOfPathInstruction = EndOfPathInstruction.Stop;
             follower.enemy = enemy;
         }
@@ -129,14 +141,14 @@ public static class SkyEnemySceneParts
         var ragdoll = root.AddComponent<Ragdoll>();
         ragdoll.animator = model.Animator;
         ragdoll.pelvis = model.Bone(HumanoidBone.Hips);
-        foreach (var (bone, parent, mass, axis, swing) in Limbs)
+        foreach (var (bone, parent, mass, drag, axis, swing) in Limbs)
         {
             var limb = model.Bone(bone).SceneObject;
             limb.Layer = EnemyLayers.Ragdoll;
             var rigidBody = limb.AddComponent<RigidBody>();
             rigidBody.IsKinematic = true;
             rigidBody.Mass = mass;
-            rigidBody.Drag = 0.2f;
+            rigidBody.Drag = drag;
             rigidBody.AngularDrag = 1.5f;
             AddLimbCollider(limb, bone).Enabled = false;
             ragdoll.limbs.Add(rigidBody);
@@ -208,6 +220,7 @@ public static class SkyEnemySceneParts
         var collider = dollar.AddComponent<BoxCollider>();
         collider.IsTrigger = true;
         collider.Size = new Vector3(DollarArt.Diameter, DollarArt.Diameter, 0.12f);
+        WeaponSceneParts.AddMoneySlide(dollar);
         return dollar;
     }
 }

@@ -12,8 +12,8 @@ public readonly record struct SceneryLook(Color SkyTop, Color SkyHorizon, Color 
 
     /// <summary>The desert at noon.</summary>
     public static readonly SceneryLook Desert = new(
-        Palette.DesertSkyTop, Palette.DesertSkyHorizon, Palette.DesertSkyHorizon, 35f, 260f,
-        new Color(0.62f, 0.58f, 0.54f), new Color(1.08f, 1.02f, 0.92f));
+        Palette.DesertSkyTop, Palette.DesertSkyHorizon, Palette.DesertSkyHorizon, 25f, 200f,
+        new Color(0.52f, 0.5f, 0.48f), new Color(0.95f, 0.9f, 0.82f));
 
     public static SceneryLook For(LevelVariation scenery) => scenery == LevelVariation.DESERT ? Desert : City;
 

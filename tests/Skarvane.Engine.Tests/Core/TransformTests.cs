@@ -68,6 +68,23 @@ public class TransformTests
         AssertClose(Vector3.UnitY, chunk.Transform.Forward);
     }
 
+    [Fact]
+    public void A_child_moved_to_the_front_is_child_zero_and_keeps_its_pose()
+    {
+        using var scene = new TestScene();
+        var parent = new SceneObject("parent");
+        var first = new SceneObject("first", parent.Transform);
+        var last = new SceneObject("last", parent.Transform);
+        last.Transform.LocalPosition = new Vector3(1, 2, 3);
+
+        last.Transform.SetAsFirstSibling();
+        last.Transform.SetAsFirstSibling();
+
+        Assert.Equal(new[] { "last", "first" }, parent.Transform.Children.Select(c => c.Name));
+        Assert.Equal(0, last.Transform.GetSiblingIndex());
+        AssertClose(new Vector3(1, 2, 3), last.Transform.Position);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");

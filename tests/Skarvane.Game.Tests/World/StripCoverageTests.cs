@@ -33,11 +33,13 @@ public class StripCoverageTests
             run.Host.TouchDown();
         }
 
-        // The world alone: the test ends the waves itself, so no gunmen come and the object count measures the strip.
+        // The world alone: the test ends the waves itself, so no gunmen come, and the rider holds his
+        // fire (the side bike of the second level would draw it), so the object count measures the strip.
         var sky = SkyEnemyController.Instance!;
         sky.Enabled = false;
+        PlayerController.Instance!.layerMask = 0;
         float started = run.Game.Time;
-        int baselineObjects = run.Game.Runtime.ObjectCount;
+        int baselineObjects = WorldObjectCount(run);
         var alive = new List<(SceneObject Chunk, float Start, float End)>();
         int destroyed = 0;
         float fastest = 0f;
@@ -85,7 +87,24 @@ public class StripCoverageTests
         Assert.True(secondLevelRan, "the next level never started");
         Assert.True(fastest > 3.9f, $"the run-up should have pushed the multiplier towards 4, not only to {fastest:0.00}");
         Assert.True(destroyed >= 4, $"only {destroyed} chunks were dropped");
-        Assert.InRange(run.Game.Runtime.ObjectCount, baselineObjects - 8, baselineObjects + 8);
+        Assert.InRange(WorldObjectCount(run), baselineObjects - 8, baselineObjects + 8);
+    }
+
+    /// <summary>The objects the world owns: the strip with its chunks, the road particles and the backdrops (the riders' bullets come and go by themselves).</summary>
+    private static int WorldObjectCount(WorldRun run)
+    {
+        int count = 0;
+        foreach (var root in run.Game.Runtime.Roots)
+        {
+            if (root.Name is "Environment" or "GroundParticleMove" or "City Backdrop" or "Desert Backdrop")
+            {
+                count += CountHierarchy(root.Transform);
+            }
+        }
+
+        return count;
+
+        static int CountHierarchy(Transform t) => 1 + t.Children.Sum(CountHierarchy);
     }
 
     /// <summary>

@@ -1,0 +1,248 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Skarvane.Engine;
+
+namespace Skarvane.Desktop;
+
+/// <summary>
+/// The game's sound on the desktop: after each frame it plays the frame's one-shot requests on the
+/// generated cues, hands the looped cues' levels to the loop stream, toggles the mute on M and saves
+/// the volume and the mute to the settings file when they change. Where no sound device can be opened
+/// (or none is wanted) it still takes the requests, the key and the settings, and stays silent.
+/// </summary>
+internal sealed class DesktopAudio : IDisposable
+{
+    /// <summary>The most frames the loop stream renders at once, however many the device asks for.</summary>
+    public const int StreamBlock = 2048;
+
+    /// <summary>At most this many plays of one cue start in a frame; more would only be louder.</summary>
+    public const int MaxPlaysOfOneCuePerFrame = 3;
+
+    private static readonly SoundCue[] LoopCues = [SoundCue.EngineDrone, SoundCue.BikeEngine, SoundCue.Rotor];
+
+    // The device's thread fills the loop stream through a static callback, so the stream's source is
+    // static too; there is one sound device per process.
+    private static volatile StreamSource? streamSource;
+
+    private readonly Runtime runtime;
+    private readonly AudioSettingsFile? settingsFile;
+    private readonly CueVoices?[] cues = new CueVoices?[SoundCues.Count];
+    private readonly int[] playedThisFrame = new int[SoundCues.Count];
+    private readonly LoopSynthesizer loops = new();
+    private AudioStream stream;
+    private bool hasStream;
+    private int savedSettingsVersion;
+    private float appliedVolume = -1f;
+
+    /// <summary>Reads the settings file into the runtime's audio and, when asked, opens the sound device.</summary>
+    public DesktopAudio(Runtime runtime, bool openDevice)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        this.runtime = runtime;
+        settingsFile = AudioSettingsFile.InDataFolder(runtime.DataFolderPath, runtime.Log);
+        settingsFile?.Load().ApplyTo(runtime.Audio);
+        savedSettingsVersion = runtime.Audio.SettingsVersion;
+        if (openDevice)
+        {
+            OpenDevice();
+        }
+    }
+
+    /// <summary>True when a sound device is open and the cues are loaded into it.</summary>
+    public bool HasDevice { get; private set; }
+
+    /// <summary>Runs after each frame of the game.</summary>
+    public void Update()
+    {
+        var audio = runtime.Audio;
+        if (runtime.Input.GetKeyDown(Key.M))
+        {
+            audio.ToggleMute();
+            runtime.Log.Info(audio.Muted ? "Sound muted (M turns it on again)." : "Sound on.");
+        }
+
+        if (audio.SettingsVersion != savedSettingsVersion)
+        {
+            savedSettingsVersion = audio.SettingsVersion;
+            settingsFile?.Save(AudioSettings.Of(audio));
+        }
+
+        if (HasDevice)
+        {
+            ApplyVolume(audio);
+            PlayRequests(audio);
+            FeedLoops(audio);
+        }
+
+        audio.ClearPending();
+    }
+
+    /// <summary>Holds the loops while the game is paused; one-shots already playing finish.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (!hasStream)
+        {
+            return;
+        }
+
+        if (paused)
+        {
+            Raylib.PauseAudioStream(stream);
+        }
+        else
+        {
+            Raylib.ResumeAudioStream(stream);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!HasDevice)
+        {
+            return;
+        }
+
+        foreach (var cue in cues)
+        {
+            cue?.Dispose();
+        }
+
+        if (hasStream)
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            streamSource = null;
+            hasStream = false;
+        }
+
+        Raylib.CloseAudioDevice();
+        HasDevice = false;
+    }
+
+    private static int VoicesOf(SoundCue cue) => cue switch
+    {
+        SoundCue.MachineGunShot => 6,
+        SoundCue.PistolShot or SoundCue.EnemyHit or SoundCue.Coin => 4,
+        SoundCue.Hit or SoundCue.Explosion => 3,
+        _ => 1,
+    };
+
+    private void OpenDevice()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            runtime.Log.Info("No sound device could be opened; the game plays without sound.");
+            return;
+        }
+
+        HasDevice = true;
+        foreach (var cue in SoundCues.All)
+        {
+            if (SoundCues.IsLoop(cue))
+            {
+                continue;
+            }
+
+            var samples = CueSynthesizer.Render(cue);
+            var pcm = new short[samples.Length];
+            AudioFormat.ToPcm16(samples, pcm);
+            cues[(int)cue] = CueVoices.Load(pcm, VoicesOf(cue));
+        }
+
+        stream = Raylib.LoadAudioStream(AudioFormat.SampleRate, AudioFormat.BitsPerSample, AudioFormat.Channels);
+        hasStream = Raylib.IsAudioStreamValid(stream);
+        if (hasStream)
+        {
+            streamSource = new StreamSource(loops);
+            unsafe
+            {
+                Raylib.SetAudioStreamCallback(stream, &FillLoopStream);
+            }
+
+            Raylib.PlayAudioStream(stream);
+        }
+    }
+
+    /// <summary>Called on the device's thread for as many frames as it wants; must never throw.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void FillLoopStream(void* buffer, uint frames)
+    {
+        var pcm = new Span<short>(buffer, (int)frames);
+        var source = streamSource;
+        if (source is null)
+        {
+            pcm.Clear();
+            return;
+        }
+
+        try
+        {
+            source.Fill(pcm);
+        }
+        catch (Exception)
+        {
+            pcm.Clear();
+        }
+    }
+
+    private void ApplyVolume(AudioSystem audio)
+    {
+        float volume = audio.EffectiveVolume;
+        if (volume != appliedVolume)
+        {
+            appliedVolume = volume;
+            Raylib.SetMasterVolume(volume);
+        }
+    }
+
+    private void PlayRequests(AudioSystem audio)
+    {
+        if (audio.Muted)
+        {
+            return;
+        }
+
+        Array.Clear(playedThisFrame);
+        foreach (var request in audio.Pending)
+        {
+            int index = (int)request.Cue;
+            if (playedThisFrame[index]++ < MaxPlaysOfOneCuePerFrame)
+            {
+                cues[index]?.Play(request.Volume, request.Pitch);
+            }
+        }
+    }
+
+    private void FeedLoops(AudioSystem audio)
+    {
+        if (!hasStream)
+        {
+            return;
+        }
+
+        foreach (var cue in LoopCues)
+        {
+            loops.SetTarget(cue, audio.LoopLevel(cue), audio.LoopPitch(cue));
+        }
+    }
+
+    /// <summary>Renders the loops for the device's thread into 16-bit samples, a block at a time.</summary>
+    private sealed class StreamSource(LoopSynthesizer loops)
+    {
+        private readonly float[] block = new float[StreamBlock];
+
+        public void Fill(Span<short> pcm)
+        {
+            while (!pcm.IsEmpty)
+            {
+                int count = Math.Min(pcm.Length, StreamBlock);
+                var part = block.AsSpan(0, count);
+                loops.Render(part);
+                AudioFormat.ToPcm16(part, pcm[..count]);
+                pcm = pcm[count..];
+            }
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Skarvane.Engine;
+
+namespace Skarvane.Game;
+
+/// <summary>
+/// Money a gunman dropped: it falls onto the road and from then on slides back with it; the rider
+/// collects it by touching it, before or after it lands.
+/// </summary>
+public sealed class DollarScript : Behaviour
+{
+    private const string PLAYER_TAG = "Player";
+    private const string ROAD_TAG = "road";
+
+    /// <summary>Set when the money first touches the road; from then on it slides.</summary>
+    public bool isMove;
+
+    /// <summary>Sliding speed in units per second, towards −x in the money's own axes.</summary>
+    public float moveSpeed;
+
+    protected override void Update()
+    {
+        if (isMove)
+        {
+            Transform.Translate(new Vector3(-moveSpeed * Time.deltaTime, 0f, 0f));
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        var other = collision.SceneObject;
+        if (other.CompareTag(PLAYER_TAG))
+        {
+            Collect();
+        }
+
+        if (other.CompareTag(ROAD_TAG))
+        {
+            isMove = true;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag(PLAYER_TAG))
+        {
+            Collect();
+        }
+    }
+
+    private void Collect()
+    {
+        Sound.Play(SoundCue.Coin);
+        Gameplay.Instance!.IncreaseCurrency();
+        Destroy(SceneObject);
+    }
+}

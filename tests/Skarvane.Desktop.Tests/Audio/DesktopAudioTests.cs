@@ -1,0 +1,127 @@
+using Skarvane.Engine;
+
+namespace Skarvane.Desktop.Tests.Audio;
+
+public sealed class DesktopAudioTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("skarvane-audio-test-").FullName;
+
+    private string SettingsPath => Path.Combine(folder, AudioSettingsFile.FileName);
+
+    [Fact]
+    public void Without_a_device_the_settings_are_applied_M_toggles_the_mute_and_each_change_is_saved()
+    {
+        File.WriteAllText(SettingsPath, """{ "volume": 0.3, "muted": false }""");
+        using var runtime = NewRuntime();
+        using var audio = new DesktopAudio(runtime, openDevice: false);
+        Assert.False(audio.HasDevice);
+        Assert.Equal((0.3f, false), (runtime.Audio.Volume, runtime.Audio.Muted));
+
+        Frame(runtime, audio, pressM: true, play: true);
+        Assert.True(runtime.Audio.Muted);
+        Assert.True(runtime.Audio.Pending.IsEmpty);
+        Assert.Equal(new AudioSettings(0.3f, true), new AudioSettingsFile(SettingsPath, runtime.Log).Load());
+
+        Frame(runtime, audio, pressM: false, play: true);
+        Frame(runtime, audio, pressM: true, play: false);
+        Assert.False(runtime.Audio.Muted);
+        Assert.Equal(new AudioSettings(0.3f, false), new AudioSettingsFile(SettingsPath, runtime.Log).Load());
+        Assert.Equal(2, runtime.Audio.PlayCount(SoundCue.PistolShot));
+        Assert.Empty(Warnings(runtime));
+    }
+
+    [Fact]
+    public void A_damaged_settings_file_is_left_alone_until_the_player_changes_the_setting_and_then_kept_aside()
+    {
+        File.WriteAllText(SettingsPath, """{ "volume": "max", "muted": true }""");
+        using var runtime = NewRuntime();
+        using var audio = new DesktopAudio(runtime, openDevice: false);
+
+        Assert.Equal((AudioSystem.DefaultVolume, true), (runtime.Audio.Volume, runtime.Audio.Muted));
+        var warning = Assert.Single(Warnings(runtime));
+        Assert.Contains(SettingsPath, warning, StringComparison.Ordinal);
+        Assert.Contains("\"volume\"", warning, StringComparison.Ordinal);
+
+        for (int i = 0; i < 5; i++)
+        {
+            Frame(runtime, audio, pressM: false, play: true);
+        }
+
+        Assert.Equal("""{ "volume": "max", "muted": true }""", File.ReadAllText(SettingsPath));
+
+        Frame(runtime, audio, pressM: true, play: false);
+
+        Assert.Equal(new AudioSettings(AudioSystem.DefaultVolume, false), new AudioSettingsFile(SettingsPath, runtime.Log).Load());
+        var kept = Assert.Single(Directory.GetFiles(folder, AudioSettingsFile.FileName + ".damaged-*"));
+        Assert.Equal("""{ "volume": "max", "muted": true }""", File.ReadAllText(kept));
+    }
+
+    [Fact]
+    public void Opening_the_sound_device_never_throws_and_without_one_the_game_runs_silent()
+    {
+        using var runtime = NewRuntime();
+
+        using (var audio = new DesktopAudio(runtime, openDevice: true))
+        {
+            // Where there is a device, the cues and the loop stream are played, but at volume 0.
+            runtime.Audio.Volume = 0f;
+            for (int i = 0; i < 30; i++)
+            {
+                runtime.Step(1f / 60f);
+                using (runtime.Enter())
+                {
+                    Sound.Play(SoundCue.Explosion);
+                    Sound.SetLoop(SoundCue.EngineDrone, 0.5f, 1.2f);
+                }
+
+                audio.Update();
+            }
+
+            // Gives a device's thread time to ask the loop stream for samples.
+            Thread.Sleep(100);
+            audio.SetPaused(true);
+            audio.SetPaused(false);
+            Assert.True(audio.HasDevice || runtime.Log.Contains(LogLevel.Information, "No sound device"));
+        }
+
+        Assert.True(runtime.Audio.Pending.IsEmpty);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void Frame(Runtime runtime, DesktopAudio audio, bool pressM, bool play)
+    {
+        if (pressM)
+        {
+            runtime.Input.PressKey(Key.M);
+        }
+
+        runtime.Step(1f / 60f);
+        if (play)
+        {
+            runtime.Audio.Play(SoundCue.PistolShot);
+        }
+
+        audio.Update();
+    }
+
+    private static string[] Warnings(Runtime runtime) =>
+        runtime.Log.Captured.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToArray();
+
+    private Runtime NewRuntime()
+    {
+        var runtime = new Runtime(new RuntimeOptions { DataFolder = folder, CaptureLog = true, LogToStandardError = false });
+        runtime.Scenes.Register("Empty", static _ => { });
+        runtime.LoadSceneNow("Empty");
+        return runtime;
+    }
+}
