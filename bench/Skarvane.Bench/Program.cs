@@ -1,11 +1,19 @@
 using Skarvane.Bench;
 
 var report = new BenchReport();
+if (args.Contains("--only-fight"))
+{
+    FightBench.Run(report);
+    report.Print();
+    return;
+}
+
 EngineFrameBench.Run(report);
 PhysicsBench.Run(report);
 AnimationBench.Run(report);
 RiderBench.Run(report);
 GameplayFlowBench.Run(report);
+AttackersBench.Run(report);
 CameraToolkitBench.Run(report);
 WorldBench.Run(report);
 GunmenBench.Run(report);

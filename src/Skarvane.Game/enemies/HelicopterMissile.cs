@@ -49,6 +49,7 @@ public sealed class HelicopterMissile : Behaviour
     {
         meshObject!.SetActive(false);
         groundHitParticle!.Play();
+        Sound.Play(SoundCue.Explosion);
         Destroy(SceneObject, REMOVE_AFTER_HIT);
     }
 }

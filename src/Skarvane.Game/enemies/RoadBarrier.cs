@@ -25,6 +25,7 @@ public sealed class RoadBarrier : Behaviour
         container.Transform.LocalPosition = Vector3.Zero;
         roadBurstParticle!.Transform.Position = pos;
         roadBurstParticle.Play();
+        Sound.Play(SoundCue.Explosion);
         container.isMove = true;
     }
 

@@ -32,6 +32,7 @@ public sealed class SideBikeLauncher : Behaviour
             meshObject!.SetActive(false);
             PlayerController.Instance!.ReduceHealth();
             playerHitParticle!.Play();
+            Sound.Play(SoundCue.Explosion);
             Destroy(SceneObject, REMOVE_AFTER_PLAYER_HIT);
         }
     }

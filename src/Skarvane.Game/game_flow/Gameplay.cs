@@ -84,6 +84,7 @@ public sealed class Gameplay : Behaviour
         isLevelCompleted = true;
         spawnFinishedWaits.RemoveAll(static r => r.IsDone);
         Display.ShowLevelComplete();
+        Sound.Play(SoundCue.LevelComplete);
         StartRoutine(StartNextLevelRoutine());
     }
 
@@ -101,6 +102,7 @@ public sealed class Gameplay : Behaviour
 
         spawnFinishedWaits.Clear();
         Display.LevelFailed();
+        Sound.Play(SoundCue.LevelFailed);
         StartRoutine(StartNextLevelRoutine());
     }
 

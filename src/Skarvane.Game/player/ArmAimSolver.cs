@@ -42,10 +42,22 @@ internal static class ArmAimSolver
     /// Turns the bone about the world axes by the share <paramref name="weight"/> of the rotation that
     /// takes the barrel's present direction onto the present direction from the barrel to the target.
     /// </summary>
-    public static void TurnBone(Transform bone, Transform aim, Vector3 targetPosition, float weight)
+    /// <returns>False when there was nothing to turn (the barrel is on the target, or the share is none).</returns>
+    public static bool TurnBone(Transform bone, Transform aim, Vector3 targetPosition, float weight)
     {
         var turn = Rotation.FromToRotation(aim.Forward, targetPosition - aim.Position);
+        if (turn.IsIdentity)
+        {
+            return false;
+        }
+
         var share = Rotation.Slerp(Quaternion.Identity, turn, weight);
+        if (share.IsIdentity)
+        {
+            return false;
+        }
+
         bone.Rotation = share * bone.Rotation;
+        return true;
     }
 }

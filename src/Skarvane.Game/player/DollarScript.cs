@@ -50,6 +50,7 @@ public sealed class DollarScript : Behaviour
 
     private void Collect()
     {
+        Sound.Play(SoundCue.Coin);
         Gameplay.Instance!.IncreaseCurrency();
         Destroy(SceneObject);
     }

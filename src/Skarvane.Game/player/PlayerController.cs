@@ -157,6 +157,7 @@ public sealed partial class PlayerController : Behaviour
     public void ReduceHealth()
     {
         StartRoutine(PlayerHitRoutine());
+        Sound.Play(SoundCue.Hit);
         totalHealth--;
         UIManager.Instance!.UpdateHud();
         if (totalHealth > 0)

@@ -126,6 +126,7 @@ public sealed class PoolController : Behaviour
         bullet.Move(t_TargetPos);
         bullet.DestroyItem();
         gunMuzzleFlash!.Play();
+        Sound.Play(isMachineGun ? SoundCue.MachineGunShot : SoundCue.PistolShot);
         UIManager.Instance!.UpdateBulletImage();
     }
 }

@@ -44,6 +44,11 @@ public sealed class PoolingItem : Behaviour
         }
 
         var hit = other.SceneObject;
+        if (hit.CompareTag(ENEMY_TAG) || hit.CompareTag(HELICOPTER_TAG) || hit.CompareTag(SIDE_BIKE_TAG))
+        {
+            Sound.Play(SoundCue.EnemyHit);
+        }
+
         if (hit.CompareTag(ENEMY_TAG))
         {
             HitGunman(hit.GetComponent<Enemy>()!);

@@ -53,6 +53,7 @@ public static class GameplayScene
         skyController.OnSkyEnemySpawnFinished.AddListener(gameplay.SkyFollowerSpawnFinished);
         skyController.OnSkyHoverEnmeySpawnFinished.AddListener(gameplay.SkyHoverSpawnFinished);
         AttackerSceneParts.Add(runtime, gameplay);
+        new SceneObject(runtime, "SoundLoops").AddComponent<SoundLoops>();
 
         ServicesSceneParts.Build(runtime, GameplayHud.Build(runtime));
     }

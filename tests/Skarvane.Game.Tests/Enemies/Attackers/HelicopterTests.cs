@@ -53,6 +53,7 @@ public class HelicopterTests
     {
         using var run = new AttackerRun(level: 4);
         var drops = new List<float>();
+        var noses = new List<Vector3>();
         float? startedAt = null;
         run.EveryFrame(() =>
         {
@@ -65,6 +66,8 @@ public class HelicopterTests
             if (lines > drops.Count)
             {
                 drops.Add(Time.time);
+                var missile = run.Runtime.AllObjects().Last(o => o.Name == "HelicopterMissile(Clone)");
+                noses.Add(missile.Transform.Forward);
             }
         });
 
@@ -82,8 +85,8 @@ public class HelicopterTests
         Assert.Equal(MathF.Round(period), period, 2);
         Assert.Equal(period, drops[2] - drops[1], 2);
 
-        var missile = run.Runtime.AllObjects().First(o => o.Name == "HelicopterMissile(Clone)");
-        Assert.Equal(-1f, missile.Transform.Forward.Y, 3);
+        // Each drops nose down: its +z turned by (90°, 0°, 180°).
+        Assert.All(noses, nose => Assert.Equal(-1f, nose.Y, 3));
     }
 
     [Theory]
