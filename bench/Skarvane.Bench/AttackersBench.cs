@@ -17,6 +17,7 @@ internal static class AttackersBench
         host.Runtime.Preferences.SetInt("Game_Level_Pref", 4);
         host.Runtime.Preferences.SetInt("is_tut_show", 1);
         host.LoadScene(SceneCatalog.Gameplay);
+        host.Runtime.Output.Enabled = false; // the rider's target lines would fill the report
         host.Step();
         var gameplay = Gameplay.Instance!;
         host.Tap(UIManager.Instance!.tapButton!.GetComponent<UiRect>()!.GetScreenRect().Center);
