@@ -29,10 +29,10 @@ public sealed partial class SoakTests
         var pilot = new PlayPilot(host, seed: 7);
         var runtime = host.Runtime;
         var levelStarts = new List<Counts>();
+        var startNotes = new List<string>();
         var peak = default(Counts);
         bool wasRunning = false;
-        int completions = 0;
-        bool wasCompleted = false;
+        var events = ((OfflineSocialNetworkSdk)SocialNetwork.For(runtime)).Events;
 
         // The host rethrows any exception of a step, so one fails the test where it happens.
         while (runtime.Clock.TimeAsDouble < minutes * 60)
@@ -45,23 +45,19 @@ public sealed partial class SoakTests
             if (running && !wasRunning)
             {
                 levelStarts.Add(counts);
-            }
-
-            bool completed = gameplay?.isLevelCompleted == true;
-            if (completed && !wasCompleted)
-            {
-                completions++;
+                startNotes.Add($"{runtime.Clock.Time:0} s, stored level {runtime.Preferences.GetInt("Game_Level_Pref")}");
             }
 
             wasRunning = running;
-            wasCompleted = completed;
         }
+
+        int completions = events.Count(e => e.Name == "Level_Achieved");
 
         output.WriteLine($"{minutes} simulated minutes: {levelStarts.Count} level starts, {completions} completions, {pilot.FailedButtonTaps} failed-panel taps, {pilot.StartTaps} scenes started");
         output.WriteLine($"peak: {peak}");
-        foreach (var start in levelStarts)
+        for (int i = 0; i < levelStarts.Count; i++)
         {
-            output.WriteLine($"level start: {start}");
+            output.WriteLine($"level start at {startNotes[i]}: {levelStarts[i]}");
         }
 
         Assert.True(levelStarts.Count >= 3, $"only {levelStarts.Count} levels started in {minutes} minutes");
