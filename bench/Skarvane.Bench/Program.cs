@@ -1,5 +1,11 @@
 using Skarvane.Bench;
 
+if (args is ["--win-rate", ..])
+{
+    WinRateBench.Run(WinRateBench.Options.Parse(args[1..]));
+    return;
+}
+
 var report = new BenchReport();
 if (args.Contains("--only-fight"))
 {

@@ -176,12 +176,14 @@ public class HelicopterTests
         bool moved = false;
         run.EveryFrame(() => moved |= helicopter.Transform.Position != where);
 
-        run.StartLevelUntilAttackers();
-        run.Host.StepSeconds(run.Config.helicoperEnemy.enemySpawnRate + 0.5f);
+        float invokedAt = run.StartLevelUntilAttackers();
+
+        // Two missiles come within 7 + 6 s, however short the wave interval is tuned.
+        run.Run.StepUntil(() => run.Host.LogLines.Count(l => l.Message == MissileLine) >= 2, 14f, "two missiles");
+        float rate = run.Config.helicoperEnemy.enemySpawnRate;
 
         Assert.False(moved);
-        Assert.Equal(1, helicopter.helicopterCounter);
-        Assert.True(run.Host.LogLines.Count(l => l.Message == MissileLine) >= 2);
+        Assert.Equal(Math.Min((int)((run.Time - invokedAt) / rate), 2), helicopter.helicopterCounter);
         Assert.True(helicopter.SceneObject.ActiveSelf);
     }
 
