@@ -51,7 +51,8 @@ public class HelicopterTests
     [Fact]
     public void The_first_missile_falls_4_to_7_whole_seconds_after_the_helicopter_starts_and_the_rest_at_one_period_of_4_to_6()
     {
-        using var run = new AttackerRun(level: 4);
+        // Level 6: the helicopter stays for the whole level there, so three drops fit in the 20 s watched.
+        using var run = new AttackerRun(level: 6);
         var drops = new List<float>();
         var noses = new List<Vector3>();
         float? startedAt = null;
