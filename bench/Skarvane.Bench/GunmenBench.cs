@@ -6,8 +6,9 @@ namespace Skarvane.Bench;
 
 /// <summary>
 /// The gunmen's cost in the running gameplay scene: six of them on screen (four flying the sky path
-/// round and round, two weaving), first holding their fire and then firing at a point off the road;
-/// the cloning of one gunman; and the frame in which one goes limp as a ragdoll, the first and a later one.
+/// round and round, two weaving), first holding their fire and then firing at a point off the road
+/// (the rider's own frame step is off); the cloning of one gunman; and the frame in which one goes
+/// limp as a ragdoll, the first and a later one.
 /// </summary>
 internal static class GunmenBench
 {
@@ -20,8 +21,15 @@ internal static class GunmenBench
         host.Tap(UIManager.Instance!.tapButton!.GetComponent<UiRect>()!.GetScreenRect().Center);
         host.StepSeconds(4.6f);
         var spawner = SkyEnemyController.Instance!;
+
+        // The rider holds his fire and prints no target lines, so the gunmen stay alive and are measured alone.
+        PlayerController.Instance!.layerMask = 0;
+        host.Runtime.Output.Enabled = false;
         spawner.isSpawnSkyFollower = false;
         spawner.isSpawnSkyHoverEnemy = false;
+
+        // The rider's frame step is off: he neither shoots the six nor writes his per-candidate lines, so the figures are the gunmen's.
+        PlayerController.Instance!.Enabled = false;
 
         var config = GameData.Load(GameData.ShippedFolder).GameConfig;
         config.skyHoverEnemy.enemyMovmentSpeed = 0f;
@@ -60,13 +68,13 @@ internal static class GunmenBench
 
         var holding = Measure.Times(() => host.Step(), warmup: 200, iterations: 1500);
         report.Add("gunmen: six on screen holding fire, frame median", Measure.Median(holding) * 1000, "µs", "< 300 µs");
-        report.Add("gunmen: six on screen holding fire, whole scene: allocated", Measure.AllocatedPerRun(() => host.Step(), 600), "bytes/frame", "0");
+        report.Add("gunmen: six on screen holding fire: allocated", Measure.AllocatedPerRun(() => host.Step(), 600), "bytes/frame", "0");
 
         config.skyFollowerEnemy.enemyAttackRange = range;
         config.skyHoverEnemy.enemyAttackRange = hoverRange;
         var firing = Measure.Times(() => host.Step(), warmup: 200, iterations: 1500);
         report.Add("gunmen: six firing, frame median", Measure.Median(firing) * 1000, "µs", "< 400 µs");
-        report.Add("gunmen: six firing, whole scene: allocated", Measure.AllocatedPerRun(() => host.Step(), 600), "bytes/frame", "small: a shot attempt a frame each");
+        report.Add("gunmen: six firing: allocated", Measure.AllocatedPerRun(() => host.Step(), 600), "bytes/frame", "small: a shot attempt a frame each");
         report.Add("gunmen: routines alive while six fire", host.Runtime.RoutineCount, "", "at most 6 × (bullet wait × 60 + 1)");
 
         var clones = new List<SceneObject>();

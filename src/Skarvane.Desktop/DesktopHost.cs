@@ -53,15 +53,25 @@ internal sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        runtime = new Runtime(new RuntimeOptions
+        try
         {
-            DataFolder = DataFolder.Resolve(options.DataDir),
-            Seed = options.Seed,
-            ScreenWidth = Math.Max(Raylib.GetRenderWidth(), 1),
-            ScreenHeight = Math.Max(Raylib.GetRenderHeight(), 1),
-            LogToStandardError = true,
-            ExceptionPolicy = ExceptionPolicy.Log,
-        });
+            runtime = new Runtime(new RuntimeOptions
+            {
+                DataFolder = DataFolder.Resolve(options.DataDir),
+                Seed = options.Seed,
+                ScreenWidth = Math.Max(Raylib.GetRenderWidth(), 1),
+                ScreenHeight = Math.Max(Raylib.GetRenderHeight(), 1),
+                LogToStandardError = true,
+                ExceptionPolicy = ExceptionPolicy.Log,
+            });
+        }
+        catch (Exception e) when (e is DataFolderException or PreferenceStoreException)
+        {
+            // The program reports it and stops; the window must not outlive the message.
+            Raylib.CloseWindow();
+            throw;
+        }
+
         audio = new DesktopAudio(runtime, openDevice: true);
         renderer = new FrameRenderer();
         runtime.Render = r => renderer.Draw(r, paused, captureIfDue);

@@ -1,4 +1,5 @@
 using Skarvane.Desktop;
+using Skarvane.Engine;
 using Skarvane.Game;
 
 try
@@ -36,6 +37,16 @@ catch (CommandLineException e)
     return 2;
 }
 catch (GameDataException e)
+{
+    Console.Error.WriteLine($"skarvane: {e.Message}");
+    return 2;
+}
+catch (DataFolderException e)
+{
+    Console.Error.WriteLine($"skarvane: {e.Message}");
+    return 2;
+}
+catch (PreferenceStoreException e)
 {
     Console.Error.WriteLine($"skarvane: {e.Message}");
     return 2;

@@ -7,16 +7,20 @@ internal static class ProgramRun
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public static Result Start(IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout)
+    public static Result Start(IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout) =>
+        Start(AppContext.BaseDirectory, arguments, environment, timeout);
+
+    /// <summary>Runs the program from a folder of its own (a copy made by <see cref="CopyProgram"/>, for example).</summary>
+    public static Result Start(string programFolder, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string?> environment, TimeSpan timeout)
     {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = programFolder,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skarvane.Desktop.dll"));
+        info.ArgumentList.Add(Path.Combine(programFolder, "Skarvane.Desktop.dll"));
         foreach (var argument in arguments)
         {
             info.ArgumentList.Add(argument);
@@ -45,5 +49,27 @@ internal static class ProgramRun
 
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>
+    /// Copies the program's assemblies and its data files into the folder, so a test can spoil the data
+    /// files there without touching the build that other tests run.
+    /// </summary>
+    public static void CopyProgram(string folder)
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
+        {
+            string name = Path.GetFileName(file);
+            if (name.EndsWith(".dll", StringComparison.Ordinal) || name.StartsWith("Skarvane.Desktop.", StringComparison.Ordinal))
+            {
+                File.Copy(file, Path.Combine(folder, name));
+            }
+        }
+
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "data")))
+        {
+            File.Copy(file, Path.Combine(folder, "data", Path.GetFileName(file)));
+        }
     }
 }

@@ -30,6 +30,8 @@ public sealed partial class Runtime : IDisposable
     private float fixedAccumulator;
     private bool disposed;
 
+    /// <exception cref="DataFolderException">The data folder cannot be created.</exception>
+    /// <exception cref="PreferenceStoreException">The preference file must not be read (a newer format); it is left untouched.</exception>
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
@@ -41,12 +43,29 @@ public sealed partial class Runtime : IDisposable
         DataFolderPath = Options.DataFolder is null ? string.Empty : Path.GetFullPath(Options.DataFolder);
         if (Options.DataFolder is not null)
         {
-            Directory.CreateDirectory(DataFolderPath);
+            try
+            {
+                Directory.CreateDirectory(DataFolderPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new DataFolderException(DataFolderPath, e);
+            }
+
             Log.OpenFile(Path.Combine(DataFolderPath, Options.LogFileName));
         }
 
-        Preferences = new PreferenceStore(
-            Options.DataFolder is null ? null : Path.Combine(DataFolderPath, Options.PreferenceFileName), Log);
+        try
+        {
+            Preferences = new PreferenceStore(
+                Options.DataFolder is null ? null : Path.Combine(DataFolderPath, Options.PreferenceFileName), Log);
+        }
+        catch (PreferenceStoreException)
+        {
+            Log.Dispose();
+            throw;
+        }
+
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Callbacks = new CallbackQueue(this);

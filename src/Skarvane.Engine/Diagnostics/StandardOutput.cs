@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Skarvane.Engine;
@@ -10,6 +11,11 @@ public sealed class StandardOutput
 {
     private readonly StringBuilder buffer = new(4096);
     private readonly List<string> captured = new();
+
+    // The format last written, parsed once: a line written every frame with the same format then
+    // goes into the buffer without a string of its own or boxed arguments.
+    private string? lastFormat;
+    private CompositeFormat? lastComposite;
 
     /// <summary>When true, lines are kept in <see cref="Captured"/> and not printed.</summary>
     public bool Capture { get; set; }
@@ -43,7 +49,19 @@ public sealed class StandardOutput
             return;
         }
 
-        WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, a, b));
+        if (Capture)
+        {
+            captured.Add(string.Format(CultureInfo.InvariantCulture, format, a, b));
+            return;
+        }
+
+        if (!ReferenceEquals(format, lastFormat))
+        {
+            lastComposite = CompositeFormat.Parse(format);
+            lastFormat = format;
+        }
+
+        buffer.AppendFormat(CultureInfo.InvariantCulture, lastComposite!, a, b).Append('\n');
     }
 
     /// <summary>Hands the buffered lines to the process's standard output.</summary>

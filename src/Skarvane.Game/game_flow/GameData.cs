@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Skarvane.Game;
 
@@ -11,6 +13,10 @@ public sealed class GameData
     public const string GameConfigFileName = "GameConfig.json";
     public const string LevelManagementFileName = "LevelManagement.json";
 
+    /// <summary>The largest data file read, in bytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
     private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip };
     private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip };
     private static readonly object ShippedGate = new();
@@ -50,7 +56,9 @@ public sealed class GameData
     public static GameData Load(string folder)
     {
         var warnings = new List<string>();
-        var gameConfig = ReadGameConfig(Open(Path.Combine(folder, GameConfigFileName)));
+        string configPath = Path.Combine(folder, GameConfigFileName);
+        var gameConfig = ReadGameConfig(Open(configPath));
+        WarnIfSkyIntervalRunsOut(configPath, gameConfig, warnings);
         var levels = ReadLevelManagement(Open(Path.Combine(folder, LevelManagementFileName)), warnings);
         return new GameData(gameConfig, levels, warnings);
     }
@@ -60,6 +68,13 @@ public sealed class GameData
         byte[] bytes;
         try
         {
+            // A data file is a few kilobytes; a huge one is a mistake, and is not read into memory.
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                throw new GameDataException(path, null, $"the file is {length:N0} bytes, more than the {MaxFileBytes:N0} a data file may be");
+            }
+
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
@@ -71,12 +86,24 @@ public sealed class GameData
             throw new GameDataException(path, null, $"the file cannot be read ({e.Message})");
         }
 
-        if (JsonSyntaxLocator.FindFault(bytes, ReaderOptions) is { } fault)
+        // Editors that save "UTF-8 with signature" put a byte order mark first; the JSON reader does not skip it.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Utf8ByteOrderMark))
+        {
+            text = text[Utf8ByteOrderMark.Length..];
+        }
+
+        if (!Utf8.IsValid(text.Span))
+        {
+            throw new GameDataException(path, null, $"the file is not UTF-8 text (invalid bytes at byte {FirstInvalidUtf8Byte(text.Span) + 1})");
+        }
+
+        if (JsonSyntaxLocator.FindFault(text, ReaderOptions) is { } fault)
         {
             throw new GameDataException(path, fault.Field, fault.Reason);
         }
 
-        using var document = JsonDocument.Parse(bytes, DocumentOptions);
+        using var document = JsonDocument.Parse(text, DocumentOptions);
         return new JsonFieldReader(path, string.Empty, document.RootElement.Clone());
     }
 
@@ -98,7 +125,87 @@ public sealed class GameData
             helicoperEnemy = ReadEnemyConfig(json.Object(nameof(GameConfig.helicoperEnemy))),
         };
         json.RejectUnknownFields();
+        RejectNegativeIntervals(json, config);
         return config;
+    }
+
+    /// <summary>
+    /// The intervals the game waits for (seconds between shots, spawns and pickups) cannot be negative; 0
+    /// is allowed and means every frame.
+    /// </summary>
+    private static void RejectNegativeIntervals(JsonFieldReader json, GameConfig config)
+    {
+        (string Field, float Seconds)[] intervals =
+        [
+            (nameof(GameConfig.playerFireRate), config.playerFireRate),
+            (nameof(GameConfig.machineGunFireRate), config.machineGunFireRate),
+            (nameof(GameConfig.machineGunSpawnTime), config.machineGunSpawnTime),
+            ($"{nameof(GameConfig.skyFollowerEnemy)}.{nameof(EnemyConfig.enemySpawnRate)}", config.skyFollowerEnemy.enemySpawnRate),
+            ($"{nameof(GameConfig.skyFollowerEnemy)}.{nameof(EnemyConfig.enemyFireRate)}", config.skyFollowerEnemy.enemyFireRate),
+            ($"{nameof(GameConfig.skyHoverEnemy)}.{nameof(EnemyConfig.enemySpawnRate)}", config.skyHoverEnemy.enemySpawnRate),
+            ($"{nameof(GameConfig.bikeEnemy)}.{nameof(EnemyConfig.enemySpawnRate)}", config.bikeEnemy.enemySpawnRate),
+            ($"{nameof(GameConfig.helicoperEnemy)}.{nameof(EnemyConfig.enemySpawnRate)}", config.helicoperEnemy.enemySpawnRate),
+        ];
+        foreach (var (field, seconds) in intervals)
+        {
+            if (seconds < 0f)
+            {
+                throw json.Fault(field, $"is an interval in seconds and must be 0 or more, not {seconds.ToString(CultureInfo.InvariantCulture)}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Each level shortens the sky intervals (by half a second a level up to level 5, by 2 s from level
+    /// 6); where that leaves nothing, that kind comes every frame.
+    /// </summary>
+    private static void WarnIfSkyIntervalRunsOut(string file, GameConfig config, List<string> warnings)
+    {
+        foreach (var (field, rate) in new[]
+                 {
+                     (nameof(GameConfig.skyFollowerEnemy), config.skyFollowerEnemy.enemySpawnRate),
+                     (nameof(GameConfig.skyHoverEnemy), config.skyHoverEnemy.enemySpawnRate),
+                 })
+        {
+            int first = 0;
+            for (int level = 1; level <= 6 && first == 0; level++)
+            {
+                float shortening = level < 6 ? 0.5f * level : 2f;
+                if (rate - shortening <= 0f)
+                {
+                    first = level;
+                }
+            }
+
+            if (first != 0)
+            {
+                string levels = first == 6 ? "from level 6 on" : $"on level {first} and later ones";
+                warnings.Add(new GameDataException(
+                    file,
+                    $"{field}.{nameof(EnemyConfig.enemySpawnRate)}",
+                    $"is {rate.ToString(CultureInfo.InvariantCulture)}: {levels} the levels shorten it to 0 or less, so one comes every frame").Message);
+            }
+        }
+    }
+
+    private static int FirstInvalidUtf8Byte(ReadOnlySpan<byte> text)
+    {
+        int low = 0;
+        int high = text.Length;
+        while (high - low > 1)
+        {
+            int middle = (low + high) / 2;
+            if (Utf8.IsValid(text[..middle]))
+            {
+                low = middle;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        return low;
     }
 
     private static EnemyConfig ReadEnemyConfig(JsonFieldReader json)

@@ -7,10 +7,10 @@ namespace Skarvane.Game;
 internal static class JsonSyntaxLocator
 {
     /// <summary>Reads the text to its end; returns null when it is well formed, otherwise the field near the fault and the reason.</summary>
-    public static (string? Field, string Reason)? FindFault(byte[] utf8, JsonReaderOptions options)
+    public static (string? Field, string Reason)? FindFault(ReadOnlyMemory<byte> utf8, JsonReaderOptions options)
     {
         var frames = new List<Frame>();
-        var reader = new Utf8JsonReader(utf8, options);
+        var reader = new Utf8JsonReader(utf8.Span, options);
         try
         {
             while (reader.Read())

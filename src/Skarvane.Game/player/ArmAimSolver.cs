@@ -42,10 +42,48 @@ internal static class ArmAimSolver
     /// Turns the bone about the world axes by the share <paramref name="weight"/> of the rotation that
     /// takes the barrel's present direction onto the present direction from the barrel to the target.
     /// </summary>
-    public static void TurnBone(Transform bone, Transform aim, Vector3 targetPosition, float weight)
+    /// <returns>False when there was nothing to turn (the barrel is on the target, or the share is none).</returns>
+    public static bool TurnBone(Transform bone, Transform aim, Vector3 targetPosition, float weight)
     {
         var turn = Rotation.FromToRotation(aim.Forward, targetPosition - aim.Position);
+        if (turn.IsIdentity)
+        {
+            return false;
+        }
+
         var share = Rotation.Slerp(Quaternion.Identity, turn, weight);
+        if (share.IsIdentity)
+        {
+            return false;
+        }
+
         bone.Rotation = share * bone.Rotation;
+        return true;
+    }
+
+    /// <summary>
+    /// Up to <paramref name="iterations"/> passes over the chain, each turning every bone by the
+    /// component's weight times the bone's own; stops early once a pass turns nothing, since every
+    /// later pass would leave the chain as it is.
+    /// </summary>
+    public static void SolveChain(Transform?[] bones, HumanBone[] humanBones, Transform aim, Vector3 targetPosition, float weight, int iterations)
+    {
+        int count = Math.Min(bones.Length, humanBones.Length);
+        for (int i = 0; i < iterations; i++)
+        {
+            bool turned = false;
+            for (int b = 0; b < count; b++)
+            {
+                if (bones[b] is { } bone)
+                {
+                    turned |= TurnBone(bone, aim, targetPosition, weight * humanBones[b].weight);
+                }
+            }
+
+            if (!turned)
+            {
+                return;
+            }
+        }
     }
 }

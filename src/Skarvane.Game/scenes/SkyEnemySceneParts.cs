@@ -10,17 +10,18 @@ namespace Skarvane.Game;
 /// </summary>
 public static class SkyEnemySceneParts
 {
-    /// <summary>Where hover enemies appear: above the road on the rider's rear side, so they drift across the screen.</summary>
-    public static readonly Vector3 HoverSpawnPoint = new(-9f, 3.6f, 0f);
+    /// <summary>Where hover enemies appear: above the road just beyond the screen's rear edge, so they weave in and drift across.</summary>
+    public static readonly Vector3 HoverSpawnPoint = new(-13f, 3.6f, 0f);
 
     /// <summary>
-    /// The sky path through world points: in from the left edge, down over the road, up and out at the
-    /// right edge; it ends beyond the screen, where a follower that flew it is destroyed.
+    /// The sky path through world points: in from the front edge (ahead of the rider, beyond his reach
+    /// at first), down over the road, up and out at the rear edge; it ends beyond the screen, where a
+    /// follower that flew it is destroyed.
     /// </summary>
     public static readonly Vector3[] SkyPathAnchors =
     {
-        new(-16f, 6.5f, -1.88f), new(-9f, 5.3f, -1.88f), new(-3f, 4.3f, -1.88f),
-        new(3f, 4.6f, -1.88f), new(9f, 5.4f, -1.88f), new(16f, 7.5f, -1.88f),
+        new(16f, 8f, -1.88f), new(9f, 6.4f, -1.88f), new(3f, 5.4f, -1.88f),
+        new(-3f, 5.2f, -1.88f), new(-9f, 6f, -1.88f), new(-16f, 8f, -1.88f),
     };
 
     private const float BulletWaitTime = 0.25f;
@@ -97,6 +98,14 @@ public static class SkyEnemySceneParts
         gun.burstParticle = gun.gunMuzzleFlash;
         gun.poolObjectNumber = 5;
 
+        // The mover comes first, so that in every frame the gunman measures his range and whether he is on
+        // screen from where he is flying now: a follower is not counted where he was cloned, above the path.
+        var follower = hovers ? null : root.AddComponent<PathFollower>();
+        if (hovers)
+        {
+            root.AddComponent<SinusoidalMove>();
+        }
+
         var enemy = root.AddComponent<Enemy>();
         enemy.enemyAnimator = model.Animator;
         enemy.gunpoint = model.Muzzle;
@@ -117,13 +126,8 @@ public static class SkyEnemySceneParts
         aim.humanBones = new[] { new HumanBone(HumanoidBone.RightUpperArm), new HumanBone(HumanoidBone.RightLowerArm) };
 
         AddRagdoll(root, model);
-        if (hovers)
+        if (follower is not null)
         {
-            root.AddComponent<SinusoidalMove>();
-        }
-        else
-        {
-            var follower = root.AddComponent<PathFollower>();
             follower.endOfPathInstruction = EndOfPathInstruction.Stop;
             follower.enemy = enemy;
         }

@@ -85,4 +85,28 @@ public class RuntimeTests
         host.Runtime.Output.WriteLine("second");
         Assert.Equal(new[] { "Key: Helicopter, Value: 12.5", "second" }, host.OutputLines);
     }
+
+    [Fact]
+    public void Uncaptured_lines_reach_standard_output_at_the_frame_end_as_formatted()
+    {
+        var output = new StandardOutput();
+        var printed = new StringWriter();
+        var stdout = Console.Out;
+        Console.SetOut(printed);
+        try
+        {
+            output.WriteLine("Key: {0}, Value: {1}", "Helicopter", 12.5f);
+            output.WriteLine("Key: {0}, Value: {1}", "AimPoint", 1e-3f);
+            output.WriteLine("{1} and {0}", 2, "one");
+            output.WriteLine("Key: {0}, Value: {1}", "BikeAim", 7f);
+            Assert.Equal(string.Empty, printed.ToString());
+            output.Flush();
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+        }
+
+        Assert.Equal("Key: Helicopter, Value: 12.5\nKey: AimPoint, Value: 0.001\none and 2\nKey: BikeAim, Value: 7\n", printed.ToString());
+    }
 }

@@ -6,7 +6,7 @@ namespace Skarvane.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreKillTests
 {
-    private const int Kills = 20;
+    private const int Kills = 50;
 
     [Fact]
     public void Reopening_after_a_kill_at_any_point_gives_the_last_saved_value_or_the_next()

@@ -174,6 +174,7 @@ public class SkyEnemyControllerTests
         var expected = path.Path.GetPointAtDistance(sky.Config.skyFollowerEnemy.enemyMovmentSpeed * Frame, EndOfPathInstruction.Stop);
         Assert.True(Vector3.Distance(expected, follower.Transform.Position) < 1e-3f, $"follower at {follower.Transform.Position}, expected {expected}");
         Assert.Equal(170f, follower.Transform.EulerAngles.Y, 2);
+        Assert.False(follower.isSetAsTarget, "a follower counts as on screen from where it flies, not from where it was cloned");
 
         sky.Run.StepUntil(() => sky.Spawner.skyHoverCounter > 0, 6f, "the first hover enemy");
         var hover = sky.Gunmen().Single(g => g.isSinMoveEnemy);
@@ -237,8 +238,8 @@ public class SkyEnemyControllerTests
         sky.Run.Host.StepSeconds(2f);
         var before = follower.Transform.Position;
 
-        // The new path runs 1.5 below the old one and starts further left, so distances along it differ.
-        var anchors = SkyEnemySceneParts.SkyPathAnchors.Select(a => a + new Vector3(0f, -1.5f, 0f)).Prepend(new Vector3(-24f, 7f, -1.88f)).ToArray();
+        // The new path runs 1.5 below the old one and starts further out, so distances along it differ.
+        var anchors = SkyEnemySceneParts.SkyPathAnchors.Select(a => a + new Vector3(0f, -1.5f, 0f)).Prepend(new Vector3(24f, 9f, -1.88f)).ToArray();
         sky.Run.Do(() => path.SetAnchors(anchors, isClosed: false));
         float resumed = path.Path.GetClosestDistanceAlongPath(before);
         sky.Run.Host.Step();

@@ -47,6 +47,16 @@ public sealed class GameDataTests : IDisposable
         { "GameConfig.json", "remove:playerRange", "playerRange", "is missing" },
         { "GameConfig.json", "set:playerRang=3", "playerRang", "not a field" },
         { "LevelManagement.json", "text:[1, 2, 3]", null, "must be an object" },
+        { "GameConfig.json", "set:skyFollowerEnemy/enemySpawnRate=-3", "skyFollowerEnemy.enemySpawnRate", "must be 0 or more, not -3" },
+        { "GameConfig.json", "set:playerFireRate=-0.1", "playerFireRate", "must be 0 or more" },
+        { "GameConfig.json", "set:bikeEnemy/enemySpawnRate=-12", "bikeEnemy.enemySpawnRate", "must be 0 or more" },
+        { "GameConfig.json", "set:skyHoverEnemy/enemySpawnRate=\"NaN\"", "skyHoverEnemy.enemySpawnRate", "must be a number, not the text \"NaN\"" },
+        { "GameConfig.json", "text:{\"playerFireSpeed\": NaN}", "playerFireSpeed", "not valid JSON at line 1" },
+        { "GameConfig.json", "set:machineGunFireRate=1e40", "machineGunFireRate", "must be a number" },
+        { "LevelManagement.json", "set:levelDataList/0/skyFollowerEnemy=1e12", "levelDataList[0].skyFollowerEnemy", "must be a whole number" },
+        { "LevelManagement.json", "set:levelDataList/3/levelVariation=\"city\"", "levelDataList[3].levelVariation", "must be one of NONE, CITY, DESERT" },
+        { "LevelManagement.json", "pad:10000000", null, "more than the 1,048,576 a data file may be" },
+        { "GameConfig.json", "badutf8", null, "not UTF-8 text" },
     };
 
     [Theory]
@@ -83,6 +93,31 @@ public sealed class GameDataTests : IDisposable
     }
 
     [Fact]
+    public void A_sky_interval_that_the_levels_shorten_to_nothing_loads_with_a_warning_naming_the_first_such_level()
+    {
+        Spoil("GameConfig.json", "set:skyFollowerEnemy/enemySpawnRate=1.5");
+
+        var warning = Assert.Single(GameData.Load(folder).Warnings);
+
+        Assert.Contains("GameConfig.json", warning);
+        Assert.Contains("skyFollowerEnemy.enemySpawnRate", warning);
+        Assert.Contains("on level 3 and later ones", warning);
+    }
+
+    [Theory]
+    [InlineData("GameConfig.json", "set:playerFireRate=0")]
+    [InlineData("LevelManagement.json", "set:levelDataList/2/skyFollowerEnemy=2147483647")]
+    [InlineData("LevelManagement.json", "set:levelDataList/1/sideBikeEnemy=-5")]
+    [InlineData("LevelManagement.json", "bom")]
+    [InlineData("GameConfig.json", "bom")]
+    public void Values_the_game_can_play_with_and_a_byte_order_mark_load_without_a_warning(string file, string change)
+    {
+        Spoil(file, change);
+
+        Assert.Empty(GameData.Load(folder).Warnings);
+    }
+
+    [Fact]
     public void Rows_after_the_fifth_are_never_read_so_they_draw_no_warning()
     {
         Spoil("LevelManagement.json", "rows:6");
@@ -114,6 +149,25 @@ public sealed class GameDataTests : IDisposable
         if (change == "delete")
         {
             File.Delete(path);
+            return;
+        }
+
+        if (change.StartsWith("pad:", StringComparison.Ordinal))
+        {
+            // Still valid JSON: only its size is wrong.
+            File.AppendAllText(path, new string(' ', int.Parse(change["pad:".Length..])));
+            return;
+        }
+
+        if (change == "bom")
+        {
+            File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(path)]);
+            return;
+        }
+
+        if (change == "badutf8")
+        {
+            File.WriteAllBytes(path, [.. "{\"playerFireSpeed\": 40, \""u8, 0xC3, 0x28, .. "\": 1}"u8]);
             return;
         }
 

@@ -33,9 +33,11 @@ public class StripCoverageTests
             run.Host.TouchDown();
         }
 
-        // The world alone: the test ends the waves itself, so no gunmen come and the object count measures the strip.
+        // The world alone: the test ends the waves itself, so no gunmen come, and the rider holds his
+        // fire (the side bike of the second level would draw it), so the object count measures the strip.
         var sky = SkyEnemyController.Instance!;
         sky.Enabled = false;
+        PlayerController.Instance!.layerMask = 0;
         float started = run.Game.Time;
         int baselineObjects = WorldObjectCount(run);
         var alive = new List<(SceneObject Chunk, float Start, float End)>();

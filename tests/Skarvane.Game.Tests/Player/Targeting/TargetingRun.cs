@@ -50,7 +50,10 @@ internal sealed class TargetingRun : IDisposable
         Rider.SideBikeArrived(bike);
     }
 
-    /// <summary>A follower cloned at the place given, kept still and silent (switched off), its aim point named.</summary>
+    /// <summary>
+    /// A follower cloned at the place given, kept still (no path) and by default switched off, its aim
+    /// point named; it never puts itself on the rider's list.
+    /// </summary>
     public Enemy AddGunman(string name, Vector3 at, bool active = false)
     {
         Enemy enemy = null!;
@@ -60,6 +63,7 @@ internal sealed class TargetingRun : IDisposable
             var clone = Objects.Instantiate(template, at, Quaternion.Identity);
             clone.SetActive(active);
             enemy = clone.GetComponent<Enemy>()!;
+            enemy.isSetAsTarget = true;
             enemy.enemyTarget!.SceneObject.Name = name;
         });
         return enemy;
@@ -72,6 +76,40 @@ internal sealed class TargetingRun : IDisposable
         Run.Do(() => Rider.SetAsVisibleTarget(enemy));
         return enemy;
     }
+
+    /// <summary>The rider's bullets in flight or put away, not yet destroyed.</summary>
+    public List<PoolingItem> Bullets()
+    {
+        var holder = Rider.poolControllerPistol!.poolObjectHolder!.Transform;
+        var bullets = new List<PoolingItem>();
+        foreach (var child in holder.Children)
+        {
+            if (!child.IsDestroyed && child.SceneObject.GetComponent<PoolingItem>() is { } bullet)
+            {
+                bullets.Add(bullet);
+            }
+        }
+
+        return bullets;
+    }
+
+    /// <summary>A bullet of the pistol's supply at a place, launched with the shot vector, as the supply does it.</summary>
+    public PoolingItem Shoot(Vector3 from, Vector3 shot, bool isPlayer = true)
+    {
+        PoolingItem bullet = null!;
+        Run.Do(() =>
+        {
+            bullet = Rider.poolControllerPistol!.GetBullet();
+            bullet.isPlayer = isPlayer;
+            bullet.Transform.Position = from;
+            bullet.Move(shot);
+            bullet.DestroyItem();
+        });
+        return bullet;
+    }
+
+    /// <summary>Starts a supply's shoot routine between frames, as the rider's routine does at the end of one.</summary>
+    public void StartShot(PoolController pool, Vector3 shot) => Run.Do(() => pool.StartRoutine(pool.ShootRoutine(shot)));
 
     /// <summary>Steps one frame and returns the candidate lines it wrote.</summary>
     public List<string> StepAndReadLines()

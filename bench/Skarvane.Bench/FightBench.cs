@@ -1,0 +1,68 @@
+using Skarvane.Engine;
+using Skarvane.Game;
+
+namespace Skarvane.Bench;
+
+/// <summary>
+/// The gameplay scene on level 6 in its heaviest fight: every attacker, the machine gun, 20 gunmen
+/// alive and 100 bullets in flight, held by <see cref="FightKeeper"/>; the frame's cost and allocation.
+/// </summary>
+internal static class FightBench
+{
+    private const int Frames = 6000;
+
+    public static void Run(BenchReport report)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Capture = false, Seed = 6 });
+        FightBenchScene.Register(host.Runtime.Scenes);
+        host.LoadScene(FightBenchScene.Path);
+        var keeper = host.Runtime.FindObjectOfType<FightKeeper>()!;
+        if (!host.StepUntil(() => keeper.Fighting, 10f))
+        {
+            throw new InvalidOperationException("The level-6 fight never began.");
+        }
+
+        host.TouchDown();
+        if (!host.StepUntil(() => keeper.LiveGunmen == FightKeeper.GunmenWanted && keeper.BulletsInFlight >= FightKeeper.BulletsWanted, 20f))
+        {
+            throw new InvalidOperationException($"The fight never filled up: {keeper.LiveGunmen} gunmen, {keeper.BulletsInFlight} bullets.");
+        }
+
+        host.StepSeconds(10f);
+
+        // The finger holds and lets go in turn, as a player's does, so the rider crosses the road.
+        var times = new double[Frames];
+        long gunmen = 0;
+        long bullets = 0;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++)
+        {
+            if (i % 120 == 0)
+            {
+                if (host.FingerDown)
+                {
+                    host.TouchUp();
+                }
+                else
+                {
+                    host.TouchDown();
+                }
+            }
+
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            host.Step();
+            times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            gunmen += keeper.LiveGunmen;
+            bullets += keeper.BulletsInFlight;
+        }
+
+        double allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)Frames;
+        Array.Sort(times);
+        report.Add("level-6 fight, headless frame: median", Measure.Median(times), "ms", "< 0.5 ms");
+        report.Add("level-6 fight, headless frame: p99", Measure.Percentile(times, 0.99), "ms", "< 2 ms");
+        report.Add("level-6 fight: gunmen alive (keeper's own, mean)", gunmen / (double)Frames, "", "20");
+        report.Add("level-6 fight: bullets in flight (mean)", bullets / (double)Frames, "", "100");
+        report.Add("level-6 fight: objects alive at the end", host.Runtime.ObjectCount, "", "");
+        report.Add("level-6 fight: allocated", allocated, "bytes/frame", "reported (every shot clones a bullet)");
+    }
+}

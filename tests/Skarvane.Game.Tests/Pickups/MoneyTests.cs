@@ -1,0 +1,65 @@
+using System.Numerics;
+using Skarvane.Engine;
+
+namespace Skarvane.Game.Tests.Pickups;
+
+/// <summary>Dropped money: collected by the rider's touch before it lands, or after it has slid back to him along the road.</summary>
+public class MoneyTests
+{
+    [Theory]
+    [InlineData(0f, 1.2f, false)]
+    [InlineData(5f, 1.5f, true)]
+    public void Money_is_collected_by_touch_whether_or_not_it_has_landed_and_slid(float ahead, float height, bool lands)
+    {
+        using var run = new GameplayRun();
+        run.TapToStart();
+        run.StepUntilRunning();
+        run.Host.Step(2);
+        var rider = PlayerController.Instance!;
+        var template = SkyEnemyController.Instance!.skyEnemyPathFollower!.GetComponent<Enemy>()!.dollarObject!;
+
+        // Dropped as a dying gunman drops it: active, falling, solid.
+        DollarScript money = null!;
+        run.Do(() =>
+        {
+            var at = rider.Transform.Position;
+            var clone = Objects.Instantiate(template, new Vector3(at.X + ahead, height, -2f), Quaternion.Identity);
+            clone.SetActive(true);
+            clone.GetComponent<RigidBody>()!.UseGravity = true;
+            clone.GetComponent<BoxCollider>()!.IsTrigger = false;
+            money = clone.GetComponent<DollarScript>()!;
+        });
+
+        bool landed = false;
+        float landedX = 0f;
+        float landedAt = 0f;
+        float? slidInHalfASecond = null;
+        run.StepUntil(
+            () =>
+            {
+                if (money.isMove && !landed)
+                {
+                    (landed, landedX, landedAt) = (true, money.Transform.Position.X, run.Time);
+                }
+
+                if (landed && slidInHalfASecond is null && !money.IsDestroyed && run.Time - landedAt >= 0.5f)
+                {
+                    slidInHalfASecond = landedX - money.Transform.Position.X;
+                }
+
+                return money.IsDestroyed;
+            },
+            4f,
+            "the collection");
+
+        Assert.Equal(lands, landed);
+        if (lands)
+        {
+            // Back towards the rider at the road's resting speed.
+            Assert.InRange(slidInHalfASecond!.Value, money.moveSpeed * 0.45f, (money.moveSpeed * 0.5f) + 0.1f);
+        }
+
+        Assert.Equal(1, run.Gameplay.totalCurrency);
+        Assert.Equal("1", run.Ui.dollarText!.Text);
+    }
+}
