@@ -11,6 +11,7 @@ internal static class GameplayFlowBench
         using var host = new HeadlessHost(new HeadlessOptions { Capture = false });
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(SceneCatalog.Gameplay);
+        host.Runtime.Output.Enabled = false; // the rider's target lines would fill the report
         host.Step();
         var button = UIManager.Instance!.tapButton!.GetComponent<UiRect>()!.GetScreenRect().Center;
         host.Tap(button);

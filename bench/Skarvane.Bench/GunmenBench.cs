@@ -21,6 +21,10 @@ internal static class GunmenBench
         host.Tap(UIManager.Instance!.tapButton!.GetComponent<UiRect>()!.GetScreenRect().Center);
         host.StepSeconds(4.6f);
         var spawner = SkyEnemyController.Instance!;
+
+        // The rider holds his fire and prints no target lines, so the gunmen stay alive and are measured alone.
+        PlayerController.Instance!.layerMask = 0;
+        host.Runtime.Output.Enabled = false;
         spawner.isSpawnSkyFollower = false;
         spawner.isSpawnSkyHoverEnemy = false;
 

@@ -1,6 +1,12 @@
 using Skarvane.Bench;
 
-// Every subject by name; "--only fight,longrun" runs some of them. One table comes out at the end.
+if (args is ["--win-rate", ..])
+{
+    WinRateBench.Run(WinRateBench.Options.Parse(args[1..]));
+    return;
+}
+
+// Every subject by name; "--only fight,world" runs some of them. One table comes out at the end.
 var subjects = new (string Name, Action<BenchReport> Run)[]
 {
     ("engine", EngineFrameBench.Run),
@@ -8,9 +14,11 @@ var subjects = new (string Name, Action<BenchReport> Run)[]
     ("animation", AnimationBench.Run),
     ("rider", RiderBench.Run),
     ("flow", GameplayFlowBench.Run),
+    ("attackers", AttackersBench.Run),
     ("camera", CameraToolkitBench.Run),
     ("world", WorldBench.Run),
     ("gunmen", GunmenBench.Run),
+    ("targeting", TargetingBench.Run),
     ("sound", SoundBench.Run),
     ("fight", FightBench.Run),
     ("scroll", WorldScrollBench.Run),

@@ -12,6 +12,7 @@ internal static class WorldBench
         using var host = new HeadlessHost(new HeadlessOptions { Capture = false });
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(SceneCatalog.Gameplay);
+        host.Runtime.Output.Enabled = false; // the rider's target lines would fill the report
         host.Step();
         host.Tap(UIManager.Instance!.tapButton!.GetComponent<UiRect>()!.GetScreenRect().Center);
         host.StepSeconds(2f);

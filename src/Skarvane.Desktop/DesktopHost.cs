@@ -206,9 +206,16 @@ internal sealed class DesktopHost : IDisposable
             keyHeld |= Raylib.IsKeyDown(key);
         }
 
+        var keyFingerAt = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
         if (autoPilot is not null)
         {
-            keyHeld |= autoPilot.Update(runtime.Clock.TimeAsDouble);
+            autoPilot.Update(runtime);
+            if (autoPilot.Holding && !keyHeld)
+            {
+                keyFingerAt = autoPilot.FingerPosition;
+            }
+
+            keyHeld |= autoPilot.Holding;
         }
 
         finger.Update(input, new PointerSnapshot(
@@ -216,7 +223,7 @@ internal sealed class DesktopHost : IDisposable
             Raylib.IsMouseButtonDown(MouseButton.Left),
             keyHeld,
             MouseInEnginePixels(),
-            new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f)));
+            keyFingerAt));
 
         if (!focused)
         {

@@ -40,17 +40,7 @@ internal static class HeadlessRun
         double end = host.Runtime.Clock.TimeAsDouble + (options.Seconds ?? 0f) - 1e-6;
         while (host.Runtime.Clock.TimeAsDouble < end && !host.Runtime.QuitRequested)
         {
-            bool hold = pilot.Update(host.Runtime.Clock.TimeAsDouble);
-            if (hold && !host.FingerDown)
-            {
-                host.TouchDown();
-            }
-            else if (!hold && host.FingerDown)
-            {
-                host.TouchUp();
-            }
-
-            host.Step();
+            pilot.Step(host);
         }
     }
 }

@@ -6,9 +6,10 @@ namespace Skarvane.Game.Tests;
 /// <summary>The real gameplay scene in a headless host, with a fresh data folder and the log captured.</summary>
 internal sealed class GameplayRun : IDisposable
 {
-    public GameplayRun(int? storedLevel = null, int? tutorialFlag = null, float frameTime = 1f / 60f)
+    /// <param name="dataFolder">A data folder the caller owns, kept after the run; a fresh one of the run's own when null.</param>
+    public GameplayRun(int? storedLevel = null, int? tutorialFlag = null, float frameTime = 1f / 60f, string? dataFolder = null)
     {
-        Host = new HeadlessHost(new HeadlessOptions { FrameTime = frameTime });
+        Host = new HeadlessHost(new HeadlessOptions { FrameTime = frameTime, DataFolder = dataFolder, UseTemporaryDataFolder = dataFolder is null });
         SceneCatalog.RegisterAll(Host.Runtime.Scenes);
         if (storedLevel is { } level)
         {

@@ -225,18 +225,19 @@ public sealed partial class Runtime
         double now = Clock.TimeAsDouble + Clock.DueTolerance;
         for (int guard = 0; guard < 64 && destroyQueue.Count > 0; guard++)
         {
-            var due = new List<PendingDestroy>();
+            // Made only when something is due: destructions waiting for a later frame cost nothing per frame.
+            List<PendingDestroy>? due = null;
             for (int i = 0; i < destroyQueue.Count; i++)
             {
                 if (destroyQueue[i].Due <= now)
                 {
-                    due.Add(destroyQueue[i]);
+                    (due ??= new List<PendingDestroy>()).Add(destroyQueue[i]);
                     destroyQueue.RemoveAt(i);
                     i--;
                 }
             }
 
-            if (due.Count == 0)
+            if (due is null)
             {
                 return;
             }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Skarvane.Engine;
@@ -10,8 +11,11 @@ public sealed class StandardOutput
 {
     private readonly StringBuilder buffer = new(4096);
     private readonly List<string> captured = new();
-    private string? lastFormatText;
-    private CompositeFormat? lastFormat;
+
+    // The format last written, parsed once: a line written every frame with the same format then
+    // goes into the buffer without a string of its own or boxed arguments.
+    private string? lastFormat;
+    private CompositeFormat? lastComposite;
 
     /// <summary>When true, lines are kept in <see cref="Captured"/> and not printed.</summary>
     public bool Capture { get; set; }
@@ -47,18 +51,17 @@ public sealed class StandardOutput
 
         if (Capture)
         {
-            captured.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, format, a, b));
+            captured.Add(string.Format(CultureInfo.InvariantCulture, format, a, b));
             return;
         }
 
-        // A parsed format and the generic append box nothing; a line per frame then costs no garbage.
-        if (!ReferenceEquals(format, lastFormatText))
+        if (!ReferenceEquals(format, lastFormat))
         {
-            lastFormat = CompositeFormat.Parse(format);
-            lastFormatText = format;
+            lastComposite = CompositeFormat.Parse(format);
+            lastFormat = format;
         }
 
-        buffer.AppendFormat(System.Globalization.CultureInfo.InvariantCulture, lastFormat!, a, b).Append('\n');
+        buffer.AppendFormat(CultureInfo.InvariantCulture, lastComposite!, a, b).Append('\n');
     }
 
     /// <summary>Hands the buffered lines to the process's standard output.</summary>

@@ -16,7 +16,7 @@ public static class ExplosionArt
 
     private static readonly ParticleLook FireballLook = new(
         ParticleShape.Cube,
-        new[] { (0f, Flash), (0.25f, Flame), (0.6f, Ember), (1f, SmokeEnd) },
+        new[] { (0f, Flash), (0.35f, Flame), (0.7f, Ember), (1f, SmokeEnd) },
         new[] { (0f, 1.2f), (0.5f, 1f), (1f, 0.2f) });
 
     private static readonly ParticleLook GasLook = new(

@@ -10,13 +10,13 @@ public static class GunPickupArt
     public const float GunScale = 1f / 0.7f;
 
     /// <summary>Gold over the gun's own colours, glowing a little so it catches the eye on the road.</summary>
-    public static readonly Material Gilded = new("gun pickup", Color.FromHex("#FFE9A8"), Color.FromHex("#6B4E00"));
+    public static readonly Material Gilded = new("gun pickup", Color.FromHex("#FFE9A8"), Color.FromHex("#8C6A12"));
 
     public static readonly Material RingGlow = new("gun pickup ring", Color.White, Color.FromHex("#B8860B"));
 
     public static Mesh Gun => GunArt.MachineGun.Value;
 
-    /// <summary>A flat ring lying in the model's x–z plane, 1.1 across.</summary>
+    /// <summary>A flat ring lying in the model's x–z plane, 1.3 across.</summary>
     public static Mesh Ring { get; } = BuildRing();
 
     private static Mesh BuildRing()
@@ -27,9 +27,9 @@ public static class GunPickupArt
         {
             float a0 = MathF.Tau * i / segments;
             float a1 = MathF.Tau * (i + 1) / segments;
-            var mid = new Vector3(MathF.Cos((a0 + a1) / 2f), 0f, MathF.Sin((a0 + a1) / 2f)) * 0.55f;
+            var mid = new Vector3(MathF.Cos((a0 + a1) / 2f), 0f, MathF.Sin((a0 + a1) / 2f)) * 0.65f;
             float yaw = -((a0 + a1) / 2f) * 180f / MathF.PI;
-            ring.AddTurnedBox(mid, new Vector3(0.05f, 0.03f, 0.23f), new Vector3(0f, yaw, 0f));
+            ring.AddTurnedBox(mid, new Vector3(0.07f, 0.04f, 0.27f), new Vector3(0f, yaw, 0f));
         }
 
         return ring.Build("gun pickup ring");

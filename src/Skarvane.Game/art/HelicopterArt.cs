@@ -15,9 +15,9 @@ public static class HelicopterArt
 
     public const float TailRotorSpeed = 160f;
 
-    private static readonly Color Body = Color.FromHex("#3D5A80");
+    private static readonly Color Body = Palette.Helicopter;
     private static readonly Color BodyDark = Color.FromHex("#2B4263");
-    private static readonly Color Stripe = Color.FromHex("#EE6C4D");
+    private static readonly Color Stripe = Palette.HelicopterStripe;
     private static readonly Color Glass = Color.FromHex("#98C1D9");
     private static readonly Color Metal = Color.FromHex("#9AA3AF");
     private static readonly Color Blade = Color.FromHex("#3A3F4B");
@@ -26,10 +26,10 @@ public static class HelicopterArt
     public static Material Regular { get; } = new("helicopter", Color.White);
 
     /// <summary>The hit flash: a warm white glow over everything.</summary>
-    public static Material Hit { get; } = new("helicopter hit", Color.FromHex("#FFF4E0"), Color.FromHex("#E8DCC8"));
+    public static Material Hit { get; } = new("helicopter hit", Palette.HitFlash, new Color(0.75f, 0.72f, 0.66f));
 
     /// <summary>The desaturated look of a beaten helicopter.</summary>
-    public static Material Damage { get; } = new("helicopter damage", Color.FromHex("#6C757D"));
+    public static Material Damage { get; } = new("helicopter damage", Palette.Dead, new Color(0.2f, 0.21f, 0.23f));
 
     /// <summary>What the helicopter's controller needs from its build.</summary>
     public readonly record struct Parts(Transform BombSpawnPoint, Transform AimPoint, ParticleEffect HitSparks, List<MeshRenderer> Meshes);

@@ -26,13 +26,13 @@ public static class SideBikeArt
     private const float WheelBase = 0.82f;
     private const float WheelDegreesPerSecond = -1080f;
 
-    private static readonly Color Body = Color.FromHex("#4B3F72");
+    private static readonly Color Body = Palette.SideBike;
     private static readonly Color BodyDark = Color.FromHex("#352C52");
-    private static readonly Color Accent = Color.FromHex("#FF6B35");
-    private static readonly Color Chrome = Color.FromHex("#C9D1D9");
+    private static readonly Color Accent = Palette.SideBikeAccent;
+    private static readonly Color Chrome = Palette.Chrome;
     private static readonly Color Tyre = Color.FromHex("#2B2F36");
-    private static readonly Color Lamp = Color.FromHex("#FFD966");
-    private static readonly Color Jacket = Color.FromHex("#3B3561");
+    private static readonly Color Lamp = Palette.CityLamp;
+    private static readonly Color Jacket = Color.FromHex("#54497F");
     private static readonly Color Trousers = Color.FromHex("#2E4057");
     private static readonly Color Boots = Color.FromHex("#3A3F4B");
 
@@ -42,10 +42,10 @@ public static class SideBikeArt
     public static Material Regular { get; } = new("side bike", Color.White);
 
     /// <summary>The hit flash: a warm white glow over everything.</summary>
-    public static Material Hit { get; } = new("side bike hit", Color.FromHex("#FFF4E0"), Color.FromHex("#E8DCC8"));
+    public static Material Hit { get; } = new("side bike hit", Palette.HitFlash, new Color(0.75f, 0.72f, 0.66f));
 
     /// <summary>The desaturated look of a beaten bike.</summary>
-    public static Material Damage { get; } = new("side bike damage", Color.FromHex("#6C757D"));
+    public static Material Damage { get; } = new("side bike damage", Palette.Dead, new Color(0.2f, 0.21f, 0.23f));
 
     /// <summary>What the bike's controller needs from its build.</summary>
     public readonly record struct Parts(

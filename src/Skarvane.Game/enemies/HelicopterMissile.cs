@@ -5,6 +5,8 @@ namespace Skarvane.Game;
 /// <summary>
 /// The helicopter's missile on impact. Touching the rider costs him a health point; touching the road
 /// through a trigger explodes with the missile's own effect, colliding with it sets off the road burst.
+/// A missile that has gone off is spent: in the second before it is removed it touches nothing more,
+/// so one missile costs the rider one health point at most.
 /// </summary>
 public sealed class HelicopterMissile : Behaviour
 {
@@ -15,6 +17,11 @@ public sealed class HelicopterMissile : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
+        if (IsSpent)
+        {
+            return;
+        }
+
         var tagged = other.SceneObject;
         if (tagged.CompareTag("Player"))
         {
@@ -30,6 +37,11 @@ public sealed class HelicopterMissile : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        if (IsSpent)
+        {
+            return;
+        }
+
         var tagged = collision.SceneObject;
         if (tagged.CompareTag("Player"))
         {
@@ -44,6 +56,8 @@ public sealed class HelicopterMissile : Behaviour
             Destroy(SceneObject, REMOVE_AFTER_HIT);
         }
     }
+
+    private bool IsSpent => !meshObject!.ActiveSelf;
 
     private void Explode()
     {

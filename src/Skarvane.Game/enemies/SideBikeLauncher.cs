@@ -4,7 +4,8 @@ namespace Skarvane.Game;
 
 /// <summary>
 /// The side bike's bomb on impact: on the rider it costs him a health point, on the road it sets off
-/// the road burst. Either way its trail stops, its mesh goes and the bomb is removed soon after.
+/// the road burst. Either way its trail stops, its mesh goes and the bomb is removed soon after; a
+/// bomb that has gone off touches nothing more, so one bomb costs the rider one health point at most.
 /// </summary>
 public sealed class SideBikeLauncher : Behaviour
 {
@@ -26,7 +27,7 @@ public sealed class SideBikeLauncher : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.SceneObject.CompareTag("Player"))
+        if (other.SceneObject.CompareTag("Player") && meshObject!.ActiveSelf)
         {
             gasLeak!.Stop();
             meshObject!.SetActive(false);
@@ -39,7 +40,7 @@ public sealed class SideBikeLauncher : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.SceneObject.CompareTag("road"))
+        if (collision.SceneObject.CompareTag("road") && meshObject!.ActiveSelf)
         {
             RoadBarrier.Instance!.RoadBurst(collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position);
             GetComponent<BoxCollider>()!.Enabled = false;

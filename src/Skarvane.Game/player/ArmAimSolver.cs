@@ -60,4 +60,30 @@ internal static class ArmAimSolver
         bone.Rotation = share * bone.Rotation;
         return true;
     }
+
+    /// <summary>
+    /// Up to <paramref name="iterations"/> passes over the chain, each turning every bone by the
+    /// component's weight times the bone's own; stops early once a pass turns nothing, since every
+    /// later pass would leave the chain as it is.
+    /// </summary>
+    public static void SolveChain(Transform?[] bones, HumanBone[] humanBones, Transform aim, Vector3 targetPosition, float weight, int iterations)
+    {
+        int count = Math.Min(bones.Length, humanBones.Length);
+        for (int i = 0; i < iterations; i++)
+        {
+            bool turned = false;
+            for (int b = 0; b < count; b++)
+            {
+                if (bones[b] is { } bone)
+                {
+                    turned |= TurnBone(bone, aim, targetPosition, weight * humanBones[b].weight);
+                }
+            }
+
+            if (!turned)
+            {
+                return;
+            }
+        }
+    }
 }

@@ -3,7 +3,10 @@ using Skarvane.Engine;
 
 namespace Skarvane.Game;
 
-/// <summary>Keeps a pickup's model floating above its place: it turns about the world's up axis and bobs up and down.</summary>
+/// <summary>
+/// Keeps a pickup's model floating above its place: it turns about the world's up axis and bobs up
+/// and down. With no height and no bob it only spins, as a coin does.
+/// </summary>
 public sealed class PickupFloat : Behaviour
 {
     /// <summary>Degrees a second about the world's up axis.</summary>

@@ -70,28 +70,7 @@ public sealed class WeaponIK : Behaviour
 
     protected override void LateUpdate()
     {
-        var targetPosition = GetTargetPosition();
-        int bones = Math.Min(boneTransforms.Length, humanBones.Length);
-        for (int i = 0; i < iterations; i++)
-        {
-            bool turned = false;
-            for (int b = 0; b < bones; b++)
-            {
-                if (boneTransforms[b] is { } bone)
-                {
-                    turned |= AimAtTarget(bone, targetPosition, humanBones[b].weight);
-                }
-            }
-
-            // A pass that turned nothing leaves the chain as it was, so every later pass would too.
-            if (!turned)
-            {
-                break;
-            }
-        }
+        // A bone's own weight scales its step together with the component's; at the default of 1 it changes nothing.
+        ArmAimSolver.SolveChain(boneTransforms, humanBones, aimTransform!, GetTargetPosition(), weight, iterations);
     }
-
-    // A bone's own weight scales its step together with the component's; at the default of 1 it changes nothing.
-    private bool AimAtTarget(Transform bone, Vector3 targetPosition, float t_weight) =>
-        ArmAimSolver.TurnBone(bone, aimTransform!, targetPosition, weight * t_weight);
 }

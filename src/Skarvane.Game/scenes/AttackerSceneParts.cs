@@ -16,7 +16,7 @@ public static class AttackerSceneParts
     /// <summary>The side bike rides in the far lane, behind the rider's line.</summary>
     public const float SideBikeLaneZ = 1.3f;
 
-    public const float HelicopterHeight = 8.4f;
+    public const float HelicopterHeight = 6.6f;
 
     /// <summary>
     /// Adds the attackers and hands them to the gameplay controller: the side bike's holder (inactive,

@@ -27,6 +27,9 @@ public static class WeaponSceneParts
     /// <summary>Money falls no faster than about 6.5 units a second, so it is seen coming down.</summary>
     public const float MoneyDrag = 1.5f;
 
+    /// <summary>Degrees a second the coin spins about the up axis.</summary>
+    public const float CoinTurnSpeed = 240f;
+
     public const float GunPickupReach = 0.7f;
 
     /// <summary>
@@ -62,6 +65,18 @@ public static class WeaponSceneParts
         body.ContinuousDetection = true;
         body.Constraints = RigidBodyConstraints.FreezePositionZ | RigidBodyConstraints.FreezeRotation;
         money.AddComponent<DollarScript>().moveSpeed = MoneySlideSpeed;
+
+        // The coin spins on a child of its own: the money itself must keep its turn, since it slides along its own x.
+        var face = money.GetComponent<MeshRenderer>()!;
+        face.Enabled = false;
+        var coin = new SceneObject("Coin", money.Transform);
+        var spinning = coin.AddComponent<MeshRenderer>();
+        spinning.Mesh = face.Mesh;
+        spinning.SharedMaterial = face.SharedMaterial;
+        var spin = coin.AddComponent<PickupFloat>();
+        spin.turnSpeed = CoinTurnSpeed;
+        spin.floatHeight = 0f;
+        spin.bobHeight = 0f;
     }
 
     /// <summary>The bullet, inactive, as the supply's first child: the supply takes it as its template when created.</summary>
@@ -106,7 +121,7 @@ public static class WeaponSceneParts
 
         // The ring lies flat on the road under the gun, however the placed gun is turned.
         var ring = new SceneObject("Ring", pickup.Transform);
-        ring.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, 0.03f, 0f), Quaternion.Inverse(CollectableGunController.PlacementRotation));
+        ring.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, 0.08f, 0f), Quaternion.Inverse(CollectableGunController.PlacementRotation));
         ring.Transform.LocalRotation = Quaternion.Inverse(CollectableGunController.PlacementRotation);
         Draw(ring, GunPickupArt.Ring, GunPickupArt.RingGlow);
         return pickup;

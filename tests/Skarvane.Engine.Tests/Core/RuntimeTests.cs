@@ -87,25 +87,26 @@ public class RuntimeTests
     }
 
     [Fact]
-    public void Standard_output_lines_not_captured_reach_the_process_output_at_the_flush()
+    public void Uncaptured_lines_reach_standard_output_at_the_frame_end_as_formatted()
     {
         var output = new StandardOutput();
-        var written = new StringWriter();
-        var original = Console.Out;
+        var printed = new StringWriter();
+        var stdout = Console.Out;
+        Console.SetOut(printed);
         try
         {
-            Console.SetOut(written);
             output.WriteLine("Key: {0}, Value: {1}", "Helicopter", 12.5f);
-            output.WriteLine("Key: {0}, Value: {1}", "Rider", -0.25f);
-            output.WriteLine("{0}|{1}", 3, "x");
-            Assert.Equal(string.Empty, written.ToString());
+            output.WriteLine("Key: {0}, Value: {1}", "AimPoint", 1e-3f);
+            output.WriteLine("{1} and {0}", 2, "one");
+            output.WriteLine("Key: {0}, Value: {1}", "BikeAim", 7f);
+            Assert.Equal(string.Empty, printed.ToString());
             output.Flush();
         }
         finally
         {
-            Console.SetOut(original);
+            Console.SetOut(stdout);
         }
 
-        Assert.Contains("Key: Helicopter, Value: 12.5\nKey: Rider, Value: -0.25\n3|x\n", written.ToString());
+        Assert.Equal("Key: Helicopter, Value: 12.5\nKey: AimPoint, Value: 0.001\none and 2\nKey: BikeAim, Value: 7\n", printed.ToString());
     }
 }

@@ -51,8 +51,10 @@ public class HelicopterTests
     [Fact]
     public void The_first_missile_falls_4_to_7_whole_seconds_after_the_helicopter_starts_and_the_rest_at_one_period_of_4_to_6()
     {
-        using var run = new AttackerRun(level: 4);
+        // Level 6: the helicopter stays for the whole level there, so three drops fit in the 20 s watched.
+        using var run = new AttackerRun(level: 6);
         var drops = new List<float>();
+        var noses = new List<Vector3>();
         float? startedAt = null;
         run.EveryFrame(() =>
         {
@@ -65,6 +67,8 @@ public class HelicopterTests
             if (lines > drops.Count)
             {
                 drops.Add(Time.time);
+                var missile = run.Runtime.AllObjects().Last(o => o.Name == "HelicopterMissile(Clone)");
+                noses.Add(missile.Transform.Forward);
             }
         });
 
@@ -82,8 +86,8 @@ public class HelicopterTests
         Assert.Equal(MathF.Round(period), period, 2);
         Assert.Equal(period, drops[2] - drops[1], 2);
 
-        var missile = run.Runtime.AllObjects().First(o => o.Name == "HelicopterMissile(Clone)");
-        Assert.Equal(-1f, missile.Transform.Forward.Y, 3);
+        // Each drops nose down: its +z turned by (90°, 0°, 180°).
+        Assert.All(noses, nose => Assert.Equal(-1f, nose.Y, 3));
     }
 
     [Theory]
@@ -173,12 +177,14 @@ public class HelicopterTests
         bool moved = false;
         run.EveryFrame(() => moved |= helicopter.Transform.Position != where);
 
-        run.StartLevelUntilAttackers();
-        run.Host.StepSeconds(run.Config.helicoperEnemy.enemySpawnRate + 0.5f);
+        float invokedAt = run.StartLevelUntilAttackers();
+
+        // Two missiles come within 7 + 6 s, however short the wave interval is tuned.
+        run.Run.StepUntil(() => run.Host.LogLines.Count(l => l.Message == MissileLine) >= 2, 14f, "two missiles");
+        float rate = run.Config.helicoperEnemy.enemySpawnRate;
 
         Assert.False(moved);
-        Assert.Equal(1, helicopter.helicopterCounter);
-        Assert.True(run.Host.LogLines.Count(l => l.Message == MissileLine) >= 2);
+        Assert.Equal(Math.Min((int)((run.Time - invokedAt) / rate), 2), helicopter.helicopterCounter);
         Assert.True(helicopter.SceneObject.ActiveSelf);
     }
 

@@ -39,11 +39,20 @@ public class SideBikeTests
         float rate = run.Config.bikeEnemy.enemySpawnRate;
         int thrown = 0;
         int live = 0;
+        int bursts = 0;
+        int hits = 0;
+        bool bursting = false;
+        int health = rider.totalHealth;
+        var burst = RoadBarrier.Instance!.roadBurstParticle!;
         run.EveryFrame(() =>
         {
             int now = run.CountClones("SideBikeBomb");
             thrown += Math.Max(0, now - live);
             live = now;
+            bursts += burst.IsPlaying && !bursting ? 1 : 0;
+            bursting = burst.IsPlaying;
+            hits += Math.Max(0, health - rider.totalHealth);
+            health = rider.totalHealth;
         });
         run.Host.StepSeconds((3 * rate) + 1f);
 
@@ -56,6 +65,7 @@ public class SideBikeTests
 
         // The rider stays far back at his start, so each run threw its bomb.
         Assert.Equal(2, thrown);
+        Assert.True(bursts + hits >= thrown, $"{thrown} bombs, {bursts} road bursts, {hits} hits on the rider");
         Assert.Equal("waiting", bike.sideBikeAnimator!.CurrentStateName);
 
         // Each run came on screen and left it again, and told the rider so.

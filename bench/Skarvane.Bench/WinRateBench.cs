@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Globalization;
+using Skarvane.Engine;
+using Skarvane.Game;
+
+namespace Skarvane.Bench;
+
+/// <summary>
+/// How often the --autoplay bot wins each level: every level from a fresh data folder with the level
+/// stored before the scene loads, one run per seed, headless, from the start tap to the level's end.
+/// </summary>
+internal static class WinRateBench
+{
+    private const float MaxSecondsPerLevel = 300f;
+
+    public static void Run(Options options)
+    {
+        var (firstLevel, lastLevel, seeds) = options;
+        Console.WriteLine($"The bot on levels {firstLevel} to {lastLevel}, {seeds} seeds each (seeds 1 to {seeds}):");
+        Console.WriteLine("level  won     mean length  mean health left (won)  mean hits (lost)  dodges per level");
+        var clock = Stopwatch.StartNew();
+        for (int level = firstLevel; level <= lastLevel; level++)
+        {
+            int won = 0;
+            double seconds = 0;
+            double healthLeft = 0;
+            double hitsWhenLost = 0;
+            double dodges = 0;
+            for (int seed = 1; seed <= seeds; seed++)
+            {
+                var outcome = Play(level, seed);
+                seconds += outcome.Seconds;
+                dodges += outcome.Dodges;
+                if (outcome.Won)
+                {
+                    won++;
+                    healthLeft += outcome.HealthLeft;
+                }
+                else
+                {
+                    hitsWhenLost += 6 - outcome.HealthLeft;
+                }
+            }
+
+            Console.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"{level,5}  {won,2}/{seeds,-3}  {seconds / seeds,9:0.0} s  {(won > 0 ? healthLeft / won : 0),22:0.00}  {(won < seeds ? hitsWhenLost / (seeds - won) : 0),16:0.00}  {dodges / seeds,16:0.0}"));
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"({clock.Elapsed.TotalSeconds:0} s of real time)"));
+    }
+
+    /// <summary>One level by the bot: won, lost, or neither within the time (counted as lost).</summary>
+    public static Outcome Play(int level, int seed)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, Capture = false });
+        host.Runtime.Output.Enabled = false;
+        SceneCatalog.RegisterAll(host.Runtime.Scenes);
+        host.Runtime.Preferences.SetInt("Game_Level_Pref", level);
+        host.LoadScene(SceneCatalog.Gameplay);
+        var pilot = new AutoPilot(seed);
+        while (host.Runtime.Clock.Time < MaxSecondsPerLevel)
+        {
+            pilot.Step(host);
+            if (Gameplay.Instance is { isLevelCompleted: true } || PlayerController.Instance is { isLevelFailed: true })
+            {
+                break;
+            }
+
+        }
+
+        var rider = PlayerController.Instance!;
+        return new Outcome(Gameplay.Instance!.isLevelCompleted, host.Runtime.Clock.Time, Math.Max(rider.totalHealth, 0), pilot.Dodges);
+    }
+
+    /// <summary>Which levels and how many seeds: <c>--levels 1-6 --seeds 50</c> by default.</summary>
+    public readonly record struct Options(int FirstLevel, int LastLevel, int Seeds)
+    {
+        public static Options Parse(IReadOnlyList<string> args)
+        {
+            var options = new Options(1, 6, 50);
+            for (int i = 0; i + 1 < args.Count; i += 2)
+            {
+                string value = args[i + 1];
+                options = args[i] switch
+                {
+                    "--levels" when value.Split('-') is [var from, var to] => options with { FirstLevel = int.Parse(from, CultureInfo.InvariantCulture), LastLevel = int.Parse(to, CultureInfo.InvariantCulture) },
+                    "--levels" => options with { FirstLevel = int.Parse(value, CultureInfo.InvariantCulture), LastLevel = int.Parse(value, CultureInfo.InvariantCulture) },
+                    "--seeds" => options with { Seeds = int.Parse(value, CultureInfo.InvariantCulture) },
+                    _ => throw new ArgumentException($"unknown win-rate option '{args[i]}' (use --levels A-B and --seeds N)"),
+                };
+            }
+
+            return options;
+        }
+    }
+
+    public readonly record struct Outcome(bool Won, float Seconds, int HealthLeft, int Dodges);
+}
