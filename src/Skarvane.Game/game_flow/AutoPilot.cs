@@ -20,11 +20,11 @@ public sealed class AutoPilot
     // What the bot knows of the rider (the rider's scene sets the same numbers): his reach around his
     // pivot, the drag, the held push and the release's kick.
     private const float ReachHalfWidth = 1.1f;
-    private const float ReachBottom = -0.1f;
-    private const float ReachTop = 2.1f;
+    private const float ReachBottom = -0.35f;
+    private const float ReachTop = 2.35f;
     private const float ReachNearZ = -2.6f;
     private const float ReachFarZ = 0.8f;
-    private const float Clearance = 0.45f;
+    private const float Clearance = 0.6f;
     private const int MaxThreats = 64;
     private const float SideBikeFrontLimit = 4.35f;
 
@@ -64,6 +64,9 @@ public sealed class AutoPilot
     /// <summary>Where the finger goes down, in screen pixels from the bottom-left.</summary>
     public Vector2 FingerPosition { get; private set; }
 
+    /// <summary>Whether the bot dodges at all; without it, it only follows its rhythm (a baseline to measure the dodging against).</summary>
+    public bool Dodging { get; init; } = true;
+
     /// <summary>How many times the bot has overruled its rhythm to dodge something (a dodge held over several frames counts once).</summary>
     public int Dodges { get; private set; }
 
@@ -94,7 +97,7 @@ public sealed class AutoPilot
         }
 
         bool wanted = rhythmHolds;
-        if (PlayerController.Instance is { IsTouchActive: true, isGameInIdleState: false } rider && rider.playerRigidbody is { } body)
+        if (Dodging && PlayerController.Instance is { IsTouchActive: true, isGameInIdleState: false } rider && rider.playerRigidbody is { } body)
         {
             bool chosen = Choose(runtime, rider, body, wanted);
             bool dodging = chosen != wanted;
