@@ -56,14 +56,13 @@ public class AutoPilotTests
         float dropAt = hitAt - ((DropHeight - 1f) / speed);
         Play(run, pilot, () => run.Gameplay.isGameRunning, 3f);
         Play(run, pilot, () => run.Time >= dropAt, 3f);
-        SceneObject? dbg = null;
         run.Do(() =>
         {
-            var bullet = dbg = Objects.Instantiate(template, new Vector3(riderX, DropHeight, 0f), Quaternion.Identity);
+            var bullet = Objects.Instantiate(template, new Vector3(riderX, DropHeight, 0f), Quaternion.Identity);
             bullet.SetActive(true);
             bullet.GetComponent<EnemyBullet>()!.Move(-Vector3.UnitY);
         });
-        Play(run, pilot, () => { Console.Error.WriteLine($"DBG t={run.Time:0.000} x={PlayerController.Instance!.Transform.Position.X:0.00} v={PlayerController.Instance.playerRigidbody!.Velocity.X:0.0} hold={pilot.Holding} h={PlayerController.Instance.totalHealth} target={riderX:0.00}@{hitAt:0.00} b={dbg!.Transform.Position} act={dbg.ActiveSelf} ry={PlayerController.Instance.Transform.Position}"); return run.Time >= hitAt + 1f; }, 3f);
+        Play(run, pilot, () => run.Time >= hitAt + 1f, 3f);
         dodges = pilot.Dodges;
         return PlayerController.Instance!.totalHealth;
     }
