@@ -25,14 +25,22 @@ internal sealed class CommandLine
 
     public bool Autoplay { get; private set; }
 
-    public string? Screenshot { get; private set; }
+    /// <summary>The first frame to save, or null.</summary>
+    public string? Screenshot => screenshotFiles.Count > 0 ? screenshotFiles[0] : null;
 
-    public float? AfterSeconds { get; private set; }
+    /// <summary>When to save the first frame, or null.</summary>
+    public float? AfterSeconds => screenshotTimes.Count > 0 ? screenshotTimes[0] : null;
+
+    /// <summary>The frames to save, in the order given: the n-th --screenshot with the n-th --after-seconds.</summary>
+    public IReadOnlyList<(string File, float AfterSeconds)> Screenshots { get; private set; } = [];
 
     public bool Help { get; private set; }
 
     /// <summary>Runs the render benchmark in the window instead of the game.</summary>
     public bool BenchRender { get; private set; }
+
+    private readonly List<string> screenshotFiles = new();
+    private readonly List<float> screenshotTimes = new();
 
     public const string Usage =
         """
@@ -48,8 +56,9 @@ internal sealed class CommandLine
           --headless             run without a window
           --seconds S            with --headless: simulated seconds to run, then exit
           --autoplay             a bot holds and releases the finger
-          --screenshot FILE      save a frame as PNG and quit (needs --after-seconds)
-          --after-seconds S      when to take the screenshot
+          --screenshot FILE      save a frame as PNG and quit (needs --after-seconds);
+                                 give both again for more frames, the program quits after the last
+          --after-seconds S      when to take the screenshot (seconds of game time)
           --bench-render         measure the renderer against a plain Raylib loop and print the frame times
           --help                 show this text
         """;
@@ -92,10 +101,10 @@ internal sealed class CommandLine
                     result.Autoplay = true;
                     break;
                 case "--screenshot":
-                    result.Screenshot = Value(args, ref i);
+                    result.screenshotFiles.Add(Value(args, ref i));
                     break;
                 case "--after-seconds":
-                    result.AfterSeconds = NonNegativeFloat(arg, Value(args, ref i));
+                    result.screenshotTimes.Add(NonNegativeFloat(arg, Value(args, ref i)));
                     break;
                 case "--bench-render":
                     result.BenchRender = true;
@@ -118,10 +127,12 @@ internal sealed class CommandLine
             throw new CommandLineException("--headless needs --seconds S (how long to run).");
         }
 
-        if ((result.Screenshot is null) != (result.AfterSeconds is null))
+        if (result.screenshotFiles.Count != result.screenshotTimes.Count)
         {
-            throw new CommandLineException("--screenshot FILE and --after-seconds S go together.");
+            throw new CommandLineException("--screenshot FILE and --after-seconds S go together (one --after-seconds for each --screenshot).");
         }
+
+        result.Screenshots = result.screenshotFiles.Zip(result.screenshotTimes).ToList();
 
         if (result.Screenshot is not null && result.Headless)
         {
