@@ -1,12 +1,11 @@
 using System.Diagnostics;
 using Skarvane.Engine;
 using Skarvane.Game;
-using Skarvane.Game.Tests.Soak;
 
 namespace Skarvane.Bench;
 
 /// <summary>
-/// The gameplay scene played by the soak's pilot: how fast a whole level runs headless, and over ten
+/// The gameplay scene played by the --autoplay bot: how fast a whole level runs headless, and over ten
 /// simulated minutes of completions, failures and reloads the gen-2 collections, the longest pause the
 /// collector made in a frame, and the longest frame.
 /// </summary>
@@ -19,7 +18,7 @@ internal static class LongRunBench
         using var host = new HeadlessHost(new HeadlessOptions { Capture = false, Seed = 7 });
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(SceneCatalog.Gameplay);
-        var pilot = new PlayPilot(host, seed: 7);
+        var pilot = new AutoPilot(seed: 7);
         var runtime = host.Runtime;
         var events = ((OfflineSocialNetworkSdk)SocialNetwork.For(runtime)).Events;
 
@@ -27,7 +26,7 @@ internal static class LongRunBench
         var level = Stopwatch.StartNew();
         while (!HasCompleted(events) && runtime.Clock.Time < 600f)
         {
-            pilot.Step();
+            pilot.Step(host);
         }
 
         double levelSimulated = runtime.Clock.TimeAsDouble;
@@ -46,7 +45,7 @@ internal static class LongRunBench
         {
             var pause = GC.GetTotalPauseDuration();
             long start = Stopwatch.GetTimestamp();
-            pilot.Step();
+            pilot.Step(host);
             longestFrame = Math.Max(longestFrame, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             longestPause = Math.Max(longestPause, (GC.GetTotalPauseDuration() - pause).TotalMilliseconds);
         }

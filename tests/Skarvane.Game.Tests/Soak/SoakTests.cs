@@ -6,7 +6,8 @@ using Xunit.Abstractions;
 namespace Skarvane.Game.Tests.Soak;
 
 /// <summary>
-/// Minutes of play through the real gameplay scene: level completions, failures and reloads. Three
+/// Minutes of play by the --autoplay bot through the real gameplay scene: level completions, failures
+/// and the reloads after them. Three
 /// simulated minutes by default; SKARVANE_SOAK_MINUTES sets more (30 for the long soak).
 /// </summary>
 public sealed partial class SoakTests
@@ -22,11 +23,13 @@ public sealed partial class SoakTests
     public void Play_across_levels_and_reloads_keeps_every_count_bounded_throws_nothing_and_logs_no_error()
     {
         double minutes = SoakMinutes();
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = 7 });
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = 1 });
         host.Runtime.Output.Enabled = false;
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(SceneCatalog.Gameplay);
-        var pilot = new PlayPilot(host, seed: 7);
+        var pilot = new AutoPilot(seed: 1);
+        Gameplay? scene = null;
+        int scenes = 0;
         var runtime = host.Runtime;
         var levelStarts = new List<Counts>();
         var startNotes = new List<string>();
@@ -37,7 +40,13 @@ public sealed partial class SoakTests
         // The host rethrows any exception of a step, so one fails the test where it happens.
         while (runtime.Clock.TimeAsDouble < minutes * 60)
         {
-            pilot.Step();
+            pilot.Step(host);
+            if (!ReferenceEquals(Gameplay.Instance, scene))
+            {
+                scene = Gameplay.Instance;
+                scenes++;
+            }
+
             var counts = Counts.Of(runtime);
             peak = peak.Max(counts);
             var gameplay = Gameplay.Instance;
@@ -52,8 +61,9 @@ public sealed partial class SoakTests
         }
 
         int completions = events.Count(e => e.Name == "Level_Achieved");
+        int reloads = scenes - 1;
 
-        output.WriteLine($"{minutes} simulated minutes: {levelStarts.Count} level starts, {completions} completions, {pilot.FailedButtonTaps} failed-panel taps, {pilot.StartTaps} scenes started");
+        output.WriteLine($"{minutes} simulated minutes: {levelStarts.Count} level starts, {completions} completions, {reloads} reloads after failures, {pilot.Dodges} dodges");
         output.WriteLine($"peak: {peak}");
         for (int i = 0; i < levelStarts.Count; i++)
         {
@@ -61,7 +71,7 @@ public sealed partial class SoakTests
         }
 
         Assert.True(levelStarts.Count >= 3, $"only {levelStarts.Count} levels started in {minutes} minutes");
-        Assert.True(completions + pilot.FailedButtonTaps >= 2, "the run neither completed nor failed levels");
+        Assert.True(completions >= 1 && reloads >= 1, $"{completions} completions and {reloads} reloads: the run must have both");
 
         // Every level starts from the same kind of scene: what one leaves behind would show as growth here.
         var reference = levelStarts[0].Max(levelStarts[Math.Min(1, levelStarts.Count - 1)]);
