@@ -10,6 +10,9 @@ internal sealed class BenchReport
     public void Add(string name, double value, string unit, string target) =>
         rows.Add((name, value.ToString("0.###", CultureInfo.InvariantCulture) + " " + unit, target));
 
+    /// <summary>A row that carries a remark instead of a figure (a part that could not be measured here).</summary>
+    public void Note(string name, string remark) => rows.Add((name, remark, string.Empty));
+
     public void Print()
     {
         int nameWidth = Math.Max(10, rows.Max(r => r.Name.Length));

@@ -39,6 +39,15 @@ internal sealed class CommandLine
     /// <summary>Runs the render benchmark in the window instead of the game.</summary>
     public bool BenchRender { get; private set; }
 
+    /// <summary>What the render benchmark draws: "check" (the render check scene) or "fight" (the level-6 fight).</summary>
+    public string BenchRenderSubject { get; private set; } = "check";
+
+    /// <summary>Draws the first frame, reports how long it took from the process's start and the peak memory, and quits.</summary>
+    public bool BenchStartup { get; private set; }
+
+    /// <summary>True for the benchmark modes, which keep their files in a throw-away data folder unless one is given.</summary>
+    public bool IsBenchmark => BenchRender || BenchStartup;
+
     private readonly List<string> screenshotFiles = new();
     private readonly List<float> screenshotTimes = new();
 
@@ -59,7 +68,9 @@ internal sealed class CommandLine
           --screenshot FILE      save a frame as PNG and quit (needs --after-seconds);
                                  give both again for more frames, the program quits after the last
           --after-seconds S      when to take the screenshot (seconds of game time)
-          --bench-render         measure the renderer against a plain Raylib loop and print the frame times
+          --bench-render [WHAT]  measure the renderer against a plain Raylib loop and print the frame times;
+                                 WHAT is check (the render check scene, the default) or fight (level 6)
+          --bench-startup        draw the first frame, print the time from the process's start and the peak memory, quit
           --help                 show this text
         """;
 
@@ -108,6 +119,16 @@ internal sealed class CommandLine
                     break;
                 case "--bench-render":
                     result.BenchRender = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        result.BenchRenderSubject = args[++i] is "check" or "fight"
+                            ? args[i]
+                            : throw new CommandLineException($"option '--bench-render' draws check or fight, not '{args[i]}'.");
+                    }
+
+                    break;
+                case "--bench-startup":
+                    result.BenchStartup = true;
                     break;
                 case "--help" or "-h":
                     result.Help = true;
@@ -142,6 +163,11 @@ internal sealed class CommandLine
         if (result.BenchRender && (result.Headless || result.Screenshot is not null))
         {
             throw new CommandLineException("--bench-render needs a window of its own; leave out --headless and --screenshot.");
+        }
+
+        if (result.BenchStartup && (result.Headless || result.Screenshot is not null || result.BenchRender))
+        {
+            throw new CommandLineException("--bench-startup needs a window of its own; leave out --headless, --screenshot and --bench-render.");
         }
 
         return result;

@@ -24,6 +24,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly AutoPilot? autoPilot;
     private readonly Action captureIfDue;
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly string? benchmarkFolder;
     private int appliedFrameRate = int.MinValue;
     private bool paused;
     private bool saveScreenshot;
@@ -38,6 +39,12 @@ internal sealed class DesktopHost : IDisposable
         if (!options.BenchRender)
         {
             flags |= ConfigFlags.VSyncHint;
+        }
+
+        // A benchmark scene may store a level of its own; the player's progress stays out of its reach.
+        if (options.IsBenchmark && options.DataDir is null)
+        {
+            benchmarkFolder = Directory.CreateTempSubdirectory("skarvane-bench-").FullName;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -59,7 +66,7 @@ internal sealed class DesktopHost : IDisposable
         {
             runtime = new Runtime(new RuntimeOptions
             {
-                DataFolder = DataFolder.Resolve(options.DataDir),
+                DataFolder = benchmarkFolder ?? DataFolder.Resolve(options.DataDir),
                 Seed = options.Seed,
                 ScreenWidth = Math.Max(Raylib.GetRenderWidth(), 1),
                 ScreenHeight = Math.Max(Raylib.GetRenderHeight(), 1),
@@ -101,7 +108,7 @@ internal sealed class DesktopHost : IDisposable
         try
         {
             using var host = new DesktopHost(options);
-            return options.BenchRender ? RenderBenchmark.Run(host) : host.Loop();
+            return options.BenchRender ? RenderBenchmark.Run(host, options.BenchRenderSubject) : host.Loop();
         }
         catch (WindowUnavailableException)
         {
@@ -124,6 +131,10 @@ internal sealed class DesktopHost : IDisposable
         audio.Dispose();
         runtime.Dispose();
         Raylib.CloseWindow();
+        if (benchmarkFolder is not null)
+        {
+            Directory.Delete(benchmarkFolder, recursive: true);
+        }
     }
 
     private int Loop()
@@ -147,6 +158,11 @@ internal sealed class DesktopHost : IDisposable
             SyncScreenSize();
             runtime.Step(deltaTime, now);
             audio.Update();
+            if (options.BenchStartup)
+            {
+                StartupReport.Print();
+                return 0;
+            }
         }
 
         return 0;

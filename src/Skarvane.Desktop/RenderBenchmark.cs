@@ -8,37 +8,80 @@ using Skarvane.Game;
 namespace Skarvane.Desktop;
 
 /// <summary>
-/// --bench-render: the render check scene with 400 meshes drawn by the engine's whole frame (game step,
-/// sky, scene, interface) against a plain Raylib loop drawing the same meshes with the same shader,
-/// in alternating rounds in one window without vsync. Prints the frame times and their ratio.
+/// --bench-render: a scene drawn by the engine's whole frame (game step, sky, scene, interface) against
+/// a plain Raylib loop drawing the same meshes with the same shader, in alternating rounds in one window
+/// without vsync. "check" is the render check scene with 400 meshes; "fight" is the gameplay scene held
+/// in its level-6 fight, whose plain loop draws the meshes of one of the engine's frames. Prints the
+/// frame times, their ratio and the peak memory, and the same as figures for the benchmark program.
 /// </summary>
 internal static class RenderBenchmark
 {
-    private const string ScenePath = "Bench/RenderCheck400";
+    private const string CheckScenePath = "Bench/RenderCheck400";
     private const int MeshCount = 400;
     private const int Rounds = 16;
     private const int FramesPerRound = 100;
     private const float FrameTime = 1f / 60f;
+    private const int FingerSwitchFrames = 120;
 
-    public static int Run(DesktopHost host)
+    public static int Run(DesktopHost host, string subject)
     {
         var runtime = host.Runtime;
-        runtime.Scenes.Register(ScenePath, r => RenderCheckScene.Build(r, MeshCount));
-        runtime.LoadSceneNow(ScenePath);
-        Raylib.SetTargetFPS(0);
+        bool fight = subject == "fight";
+        if (fight)
+        {
+            PrepareFight(host);
+        }
+        else
+        {
+            runtime.Scenes.Register(CheckScenePath, r => RenderCheckScene.Build(r, MeshCount));
+            runtime.LoadSceneNow(CheckScenePath);
+        }
 
+        Raylib.SetTargetFPS(0);
+        int frames = 0;
+        Action engineFrame = () =>
+        {
+            if (fight && frames++ % FingerSwitchFrames == 0)
+            {
+                SwitchFinger(runtime);
+            }
+
+            host.StepFrame(FrameTime);
+        };
+
+        // The plain loop draws exactly what the engine drew in the last frame before its round.
+        var drawn = new List<(Engine.Mesh Mesh, Matrix4x4 Placement, Engine.Material Material)>();
+        Action recordedFrame = () =>
+        {
+            drawn.Clear();
+            host.Renderer.Scene.Recording = drawn;
+            engineFrame();
+            host.Renderer.Scene.Recording = null;
+        };
+        recordedFrame();
         var plain = new PlainLoop(runtime);
+        plain.Take(drawn);
+        long plainMeshes = 0;
+
+        // The engine's drawing alone (the same frame drawn again, no game step) shows which half costs what.
+        Action drawOnly = () => host.Renderer.Draw(runtime, paused: false);
         var engineTimes = new List<double>(Rounds * FramesPerRound);
         var plainTimes = new List<double>(Rounds * FramesPerRound);
-        Measure(() => host.StepFrame(FrameTime), 60, null);
+        var drawTimes = new List<double>(Rounds * FramesPerRound);
+        Measure(engineFrame, 60, null);
         Measure(plain.DrawFrame, 60, null);
+        Measure(drawOnly, 60, null);
         long engineBytes = 0;
         for (int round = 0; round < Rounds; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Measure(() => host.StepFrame(FrameTime), FramesPerRound, engineTimes);
+            Measure(engineFrame, FramesPerRound - 1, engineTimes);
             engineBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            Measure(recordedFrame, 1, engineTimes);
+            plain.Take(drawn);
+            plainMeshes += plain.MeshCount;
             Measure(plain.DrawFrame, FramesPerRound, plainTimes);
+            Measure(drawOnly, FramesPerRound / 4, drawTimes);
         }
 
         plain.Dispose();
@@ -50,12 +93,62 @@ internal static class RenderBenchmark
         // Medians, because other programs on the machine put occasional long frames into either side.
         double ratio = engineMedian / plainMedian;
         double fps = 1000.0 / engineMedian;
-        Console.WriteLine($"render benchmark: {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, {plain.MeshCount} meshes, vsync off, {Rounds} rounds of {FramesPerRound} frames each");
+        string what = fight ? "the level-6 fight" : $"the render check scene ({MeshCount} meshes)";
+        Console.WriteLine($"render benchmark: {what}, {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, {plainMeshes / (double)Rounds:0} meshes a frame on average, vsync off, {Rounds} rounds of {FramesPerRound} frames each");
         Console.WriteLine($"  engine frame    median {engineMedian:0.000} ms  mean {engineMean:0.000} ms  p95 {Percentile(engineTimes, 0.95):0.000} ms  ({fps:0} fps, {host.Renderer.Scene.DrawnLastFrame} meshes drawn)");
+        Console.WriteLine($"  engine drawing  median {Median(drawTimes):0.000} ms  (the same frame drawn again without its game step: sky, scene, particles, interface)");
         Console.WriteLine($"  plain raylib    median {plainMedian:0.000} ms  mean {plainMean:0.000} ms  p95 {Percentile(plainTimes, 0.95):0.000} ms  ({1000.0 / plainMedian:0} fps)");
-        Console.WriteLine($"  engine frames allocate {engineBytes / (double)engineTimes.Count:0} bytes each on average");
+        Console.WriteLine($"  engine frames allocate {engineBytes / (double)engineTimes.Count:0} bytes each on average; peak memory {StartupReport.PeakMegabytes():0} MB");
         Console.WriteLine($"  ratio engine / plain = {ratio:0.000} by median, {engineMean / plainMean:0.000} by mean (limit 1.2: {(ratio <= 1.2 ? "met" : "NOT met")}); 60 fps: {(fps >= 60 ? "met" : "NOT met")}");
+        string label = fight ? "render, level-6 fight" : "render, check scene";
+        StartupReport.Figure($"{label} at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: frames per second (median)", fps, "fps", ">= 60");
+        StartupReport.Figure($"{label}: plain Raylib loop, same meshes (median)", 1000.0 / plainMedian, "fps", "");
+        StartupReport.Figure($"{label}: engine / plain frame time (median)", ratio, "", "<= 1.2");
+        StartupReport.Figure($"{label}: engine drawing alone / plain (median)", Median(drawTimes) / plainMedian, "", "");
+        StartupReport.Figure($"{label}: meshes drawn per frame (mean)", plainMeshes / (double)Rounds, "", "");
+        StartupReport.Figure($"{label}: peak memory of the run", StartupReport.PeakMegabytes(), "MB", "< 250 MB");
         return 0;
+    }
+
+    /// <summary>Loads the fight and plays it, undrawn, until it is full: gunmen, bullets and attackers in.</summary>
+    private static void PrepareFight(DesktopHost host)
+    {
+        var runtime = host.Runtime;
+        FightBenchScene.Register(runtime.Scenes);
+        runtime.LoadSceneNow(FightBenchScene.Path);
+        var render = runtime.Render;
+        runtime.Render = null;
+        var keeper = runtime.FindObjectOfType<FightKeeper>() ?? throw new InvalidOperationException("The fight scene has no keeper.");
+        int frames = 0;
+        while (!(keeper.LiveGunmen == FightKeeper.GunmenWanted && keeper.BulletsInFlight >= FightKeeper.BulletsWanted) || frames < 900)
+        {
+            if (frames++ % FingerSwitchFrames == 0)
+            {
+                SwitchFinger(runtime);
+            }
+
+            runtime.Step(FrameTime);
+            if (frames > 3600)
+            {
+                throw new InvalidOperationException($"The fight never filled up: {keeper.LiveGunmen} gunmen, {keeper.BulletsInFlight} bullets.");
+            }
+        }
+
+        runtime.Render = render;
+    }
+
+    // The finger holds and lets go in turn, as in the headless fight benchmark.
+    private static void SwitchFinger(Runtime runtime)
+    {
+        var middle = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
+        if (runtime.Input.TouchCount > 0)
+        {
+            runtime.Input.PointerUp(0, middle);
+        }
+        else
+        {
+            runtime.Input.PointerDown(0, middle);
+        }
     }
 
     private static void Measure(Action frame, int count, List<double>? into)
@@ -98,12 +191,17 @@ internal static class RenderBenchmark
             viewPosition = camera.Transform.Position;
             material = Raylib.LoadMaterialDefault();
             material.Shader = shader.Shader;
-            foreach (var renderer in runtime.Graphics.Renderers)
+        }
+
+        /// <summary>From now on draws these meshes, uploaded once each.</summary>
+        public void Take(List<(Engine.Mesh Mesh, Matrix4x4 Placement, Engine.Material Material)> drawn)
+        {
+            draws.Clear();
+            foreach (var (mesh, placement, surface) in drawn)
             {
-                if (renderer is MeshRenderer { Mesh: { } mesh } meshRenderer && meshes.Get(mesh, 0) is { } uploaded)
+                if (meshes.Get(mesh, 0) is { } uploaded)
                 {
-                    var color = SceneRenderer.ToRaylib(meshRenderer.SharedMaterial?.Color ?? Engine.Color.White);
-                    draws.Add((uploaded.Mesh, Matrix4x4.Transpose(meshRenderer.Transform.LocalToWorldMatrix), color));
+                    draws.Add((uploaded.Mesh, Matrix4x4.Transpose(placement), SceneRenderer.ToRaylib(surface.Color)));
                 }
             }
         }

@@ -41,6 +41,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (after leaving out those wholly outside the view).</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>When set, every mesh drawn is also noted here, in order (the render benchmark copies a frame with it).</summary>
+    public List<(EngineMesh Mesh, Matrix4x4 Placement, EngineMaterial Material)>? Recording { get; set; }
+
     /// <summary>Sets the camera's matrices, the frame's light and the face culling; pair with <see cref="End3D"/>.</summary>
     public void Begin3D(Runtime runtime, Camera camera)
     {
@@ -118,6 +121,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         surface ??= FallbackMaterial;
+        Recording?.Add((mesh, placement, surface));
         unsafe
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(surface.Color);

@@ -41,7 +41,7 @@ public sealed class StandardOutput
         buffer.Append(line).Append('\n');
     }
 
-    /// <summary>Writes "format" with two arguments, formatted invariantly.</summary>
+    /// <summary>Writes "format" with two arguments, formatted invariantly; straight into the buffer unless capturing.</summary>
     public void WriteLine<TA, TB>(string format, TA a, TB b)
     {
         if (!Enabled)

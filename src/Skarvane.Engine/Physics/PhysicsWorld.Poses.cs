@@ -22,12 +22,22 @@ public sealed partial class PhysicsWorld
     {
         foreach (var b in bodies)
         {
+            var body = b.Body!;
+
+            // A kinematic body with no shape, trigger or joint touches nothing (a ragdoll's limbs while the
+            // gunman lives): its pose waits until it gets one, and is pushed then whatever the version says.
+            if (b.IsKinematic && b.Colliders.Count == 0 && body.Constraints.Count == 0)
+            {
+                b.PosePending = true;
+                continue;
+            }
+
             var t = b.Transform;
             int version = t.Version;
-            var body = b.Body!;
-            if (version != b.SyncedVersion)
+            if (version != b.SyncedVersion || b.PosePending)
             {
                 b.SyncedVersion = version;
+                b.PosePending = false;
                 if (beforeQuery)
                 {
                     body.Position = t.Position;
@@ -73,6 +83,18 @@ public sealed partial class PhysicsWorld
                 body.Orientation = t.Rotation;
                 PlaceShape(c);
             }
+        }
+    }
+
+    /// <summary>Moves a body whose pose the pushes skipped to its transform now.</summary>
+    private static void SettlePendingPose(RigidBody b)
+    {
+        if (b.PosePending && b.Body is { } body)
+        {
+            body.Position = b.Transform.Position;
+            body.Orientation = b.Transform.Rotation;
+            b.SyncedVersion = b.Transform.Version;
+            b.PosePending = false;
         }
     }
 

@@ -425,11 +425,19 @@ public sealed partial class PhysicsWorld
 
             j.Socket = null;
             j.Cone = null;
-            var own = j.SceneObject.GetComponent<RigidBody>()?.Body;
+            var ownComponent = j.SceneObject.GetComponent<RigidBody>();
+            var own = ownComponent?.Body;
             Jitter2.Dynamics.RigidBody? other = j.ConnectedBody is { } connected ? connected.Body : w.NullBody;
             if (own is null || other is null || own == other)
             {
                 continue;
+            }
+
+            // The joint takes the bodies' relative poses as they stand, so skipped poses must be in first.
+            SettlePendingPose(ownComponent!);
+            if (j.ConnectedBody is { } connectedComponent)
+            {
+                SettlePendingPose(connectedComponent);
             }
 
             var socket = w.CreateConstraint<BallSocket>(own, other);

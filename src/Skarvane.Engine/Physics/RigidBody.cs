@@ -190,6 +190,9 @@ public sealed class RigidBody : Component
 
     internal int SyncedVersion { get; set; }
 
+    /// <summary>Set while the world skips this body's pose; the next push writes it whatever the version.</summary>
+    internal bool PosePending { get; set; }
+
     /// <summary>The order in which bodies entered the world, for a stable order among equals.</summary>
     internal int Serial { get; set; }
 
