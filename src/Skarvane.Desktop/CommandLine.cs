@@ -64,7 +64,8 @@ internal sealed class CommandLine
           --scene PATH           the scene to open (for example Scenes/RenderCheck)
           --headless             run without a window
           --seconds S            with --headless: simulated seconds to run, then exit
-          --autoplay             a bot holds and releases the finger
+          --autoplay             a bot plays: taps the buttons, holds and releases the finger,
+                                 dodges the bullets, bombs and missiles it sees coming
           --screenshot FILE      save a frame as PNG and quit (needs --after-seconds);
                                  give both again for more frames, the program quits after the last
           --after-seconds S      when to take the screenshot (seconds of game time)

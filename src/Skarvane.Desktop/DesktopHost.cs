@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Skarvane.Desktop.Interface;
 using Skarvane.Engine;
 using Skarvane.Game;
 
@@ -9,7 +10,7 @@ namespace Skarvane.Desktop;
 /// <summary>
 /// The window: paces real frames to the engine's target frame rate, feeds the mouse, the finger keys
 /// and the keyboard in, draws each frame, and handles the program's own keys (Esc pauses, F11 full
-/// screen, F12 screenshot) and --screenshot.
+/// screen, F12 screenshot), the pause panel's Resume and Quit, and --screenshot.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
@@ -171,12 +172,18 @@ internal sealed class DesktopHost : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
-            paused = !paused;
-            audio.SetPaused(paused);
-            if (paused)
+            SetPaused(!paused);
+        }
+        else if (paused)
+        {
+            var choice = PausePanel.Clicked();
+            if (choice == PausePanel.Choice.Quit || Raylib.IsKeyPressed(KeyboardKey.Q))
             {
-                finger.Cancel(runtime.Input);
-                ReleaseAllKeys();
+                finished = true;
+            }
+            else if (choice == PausePanel.Choice.Resume || Raylib.IsKeyPressed(KeyboardKey.Enter))
+            {
+                SetPaused(false);
             }
         }
 
@@ -188,6 +195,17 @@ internal sealed class DesktopHost : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             saveScreenshot = true;
+        }
+    }
+
+    private void SetPaused(bool value)
+    {
+        paused = value;
+        audio.SetPaused(paused);
+        if (paused)
+        {
+            finger.Cancel(runtime.Input);
+            ReleaseAllKeys();
         }
     }
 

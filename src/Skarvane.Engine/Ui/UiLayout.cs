@@ -24,6 +24,6 @@ public static class UiLayout
     {
         var canvas = target.GetComponentInParent<Canvas>();
         var runtime = target.Runtime;
-        return canvas?.ScaleFactor ?? (runtime.ScreenHeight > 0 ? runtime.ScreenHeight / Canvas.ReferenceHeight : 1f);
+        return canvas?.ScaleFactor ?? Canvas.ScaleFor(runtime.ScreenWidth, runtime.ScreenHeight);
     }
 }

@@ -7,9 +7,10 @@ namespace Skarvane.Game;
 /// The --autoplay bot. It taps the start panel's button and the level-failed panel's button when they
 /// show, and in a level holds and releases the finger in a rhythm drawn from its seed, except where
 /// the rhythm would carry the rider into something coming at him: each frame it follows every enemy
-/// bullet, bomb and missile in flight, predicts where the rider would be under either choice (held or
-/// released) when it comes down through his height, and takes the choice that keeps him clear. A host
-/// asks it once a frame, before the frame, and puts the finger down or up where it says.
+/// bullet, bomb and missile in flight, predicts where the rider would be under a few short plans (hold
+/// or let go now, switch once a little later or not) while each comes down through his height, and
+/// takes the first move of a plan that keeps him clear. A host asks it once a frame, before the frame,
+/// and puts the finger down or up where it says.
 /// </summary>
 public sealed class AutoPilot
 {
@@ -75,7 +76,6 @@ public sealed class AutoPilot
     {
         ArgumentNullException.ThrowIfNull(runtime);
         using var scope = runtime.Enter();
-        var centre = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
         if (ContinueTap())
         {
             return;
@@ -88,7 +88,7 @@ public sealed class AutoPilot
             return;
         }
 
-        FingerPosition = centre;
+        FingerPosition = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
         double time = runtime.Clock.TimeAsDouble;
         while (time >= switchAt)
         {

@@ -46,10 +46,10 @@ internal static class GameplayHud
 
         // The money follows the hearts on the left.
         UiFactory.Picture(bar, "Coin", UiFactory.Left, UiFactory.Left, new Vector2(440f, 0f), new Vector2(84f, 84f), HudPictures.Coin);
-        var money = UiFactory.Rect(bar, "DollarText", UiFactory.Left, UiFactory.Left, new Vector2(540f, 0f), new Vector2(200f, 90f));
+        var money = UiFactory.Rect(bar, "DollarText", UiFactory.Left, UiFactory.Left, new Vector2(540f, 0f), new Vector2(160f, 90f));
         ui.dollarText = UiFactory.Label(money, "0", 64f, HudPalette.Highlight, TextAlignment.Left);
 
-        ui.gameCurrentLevel = UiFactory.Label(bar, "GameCurrentLevel", UiFactory.Centre, Vector2.Zero, new Vector2(520f, 100f), "Level 1", 72f, HudPalette.Text);
+        ui.gameCurrentLevel = UiFactory.Label(bar, "GameCurrentLevel", UiFactory.Centre, Vector2.Zero, new Vector2(440f, 100f), "Level 1", 72f, HudPalette.Text);
 
         // From the right edge: the magazine, then the gun.
         var bulletSize = new Vector2(30f, 84f);

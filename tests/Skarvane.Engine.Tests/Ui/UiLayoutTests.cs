@@ -9,7 +9,9 @@ public sealed class UiLayoutTests
     [InlineData(1920, 1080, 1f)]
     [InlineData(1280, 720, 720f / 1080f)]
     [InlineData(2560, 1080, 1f)]
-    public void Rectangles_keep_their_margins_and_sizes_in_reference_units_scaled_by_the_screen_height(int width, int height, float scale)
+    [InlineData(700, 600, 700f / 1920f)]
+    [InlineData(1080, 1920, 1080f / 1920f)]
+    public void Rectangles_keep_their_margins_and_sizes_in_reference_units_scaled_by_the_screen_height_or_a_narrower_width(int width, int height, float scale)
     {
         using var ui = new UiFixture(width, height);
         // A bar across the top with a 40-unit margin, a 300×100 box in its top-right corner, and a label filling the box less 10 units a side.
