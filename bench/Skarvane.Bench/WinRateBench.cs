@@ -15,8 +15,8 @@ internal static class WinRateBench
 
     public static void Run(Options options)
     {
-        var (firstLevel, lastLevel, seeds) = options;
-        Console.WriteLine($"The bot on levels {firstLevel} to {lastLevel}, {seeds} seeds each (seeds 1 to {seeds}):");
+        var (firstLevel, lastLevel, seeds, dodging) = options;
+        Console.WriteLine($"The bot{(dodging ? string.Empty : " without dodging (its rhythm alone)")} on levels {firstLevel} to {lastLevel}, {seeds} seeds each (seeds 1 to {seeds}):");
         Console.WriteLine("level  won     mean length  mean health left (won)  mean hits (lost)  dodges per level");
         var clock = Stopwatch.StartNew();
         for (int level = firstLevel; level <= lastLevel; level++)
@@ -28,7 +28,7 @@ internal static class WinRateBench
             double dodges = 0;
             for (int seed = 1; seed <= seeds; seed++)
             {
-                var outcome = Play(level, seed);
+                var outcome = Play(level, seed, dodging);
                 seconds += outcome.Seconds;
                 dodges += outcome.Dodges;
                 if (outcome.Won)
@@ -51,14 +51,14 @@ internal static class WinRateBench
     }
 
     /// <summary>One level by the bot: won, lost, or neither within the time (counted as lost).</summary>
-    public static Outcome Play(int level, int seed)
+    public static Outcome Play(int level, int seed, bool dodging = true)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, Capture = false });
         host.Runtime.Output.Enabled = false;
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         host.Runtime.Preferences.SetInt("Game_Level_Pref", level);
         host.LoadScene(SceneCatalog.Gameplay);
-        var pilot = new AutoPilot(seed);
+        var pilot = new AutoPilot(seed) { Dodging = dodging };
         while (host.Runtime.Clock.Time < MaxSecondsPerLevel)
         {
             pilot.Step(host);
@@ -73,15 +73,22 @@ internal static class WinRateBench
         return new Outcome(Gameplay.Instance!.isLevelCompleted, host.Runtime.Clock.Time, Math.Max(rider.totalHealth, 0), pilot.Dodges);
     }
 
-    /// <summary>Which levels and how many seeds: <c>--levels 1-6 --seeds 50</c> by default.</summary>
-    public readonly record struct Options(int FirstLevel, int LastLevel, int Seeds)
+    /// <summary>Which levels, how many seeds and whether the bot dodges: <c>--levels 1-6 --seeds 50</c> by default, <c>--no-dodge</c> for its rhythm alone.</summary>
+    public readonly record struct Options(int FirstLevel, int LastLevel, int Seeds, bool Dodging)
     {
         public static Options Parse(IReadOnlyList<string> args)
         {
-            var options = new Options(1, 6, 50);
-            for (int i = 0; i + 1 < args.Count; i += 2)
+            var options = new Options(1, 6, 50, true);
+            for (int i = 0; i < args.Count; i += 2)
             {
-                string value = args[i + 1];
+                if (args[i] == "--no-dodge")
+                {
+                    options = options with { Dodging = false };
+                    i--;
+                    continue;
+                }
+
+                string value = i + 1 < args.Count ? args[i + 1] : throw new ArgumentException($"{args[i]} needs a value");
                 options = args[i] switch
                 {
                     "--levels" when value.Split('-') is [var from, var to] => options with { FirstLevel = int.Parse(from, CultureInfo.InvariantCulture), LastLevel = int.Parse(to, CultureInfo.InvariantCulture) },

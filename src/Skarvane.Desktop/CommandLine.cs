@@ -25,9 +25,14 @@ internal sealed class CommandLine
 
     public bool Autoplay { get; private set; }
 
-    public string? Screenshot { get; private set; }
+    /// <summary>The first frame to save, or null.</summary>
+    public string? Screenshot => screenshotFiles.Count > 0 ? screenshotFiles[0] : null;
 
-    public float? AfterSeconds { get; private set; }
+    /// <summary>When to save the first frame, or null.</summary>
+    public float? AfterSeconds => screenshotTimes.Count > 0 ? screenshotTimes[0] : null;
+
+    /// <summary>The frames to save, in the order given: the n-th --screenshot with the n-th --after-seconds.</summary>
+    public IReadOnlyList<(string File, float AfterSeconds)> Screenshots { get; private set; } = [];
 
     public bool Help { get; private set; }
 
@@ -43,6 +48,9 @@ internal sealed class CommandLine
     /// <summary>True for the benchmark modes, which keep their files in a throw-away data folder unless one is given.</summary>
     public bool IsBenchmark => BenchRender || BenchStartup;
 
+    private readonly List<string> screenshotFiles = new();
+    private readonly List<float> screenshotTimes = new();
+
     public const string Usage =
         """
         Usage: skarvane [options]
@@ -57,8 +65,9 @@ internal sealed class CommandLine
           --headless             run without a window
           --seconds S            with --headless: simulated seconds to run, then exit
           --autoplay             a bot holds and releases the finger
-          --screenshot FILE      save a frame as PNG and quit (needs --after-seconds)
-          --after-seconds S      when to take the screenshot
+          --screenshot FILE      save a frame as PNG and quit (needs --after-seconds);
+                                 give both again for more frames, the program quits after the last
+          --after-seconds S      when to take the screenshot (seconds of game time)
           --bench-render [WHAT]  measure the renderer against a plain Raylib loop and print the frame times;
                                  WHAT is check (the render check scene, the default) or fight (level 6)
           --bench-startup        draw the first frame, print the time from the process's start and the peak memory, quit
@@ -103,10 +112,10 @@ internal sealed class CommandLine
                     result.Autoplay = true;
                     break;
                 case "--screenshot":
-                    result.Screenshot = Value(args, ref i);
+                    result.screenshotFiles.Add(Value(args, ref i));
                     break;
                 case "--after-seconds":
-                    result.AfterSeconds = NonNegativeFloat(arg, Value(args, ref i));
+                    result.screenshotTimes.Add(NonNegativeFloat(arg, Value(args, ref i)));
                     break;
                 case "--bench-render":
                     result.BenchRender = true;
@@ -139,10 +148,12 @@ internal sealed class CommandLine
             throw new CommandLineException("--headless needs --seconds S (how long to run).");
         }
 
-        if ((result.Screenshot is null) != (result.AfterSeconds is null))
+        if (result.screenshotFiles.Count != result.screenshotTimes.Count)
         {
-            throw new CommandLineException("--screenshot FILE and --after-seconds S go together.");
+            throw new CommandLineException("--screenshot FILE and --after-seconds S go together (one --after-seconds for each --screenshot).");
         }
+
+        result.Screenshots = result.screenshotFiles.Zip(result.screenshotTimes).ToList();
 
         if (result.Screenshot is not null && result.Headless)
         {

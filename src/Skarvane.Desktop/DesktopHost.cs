@@ -28,6 +28,7 @@ internal sealed class DesktopHost : IDisposable
     private bool paused;
     private bool saveScreenshot;
     private bool finished;
+    private int nextScreenshot;
     private bool wasFocused = true;
 
     private DesktopHost(CommandLine options)
@@ -289,10 +290,12 @@ internal sealed class DesktopHost : IDisposable
             runtime.Log.Info($"Screenshot saved to {ScreenCapture.Save(Path.Combine(folder, name))}");
         }
 
-        if (options.Screenshot is { } path && !finished && runtime.Clock.Time >= (options.AfterSeconds ?? 0f))
+        var shots = options.Screenshots;
+        while (nextScreenshot < shots.Count && runtime.Clock.Time >= shots[nextScreenshot].AfterSeconds)
         {
-            Console.WriteLine($"screenshot: {ScreenCapture.Save(path)}");
-            finished = true;
+            Console.WriteLine($"screenshot: {ScreenCapture.Save(shots[nextScreenshot].File)}");
+            nextScreenshot++;
+            finished = nextScreenshot == shots.Count;
         }
     }
 

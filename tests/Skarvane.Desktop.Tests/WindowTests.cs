@@ -77,6 +77,68 @@ public sealed class WindowTests : IDisposable
         AssertColor(buttonColor, image, new Vector2(button.X + (button.Width * 0.08f), button.Center.Y), "button");
     }
 
+    [WindowFact]
+    public void Ten_seconds_of_level_one_with_the_bot_show_the_upper_bar_and_a_road_that_moves_between_two_frames()
+    {
+        string early = Path.Combine(folder, "early.png");
+        string late = Path.Combine(folder, "late.png");
+        using (var display = VirtualDisplay.Start(Width, Height))
+        {
+            var run = ProgramRun.Start(
+                ["--autoplay", "--seed", "1", "--data-dir", Path.Combine(folder, "data"),
+                 "--screenshot", early, "--after-seconds", "9.5", "--screenshot", late, "--after-seconds", "10"],
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Name },
+                TimeSpan.FromSeconds(120));
+            Assert.True(run.ExitCode == 0, $"The program failed ({run.ExitCode}): {run.Error}");
+        }
+
+        var first = Texture.FromPng(File.ReadAllBytes(early))!;
+        var second = Texture.FromPng(File.ReadAllBytes(late))!;
+        Assert.Equal((Width, Height), (first.Width, first.Height));
+
+        // Where the game lays things out at this size, once the level runs.
+        using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = Width, ScreenHeight = Height });
+        SceneCatalog.RegisterAll(host.Runtime.Scenes);
+        host.LoadScene(SceneCatalog.Gameplay);
+        host.Step();
+        var ui = UIManager.Instance!;
+        var tap = UiLayout.ScreenRectOf(ui.tapButton!.SceneObject).Center;
+        host.Tap(new Vector2(tap.X, tap.Y));
+        Assert.True(host.StepUntil(() => ui.upperPanelAnimator!.IsShown, 3f), "the upper bar never came in");
+        using var scope = host.Enter();
+        var heart = UiLayout.ScreenRectOf(ui.healthImageList[0].SceneObject).Center;
+        var bar = UiLayout.ScreenRectOf(ui.upperPanelAnimator!.SceneObject);
+
+        foreach (var image in new[] { first, second })
+        {
+            var red = Pixel(image, new Vector2(heart.X, heart.Y));
+            Assert.True(red.R > 150 && red.G < 110 && red.B < 110, $"no full heart at the first health place: {red}");
+            var panel = Pixel(image, new Vector2(bar.X + (bar.Width * 0.37f), bar.Y + (bar.Height * 0.2f)));
+            Assert.True(panel.B > panel.R && panel.B < 140, $"no dark blue upper bar: {panel}");
+        }
+
+        // The road's band across the screen, from its near edge to its far edge.
+        var camera = Camera.Main!;
+        int near = (int)Project(camera, new Vector3(0f, 0f, -2.6f)).Y;
+        int far = (int)Project(camera, new Vector3(0f, 0f, 2.6f)).Y;
+        int changed = 0;
+        int total = 0;
+        for (int y = Math.Min(near, far); y <= Math.Max(near, far); y += 2)
+        {
+            for (int x = 0; x < Width; x += 2)
+            {
+                var position = new Vector2(x, y);
+                total++;
+                if (Distance(Pixel(first, position), Pixel(second, position)) > 40)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        Assert.True(changed > total / 20, $"only {changed} of {total} road pixels changed in half a second: the world does not move");
+    }
+
     public void Dispose()
     {
         try
@@ -108,6 +170,8 @@ public sealed class WindowTests : IDisposable
     /// <summary>The pixel at a screen position in pixels from the bottom-left.</summary>
     private static Color32 Pixel(Texture image, Vector2 position) =>
         image.GetPixel(Math.Clamp((int)position.X, 0, image.Width - 1), Math.Clamp(image.Height - 1 - (int)position.Y, 0, image.Height - 1));
+
+    private static int Distance(Color32 a, Color32 b) => Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
 
     private static int Distance(Color expected, Color32 actual)
     {

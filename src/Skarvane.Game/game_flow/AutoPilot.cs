@@ -20,19 +20,22 @@ public sealed class AutoPilot
     // What the bot knows of the rider (the rider's scene sets the same numbers): his reach around his
     // pivot, the drag, the held push and the release's kick.
     private const float ReachHalfWidth = 1.1f;
-    private const float ReachBottom = -0.1f;
-    private const float ReachTop = 2.1f;
+    private const float ReachBottom = -0.35f;
+    private const float ReachTop = 2.35f;
     private const float ReachNearZ = -2.6f;
     private const float ReachFarZ = 0.8f;
-    private const float Clearance = 0.45f;
+    private const float Clearance = 0.6f;
     private const int MaxThreats = 64;
+    private const float SideBikeFrontLimit = 4.35f;
+
+    private static readonly bool[] FirstMoves = [true, false];
+    private static readonly int[] SwitchAfterFrames = [int.MaxValue, 12, 24, 40, 60];
 
     private readonly Random random;
     private readonly Vector3[] threatPositions = new Vector3[MaxThreats];
     private readonly Vector3[] threatVelocities = new Vector3[MaxThreats];
     private readonly bool[] threatFalls = new bool[MaxThreats];
-    private readonly float[] heldPath = new float[Steps];
-    private readonly float[] releasedPath = new float[Steps];
+    private readonly float[] path = new float[Steps];
     private int threatCount;
     private double switchAt = 1.0;
     private bool rhythmHolds;
@@ -44,6 +47,9 @@ public sealed class AutoPilot
     {
         random = new Random(seed);
     }
+
+    /// <summary>Where the rider is, how he moves, and the barriers and pushes that govern him.</summary>
+    private readonly record struct RiderStart(float X, float Velocity, float Rear, float Front, float ForwardSpeed, float BackwardSpeed, float Drag, bool Holding);
 
     private enum TapStage
     {
@@ -57,6 +63,9 @@ public sealed class AutoPilot
 
     /// <summary>Where the finger goes down, in screen pixels from the bottom-left.</summary>
     public Vector2 FingerPosition { get; private set; }
+
+    /// <summary>Whether the bot dodges at all; without it, it only follows its rhythm (a baseline to measure the dodging against).</summary>
+    public bool Dodging { get; init; } = true;
 
     /// <summary>How many times the bot has overruled its rhythm to dodge something (a dodge held over several frames counts once).</summary>
     public int Dodges { get; private set; }
@@ -88,7 +97,7 @@ public sealed class AutoPilot
         }
 
         bool wanted = rhythmHolds;
-        if (PlayerController.Instance is { IsTouchActive: true, isGameInIdleState: false } rider && rider.playerRigidbody is { } body)
+        if (Dodging && PlayerController.Instance is { IsTouchActive: true, isGameInIdleState: false } rider && rider.playerRigidbody is { } body)
         {
             bool chosen = Choose(runtime, rider, body, wanted);
             bool dodging = chosen != wanted;
@@ -169,7 +178,12 @@ public sealed class AutoPilot
         }
     }
 
-    /// <summary>The rhythm's choice unless it is hit and the other is not; when both are hit, the one that misses by more.</summary>
+    /// <summary>
+    /// The rhythm's choice while that keeps the rider clear. Otherwise the first move of the best of a
+    /// few short plans (hold or release now, and switch once a little later or not at all): a plan that
+    /// keeps him clear and starts as the rhythm wants first, then any that keeps him clear, then the
+    /// one that misses by most.
+    /// </summary>
     private bool Choose(Runtime runtime, PlayerController rider, RigidBody body, bool wanted)
     {
         GatherThreats(runtime);
@@ -178,54 +192,80 @@ public sealed class AutoPilot
             return wanted;
         }
 
-        float x = rider.Transform.Position.X;
-        float v = body.Velocity.X;
-        float front = rider.isSideBikeArrived ? MathF.Min(4.35f, rider.movementBarrier.X) : rider.movementBarrier.X;
-        float rear = -rider.movementBarrier.X;
-        PredictRider(heldPath, x, v, hold: true, kick: false, rear, front, rider.backwardSpeed, rider.forwardSpeed, body.Drag);
-        PredictRider(releasedPath, x, v, hold: false, kick: Holding, rear, front, rider.backwardSpeed, rider.forwardSpeed, body.Drag);
-
+        var start = new RiderStart(
+            rider.Transform.Position.X,
+            body.Velocity.X,
+            -rider.movementBarrier.X,
+            rider.isSideBikeArrived ? MathF.Min(SideBikeFrontLimit, rider.movementBarrier.X) : rider.movementBarrier.X,
+            rider.forwardSpeed,
+            rider.backwardSpeed,
+            body.Drag,
+            Holding);
         var gravity = runtime.Physics.Gravity;
         float riderZ = rider.Transform.Position.Z;
-        float heldMiss = Miss(heldPath, gravity, riderZ);
-        float releasedMiss = Miss(releasedPath, gravity, riderZ);
-        float wantedMiss = wanted ? heldMiss : releasedMiss;
-        float otherMiss = wanted ? releasedMiss : heldMiss;
-        if (wantedMiss >= 0f || wantedMiss >= otherMiss)
+        if (Miss(start, wanted, int.MaxValue, gravity, riderZ) >= 0f)
         {
             return wanted;
         }
 
-        return !wanted;
+        bool best = wanted;
+        float bestMiss = float.NegativeInfinity;
+        int bestRank = -1;
+        foreach (bool firstHold in FirstMoves)
+        {
+            foreach (int switchAfter in SwitchAfterFrames)
+            {
+                float miss = Miss(start, firstHold, switchAfter, gravity, riderZ);
+                int rank = miss < 0f ? 0 : firstHold == wanted ? 2 : 1;
+                if (rank > bestRank || (rank == bestRank && miss > bestMiss))
+                {
+                    best = firstHold;
+                    bestMiss = miss;
+                    bestRank = rank;
+                }
+            }
+        }
+
+        return best;
     }
 
-    /// <summary>The rider's x over the coming frames if the finger stays held, or is released now (a kick back) or stays released.</summary>
-    private static void PredictRider(float[] path, float x, float v, bool hold, bool kick, float rear, float front, float backwardSpeed, float forwardSpeed, float drag)
+    /// <summary>
+    /// The least clearance of a plan: the rider's x frame by frame, held or released from now and
+    /// switched once after the given frames, against every threat while it is at his height.
+    /// </summary>
+    private float Miss(in RiderStart start, bool firstHold, int switchAfter, Vector3 gravity, float riderZ)
     {
-        if (kick)
-        {
-            v = -backwardSpeed * FixedStep;
-        }
-
-        float damping = MathF.Pow(1f / (1f + (drag * FixedStep)), FrameStep / FixedStep);
+        float x = start.X;
+        float v = start.Velocity;
+        bool holding = start.Holding;
+        float damping = MathF.Pow(1f / (1f + (start.Drag * FixedStep)), FrameStep / FixedStep);
         for (int i = 0; i < path.Length; i++)
         {
-            if (hold)
+            bool hold = i < switchAfter ? firstHold : !firstHold;
+            if (holding && !hold)
             {
-                v += forwardSpeed * FrameStep;
+                // Lifting the finger stops the rider and kicks him back.
+                v = -start.BackwardSpeed * FixedStep;
+            }
+            else if (hold)
+            {
+                v += start.ForwardSpeed * FrameStep;
             }
 
+            holding = hold;
             v *= damping;
-            x = Math.Clamp(x + (v * FrameStep), rear, front);
+            x = Math.Clamp(x + (v * FrameStep), start.Rear, start.Front);
             path[i] = x;
         }
+
+        return Miss(gravity, riderZ);
     }
 
     /// <summary>
     /// The least distance by which a threat passes the rider's reach while it is at his height, over
     /// the frames ahead: negative when one is predicted to strike him, +∞ when none comes near.
     /// </summary>
-    private float Miss(float[] path, Vector3 gravity, float riderZ)
+    private float Miss(Vector3 gravity, float riderZ)
     {
         float least = float.PositiveInfinity;
         for (int t = 0; t < threatCount; t++)
