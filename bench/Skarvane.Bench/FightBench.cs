@@ -13,6 +13,16 @@ internal static class FightBench
 
     public static void Run(BenchReport report)
     {
+        Run(report, fingerSwitches: true);
+        Run(report, fingerSwitches: false);
+    }
+
+    /// <summary>
+    /// With the finger switching, the rider crosses the road as a player's does and kills more, so more
+    /// ragdolls and money fall; with it held he stays at the front.
+    /// </summary>
+    private static void Run(BenchReport report, bool fingerSwitches)
+    {
         using var host = new HeadlessHost(new HeadlessOptions { Capture = false, Seed = 6 });
         FightBenchScene.Register(host.Runtime.Scenes);
         host.LoadScene(FightBenchScene.Path);
@@ -30,14 +40,13 @@ internal static class FightBench
 
         host.StepSeconds(10f);
 
-        // The finger holds and lets go in turn, as a player's does, so the rider crosses the road.
         var times = new double[Frames];
         long gunmen = 0;
         long bullets = 0;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++)
         {
-            if (i % 120 == 0)
+            if (fingerSwitches && i % 120 == 0)
             {
                 if (host.FingerDown)
                 {
@@ -58,8 +67,15 @@ internal static class FightBench
 
         double allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)Frames;
         Array.Sort(times);
-        report.Add("level-6 fight, headless frame: median", Measure.Median(times), "ms", "< 0.5 ms");
-        report.Add("level-6 fight, headless frame: p99", Measure.Percentile(times, 0.99), "ms", "< 2 ms");
+        if (!fingerSwitches)
+        {
+            report.Add("level-6 fight, finger held throughout: headless frame median", Measure.Median(times), "ms", "< 0.5 ms");
+            report.Add("level-6 fight, finger held throughout: headless frame p99", Measure.Percentile(times, 0.99), "ms", "< 2 ms");
+            return;
+        }
+
+        report.Add("level-6 fight, finger held and lifted every 2 s: headless frame median", Measure.Median(times), "ms", "< 0.5 ms");
+        report.Add("level-6 fight, finger held and lifted every 2 s: headless frame p99", Measure.Percentile(times, 0.99), "ms", "< 2 ms");
         report.Add("level-6 fight: gunmen alive (keeper's own, mean)", gunmen / (double)Frames, "", "20");
         report.Add("level-6 fight: bullets in flight (mean)", bullets / (double)Frames, "", "100");
         report.Add("level-6 fight: objects alive at the end", host.Runtime.ObjectCount, "", "");

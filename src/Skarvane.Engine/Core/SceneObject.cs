@@ -102,7 +102,7 @@ public sealed class SceneObject : IEngineObject
     public bool KeptAcrossLoads { get; private set; }
 
     /// <summary>The components in the order they were added.</summary>
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     /// <summary>Creates a child object under this one.</summary>
     public SceneObject CreateChild(string name) => new(name, Transform);

@@ -37,7 +37,7 @@ public sealed class Transform : IEngineObject
     public int ChildCount => children.Count;
 
     /// <summary>The children in order.</summary>
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
 
     public Transform Root
     {
