@@ -18,8 +18,7 @@ public static class Objects
     public static T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null)
         where T : Component
     {
-        var runtime = template.Runtime;
-        return runtime.CounterpartOf(template, runtime.Instantiate(template.SceneObject, position, rotation, parent));
+        return template.Runtime.InstantiateCounterpart(template, position, rotation, parent);
     }
 
     public static void Destroy(SceneObject target, float delay = 0f) => target.Runtime.Destroy(target, delay);

@@ -378,33 +378,12 @@ public sealed partial class Runtime : IDisposable
 
     internal bool ShouldLog(Exception e) => Options.ExceptionPolicy == ExceptionPolicy.Log && e is not OutOfMemoryException;
 
-    internal T CounterpartOf<T>(T templateComponent, SceneObject clone)
+    /// <summary>Clones the template holding the component and returns the clone's counterpart of that component.</summary>
+    internal T InstantiateCounterpart<T>(T templateComponent, Vector3 position, Quaternion rotation, Transform? parent)
         where T : Component
     {
-        var path = new List<int>();
-        for (var t = templateComponent.Transform; t.Parent is not null; t = t.Parent)
-        {
-            path.Add(t.Parent.Children.ToList().IndexOf(t));
-        }
-
-        var target = clone.Transform;
-        for (int i = path.Count - 1; i >= 0; i--)
-        {
-            target = target.GetChild(path[i]);
-        }
-
-        int index = 0;
-        foreach (var c in templateComponent.SceneObject.Components)
-        {
-            if (c == templateComponent)
-            {
-                break;
-            }
-
-            index++;
-        }
-
-        return (T)target.SceneObject.Components[index];
+        var (_, cloner) = CloneInto(templateComponent.SceneObject, parent, worldPose: (position, rotation));
+        return cloner.CounterpartOf(templateComponent);
     }
 
     internal SceneObject CreateDetachedObject(string name) => new(this, name, detached: true);

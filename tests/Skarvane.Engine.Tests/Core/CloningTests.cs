@@ -151,4 +151,26 @@ public class CloningTests
         Assert.Null(free.Transform.Parent);
         Assert.Equal(new Vector3(10, 2, 0), free.Transform.Position);
     }
+
+    [Fact]
+    public void Cloning_by_a_component_clones_its_object_and_returns_the_counterpart_even_below_other_objects()
+    {
+        using var scene = new TestScene();
+        var holder = new SceneObject("holder");
+        var template = new SceneObject("template", holder.Transform);
+        template.CreateChild("first");
+        var arm = template.CreateChild("arm");
+        arm.AddComponent<PoseProbe>();
+        var probe = arm.AddComponent<PoseProbe>();
+        probe.label = "second probe";
+
+        var copy = Objects.Instantiate(probe, new Vector3(0, 5, 0), Quaternion.Identity);
+
+        Assert.NotSame(probe, copy);
+        Assert.Equal("second probe", copy.label);
+        Assert.Same(copy, copy.SceneObject.Components[1]);
+        Assert.Equal("arm(Clone)", copy.SceneObject.Name);
+        Assert.Null(copy.Transform.Parent);
+        Assert.Equal(new Vector3(0, 5, 0), copy.Transform.Position);
+    }
 }
