@@ -7,8 +7,10 @@ public sealed partial class Runtime
     internal void RefreshActivation(SceneObject o)
     {
         bool parentActive = o.Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
-        var activated = new List<SceneObject>();
-        var deactivated = new List<SceneObject>();
+
+        // Steps run here may activate other objects and come back in, so each call has lists of its own.
+        var activated = RentObjectList();
+        var deactivated = RentObjectList();
         Propagate(o, parentActive, activated, deactivated);
 
         foreach (var d in deactivated)
@@ -23,8 +25,19 @@ public sealed partial class Runtime
 
         if (activated.Count > 0 && !lifecycleSuspended)
         {
-            AwakeAndEnableAll(activated.ToArray());
+            AwakeAndEnableAll(activated);
         }
+
+        ReturnObjectList(activated);
+        ReturnObjectList(deactivated);
+    }
+
+    private List<SceneObject> RentObjectList() => spareObjectLists.Count > 0 ? spareObjectLists.Pop() : new List<SceneObject>();
+
+    private void ReturnObjectList(List<SceneObject> list)
+    {
+        list.Clear();
+        spareObjectLists.Push(list);
     }
 
     /// <summary>Switches a template's components off before it leaves the scene.</summary>
@@ -91,7 +104,7 @@ public sealed partial class Runtime
         }
     }
 
-    private void AwakeAndEnableAll(SceneObject[] objects)
+    private void AwakeAndEnableAll(List<SceneObject> objects)
     {
         foreach (var o in objects)
         {

@@ -23,6 +23,7 @@ public sealed partial class Runtime : IDisposable
     private List<Behaviour> startingNow = new();
     private readonly List<PendingDestroy> destroyQueue = new();
     private readonly List<SceneObject> activationScratch = new();
+    private readonly Stack<List<SceneObject>> spareObjectLists = new();
     private int destroyedLiveObjects;
     private bool lifecycleSuspended;
     private bool componentListsDirty;
@@ -234,7 +235,7 @@ public sealed partial class Runtime : IDisposable
             CollectActive(root, activationScratch);
         }
 
-        AwakeAndEnableAll(activationScratch.ToArray());
+        AwakeAndEnableAll(new List<SceneObject>(activationScratch));
         activationScratch.Clear();
     }
 
