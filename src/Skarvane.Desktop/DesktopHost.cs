@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Skarvane.Desktop.Interface;
+using Skarvane.Desktop.Rendering;
 using Skarvane.Engine;
 using Skarvane.Game;
 
@@ -35,7 +36,8 @@ internal sealed class DesktopHost : IDisposable
     private DesktopHost(CommandLine options)
     {
         this.options = options;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling on the window itself: the scene target smooths edges once the driver is known.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.BenchRender)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -82,7 +84,8 @@ internal sealed class DesktopHost : IDisposable
         }
 
         audio = new DesktopAudio(runtime, openDevice: true);
-        renderer = new FrameRenderer();
+        renderer = new FrameRenderer(options.Antialias);
+        ReportAntialiasing(renderer.Target);
         runtime.Render = r => renderer.Draw(r, paused, captureIfDue);
         captureIfDue = CaptureIfDue;
         autoPilot = options.Autoplay ? new AutoPilot(options.Seed) : null;
@@ -135,6 +138,17 @@ internal sealed class DesktopHost : IDisposable
         {
             Directory.Delete(benchmarkFolder, recursive: true);
         }
+    }
+
+    private void ReportAntialiasing(SceneTarget target)
+    {
+        string renderer = target.RendererName.Length > 0 ? target.RendererName : "unknown";
+        if (target.Fallback is not null)
+        {
+            runtime.Log.Warning($"Anti-aliasing: {target.Fallback}.");
+        }
+
+        runtime.Log.Info($"Anti-aliasing: {AntialiasingChoice.Name(target.Method)} (asked for {AntialiasingChoice.Name(options.Antialias)}; renderer {renderer})");
     }
 
     private int Loop()

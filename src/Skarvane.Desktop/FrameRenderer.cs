@@ -12,8 +12,9 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiRenderer ui;
     private readonly PausePanel pausePanel;
 
-    public FrameRenderer()
+    public FrameRenderer(Antialiasing antialiasing)
     {
+        Target = new SceneTarget(antialiasing);
         fonts = new FontLibrary(SystemFont.Find());
         ui = new UiRenderer(fonts);
         pausePanel = new PausePanel(fonts);
@@ -21,15 +22,21 @@ internal sealed class FrameRenderer : IDisposable
 
     public SceneRenderer Scene { get; } = new();
 
+    /// <summary>Where the 3D picture goes before the interface is drawn over it, smoothed as the driver allows.</summary>
+    public SceneTarget Target { get; }
+
     /// <summary>Draws the frame; <paramref name="beforeShowing"/> runs when it is complete but not yet on screen.</summary>
     public void Draw(Runtime runtime, bool paused, Action? beforeShowing = null)
     {
         Raylib.BeginDrawing();
+        Target.Begin();
         Raylib.ClearBackground(SceneRenderer.ToRaylib(runtime.Graphics.SkyHorizonColor));
         if (!Scene.Draw(runtime))
         {
             SkyRenderer.DrawFullScreen(runtime.Graphics);
         }
+
+        Target.End();
 
         ui.Draw(runtime);
         if (paused)
@@ -45,6 +52,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         ui.Dispose();
         Scene.Dispose();
+        Target.Dispose();
         fonts.Dispose();
     }
 }

@@ -41,6 +41,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (after leaving out those wholly outside the view).</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Triangles of the meshes drawn in the last frame.</summary>
+    public int TrianglesLastFrame { get; private set; }
+
     /// <summary>When set, every mesh drawn is also noted here, in order (the render benchmark copies a frame with it).</summary>
     public List<(EngineMesh Mesh, Matrix4x4 Placement, EngineMaterial Material)>? Recording { get; set; }
 
@@ -69,6 +72,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var camera = runtime.Graphics.MainCamera;
         DrawnLastFrame = 0;
+        TrianglesLastFrame = 0;
         if (camera is null)
         {
             return false;
@@ -130,6 +134,7 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetEmission(surface.Emission);
         Raylib.DrawMesh(entry.Mesh, material, Matrix4x4.Transpose(placement));
         DrawnLastFrame++;
+        TrianglesLastFrame += entry.Mesh.TriangleCount;
     }
 
     public void Dispose()
