@@ -45,6 +45,9 @@ public static class ChunkArt
     /// <summary>The turn from the world-like axes of the shapes into a chunk's own axes (the parent's turn undone).</summary>
     public static readonly Matrix4x4 ChunkFrame = Matrix4x4.CreateFromQuaternion(Rotation.Euler(0f, 90f, 0f));
 
+    // Each road with each scenery once, however many runtimes build their templates.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Mesh Road, Mesh Solid), Lazy<Mesh>> Merged = new();
+
     private static readonly Lazy<Material> SolidMaterial = new(() => new Material("scenery", Color.White));
 
     private static readonly Lazy<Material> GlowMaterial =
@@ -91,17 +94,24 @@ public static class ChunkArt
         return template;
     }
 
-    /// <summary>The road part of a chunk: its mesh and the surface the bikes and pickups land on, tagged "road".</summary>
-    internal static void AddRoad(SceneObject template, Mesh road)
+    /// <summary>
+    /// The road and the scenery of a chunk template: the "road" surface the bikes and pickups land on,
+    /// and the scenery drawn as one mesh per material (the road's faces among the lit ones), since the
+    /// whole chunk moves as one.
+    /// </summary>
+    internal static void AddRoadAndScenery(SceneObject template, Mesh road, Mesh solid, Mesh? glow)
     {
         var o = template.CreateChild("Road");
         o.Tag = "road";
-        Draw(o, road, Solid);
 
         // The surface in the chunk's own axes: x across the road, z along it (world −x).
         var surface = o.AddComponent<BoxCollider>();
         surface.Size = new Vector3(2f * KerbEdge, SlabDepth, Length);
         surface.Center = new Vector3(0f, -SlabDepth / 2f, -(StartX + EndX) / 2f);
+
+        var merged = Merged.GetOrAdd((road, solid), static pair => new Lazy<Mesh>(() =>
+            new MeshBuilder().AddMesh(pair.Road).AddMesh(pair.Solid).Build(pair.Solid.Name))).Value;
+        AddScenery(template, merged, glow);
     }
 
     /// <summary>The scenery and, when there is any, the glowing details, as two children of the template.</summary>

@@ -49,8 +49,7 @@ public static class CityChunkBuilder
         var kind = (Street)street;
         var template = ChunkArt.NewTemplate(runtime, "City " + kind, 10 + street, LevelVariation.CITY);
         var (solid, glow) = Streets[street].Value;
-        ChunkArt.AddRoad(template, Road.Value);
-        ChunkArt.AddScenery(template, solid, glow);
+        ChunkArt.AddRoadAndScenery(template, Road.Value, solid, glow);
         return template;
     }
 

@@ -38,8 +38,7 @@ public static class DesertChunkBuilder
     {
         var kind = (Stretch)stretch;
         var template = ChunkArt.NewTemplate(runtime, "Desert " + kind, 20 + stretch, LevelVariation.DESERT);
-        ChunkArt.AddRoad(template, Road.Value);
-        ChunkArt.AddScenery(template, Stretches[stretch].Value, null);
+        ChunkArt.AddRoadAndScenery(template, Road.Value, Stretches[stretch].Value, null);
         return template;
     }
 

@@ -27,8 +27,7 @@ public static class TunnelChunkBuilder
     {
         var template = ChunkArt.NewTemplate(runtime, "Tunnel", 0, LevelVariation.NONE);
         var (road, solid, glow) = Meshes.Value;
-        ChunkArt.AddRoad(template, road);
-        ChunkArt.AddScenery(template, solid, glow);
+        ChunkArt.AddRoadAndScenery(template, road, solid, glow);
         return template;
     }
 
