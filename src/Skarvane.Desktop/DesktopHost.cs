@@ -8,19 +8,28 @@ using Skarvane.Game;
 namespace Skarvane.Desktop;
 
 /// <summary>
-/// The window: paces real frames to the engine's target frame rate, feeds the mouse, the finger keys
-/// and the keyboard in, draws each frame, and handles the program's own keys (Esc pauses, F11 full
-/// screen, F12 screenshot), the pause panel's Resume and Quit, and --screenshot.
+/// The window: paces real frames (the engine's target frame rate, else the display's), feeds the mouse,
+/// the finger keys and the keyboard in from the frame's events, draws each frame, and handles the
+/// program's own keys (Esc pauses, F11 full screen, F12 screenshot), the pause panel's Resume and Quit,
+/// a lost focus (pause), a quit signal, and --screenshot.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
     private const string Title = "Skarvane";
+    private const int DefaultDisplayRate = 60;
+    private const int MaximumDisplayRate = 500;
+    private const int PausedFrameRate = 30;
+
+    private static readonly Func<KeyboardKey, bool> IsKeyDown = static key => Raylib.IsKeyDown(key);
 
     private readonly CommandLine options;
     private readonly Runtime runtime;
     private readonly FrameRenderer renderer;
     private readonly DesktopAudio audio;
     private readonly FingerFeed finger = new();
+    private readonly InputEventQueue events = new();
+    private readonly ExitSignals signals;
+    private readonly bool mouseHooked;
     private readonly AutoPilot? autoPilot;
     private readonly Action captureIfDue;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -30,11 +39,12 @@ internal sealed class DesktopHost : IDisposable
     private bool saveScreenshot;
     private bool finished;
     private int nextScreenshot;
-    private bool wasFocused = true;
+    private bool hadFocus;
 
-    private DesktopHost(CommandLine options)
+    private DesktopHost(CommandLine options, ExitSignals signals)
     {
         this.options = options;
+        this.signals = signals;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (!options.BenchRender)
         {
@@ -81,6 +91,12 @@ internal sealed class DesktopHost : IDisposable
             throw;
         }
 
+        mouseHooked = MouseButtonHook.Install(events);
+        if (!mouseHooked)
+        {
+            runtime.Log.Warning("The window's mouse button events could not be hooked; a click shorter than a frame may be missed.");
+        }
+
         audio = new DesktopAudio(runtime, openDevice: true);
         renderer = new FrameRenderer();
         runtime.Render = r => renderer.Draw(r, paused, captureIfDue);
@@ -96,7 +112,7 @@ internal sealed class DesktopHost : IDisposable
     public FrameRenderer Renderer => renderer;
 
     /// <summary>Opens the window and runs until it is closed, the game quits or the screenshot is taken.</summary>
-    public static int Run(CommandLine options)
+    public static int Run(CommandLine options, ExitSignals signals)
     {
         var problem = DisplayCheck.Problem();
         if (problem is not null)
@@ -107,7 +123,7 @@ internal sealed class DesktopHost : IDisposable
 
         try
         {
-            using var host = new DesktopHost(options);
+            using var host = new DesktopHost(options, signals);
             return options.BenchRender ? RenderBenchmark.Run(host, options.BenchRenderSubject) : host.Loop();
         }
         catch (WindowUnavailableException)
@@ -130,6 +146,7 @@ internal sealed class DesktopHost : IDisposable
         renderer.Dispose();
         audio.Dispose();
         runtime.Dispose();
+        MouseButtonHook.Remove();
         Raylib.CloseWindow();
         if (benchmarkFolder is not null)
         {
@@ -140,22 +157,24 @@ internal sealed class DesktopHost : IDisposable
     private int Loop()
     {
         double last = clock.Elapsed.TotalSeconds;
-        while (!finished && !runtime.QuitRequested && !Raylib.WindowShouldClose())
+        while (!finished && !runtime.QuitRequested && !Raylib.WindowShouldClose() && !signals.Requested)
         {
-            HandleProgramKeys();
-            ApplyTargetFrameRate();
+            var frameEvents = CollectInput();
+            NoticeFocus();
+            bool resumedNow = HandleProgramKeys();
+            ApplyFrameRate();
             double now = clock.Elapsed.TotalSeconds;
             float deltaTime = (float)(now - last);
             last = now;
+            SyncScreenSize();
             if (paused)
             {
-                SyncScreenSize();
-                renderer.Draw(runtime, paused: true, captureIfDue);
+                renderer.DrawPaused(runtime, captureIfDue);
                 continue;
             }
 
-            FeedInput();
-            SyncScreenSize();
+            // The click or key that ended the pause belongs to the pause panel, not to the game under it.
+            FeedInput(resumedNow ? ReadOnlySpan<InputEvent>.Empty : frameEvents);
             runtime.Step(deltaTime, now);
             audio.Update();
             if (options.BenchStartup)
@@ -165,37 +184,90 @@ internal sealed class DesktopHost : IDisposable
             }
         }
 
-        return 0;
+        string ending = signals.Requested ? $"ended by {signals.SignalName}" : "ended";
+        runtime.Log.Info($"Window run {ending} after {runtime.Clock.Time:0.00} s of game time, {runtime.Clock.FrameCount} frames.");
+        return signals.ExitCode;
     }
 
-    private void HandleProgramKeys()
+    /// <summary>Takes the frame's presses and releases: the hooked mouse events and raylib's queue of pressed keys.</summary>
+    private ReadOnlySpan<InputEvent> CollectInput()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        var mouse = Raylib.GetMousePosition();
+        if (!mouseHooked)
+        {
+            // Without the hook only raylib's edges are left: a click within one poll is lost there.
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                events.Add(new InputEvent(InputDevice.Mouse, (int)MouseButton.Left, true, mouse));
+            }
+
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            {
+                events.Add(new InputEvent(InputDevice.Mouse, (int)MouseButton.Left, false, mouse));
+            }
+        }
+
+        int key;
+        while ((key = Raylib.GetKeyPressed()) != 0)
+        {
+            events.Add(InputEvent.Key((KeyboardKey)key, true, mouse));
+        }
+
+        return events.TakeFrame();
+    }
+
+    /// <summary>A window that loses focus lets go of the keys and, unless the bot plays, pauses the game.</summary>
+    private void NoticeFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused == hadFocus)
+        {
+            return;
+        }
+
+        hadFocus = focused;
+        if (!focused)
+        {
+            KeyFeed.ReleaseAll(runtime.Input);
+            if (!options.Autoplay && !paused)
+            {
+                SetPaused(true);
+            }
+        }
+    }
+
+    /// <summary>Esc pauses and resumes, the pause panel's buttons (or Q and Enter) quit and resume, F11 and F12; true if the game resumed now.</summary>
+    private bool HandleProgramKeys()
+    {
+        bool wasPaused = paused;
+        if (events.Pressed(KeyboardKey.Escape))
         {
             SetPaused(!paused);
         }
         else if (paused)
         {
-            var choice = PausePanel.Clicked();
-            if (choice == PausePanel.Choice.Quit || Raylib.IsKeyPressed(KeyboardKey.Q))
+            var choice = PausePanel.Clicked(events.Frame);
+            if (choice == PausePanel.Choice.Quit || events.Pressed(KeyboardKey.Q))
             {
                 finished = true;
             }
-            else if (choice == PausePanel.Choice.Resume || Raylib.IsKeyPressed(KeyboardKey.Enter))
+            else if (choice == PausePanel.Choice.Resume || events.Pressed(KeyboardKey.Enter))
             {
                 SetPaused(false);
             }
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (events.Pressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (events.Pressed(KeyboardKey.F12))
         {
             saveScreenshot = true;
         }
+
+        return wasPaused && !paused;
     }
 
     private void SetPaused(bool value)
@@ -205,74 +277,49 @@ internal sealed class DesktopHost : IDisposable
         if (paused)
         {
             finger.Cancel(runtime.Input);
-            ReleaseAllKeys();
+            KeyFeed.ReleaseAll(runtime.Input);
+        }
+        else
+        {
+            renderer.Thaw();
         }
     }
 
-    private void FeedInput()
+    private void FeedInput(ReadOnlySpan<InputEvent> frameEvents)
     {
-        bool focused = Raylib.IsWindowFocused();
         var input = runtime.Input;
-        if (!focused && wasFocused)
+        bool focused = Raylib.IsWindowFocused();
+        int held = Raylib.IsMouseButtonDown(MouseButton.Left) ? FingerSources.Mouse : 0;
+        var keys = KeyMap.FingerKeys;
+        for (int i = 0; i < keys.Length; i++)
         {
-            ReleaseAllKeys();
+            if (Raylib.IsKeyDown(keys[i]))
+            {
+                held |= FingerSources.Key(i);
+            }
         }
 
-        wasFocused = focused;
-        bool keyHeld = false;
-        foreach (var key in KeyMap.FingerKeys)
-        {
-            keyHeld |= Raylib.IsKeyDown(key);
-        }
-
-        var keyFingerAt = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
+        var otherFingerAt = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
         if (autoPilot is not null)
         {
             autoPilot.Update(runtime);
-            if (autoPilot.Holding && !keyHeld)
+            if (autoPilot.Holding)
             {
-                keyFingerAt = autoPilot.FingerPosition;
-            }
+                if (held == 0)
+                {
+                    otherFingerAt = autoPilot.FingerPosition;
+                }
 
-            keyHeld |= autoPilot.Holding;
-        }
-
-        finger.Update(input, new PointerSnapshot(
-            focused,
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            keyHeld,
-            MouseInEnginePixels(),
-            keyFingerAt));
-
-        if (!focused)
-        {
-            return;
-        }
-
-        foreach (var (key, windowKey) in KeyMap.GameKeys)
-        {
-            bool down = Raylib.IsKeyDown(windowKey);
-            input.SetKey(key, down);
-            if (!down && Raylib.IsKeyPressed(windowKey))
-            {
-                input.PressKey(key);
+                held |= FingerSources.AutoPilot;
             }
         }
-    }
 
-    private void ReleaseAllKeys()
-    {
-        foreach (var (key, _) in KeyMap.GameKeys)
+        float pixelsPerWindowUnit = Raylib.GetRenderWidth() / (float)Math.Max(Raylib.GetScreenWidth(), 1);
+        finger.Update(input, new PointerSnapshot(focused, held, Raylib.GetMousePosition(), pixelsPerWindowUnit, runtime.ScreenHeight, otherFingerAt), frameEvents);
+        if (focused)
         {
-            runtime.Input.SetKey(key, false);
+            KeyFeed.Update(input, frameEvents, IsKeyDown);
         }
-    }
-
-    private Vector2 MouseInEnginePixels()
-    {
-        var mouse = Raylib.GetMousePosition();
-        float toPixels = Raylib.GetRenderWidth() / (float)Math.Max(Raylib.GetScreenWidth(), 1);
-        return new Vector2(mouse.X * toPixels, runtime.ScreenHeight - (mouse.Y * toPixels));
     }
 
     private void SyncScreenSize()
@@ -286,16 +333,30 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    private void ApplyTargetFrameRate()
+    /// <summary>
+    /// Paces every frame from the first: the game's own target frame rate once it sets one, otherwise (the
+    /// start panel, "as fast as it can") the display's refresh rate; the frozen pause panel needs less.
+    /// </summary>
+    private void ApplyFrameRate()
     {
         int target = runtime.Clock.TargetFrameRate;
-        if (target == appliedFrameRate)
+        int rate = target <= 0 || target >= 9001 ? DisplayRate() : target;
+        if (paused)
         {
-            return;
+            rate = Math.Min(rate, PausedFrameRate);
         }
 
-        appliedFrameRate = target;
-        Raylib.SetTargetFPS(target <= 0 || target >= 9001 ? 0 : target);
+        if (rate != appliedFrameRate)
+        {
+            appliedFrameRate = rate;
+            Raylib.SetTargetFPS(rate);
+        }
+    }
+
+    private static int DisplayRate()
+    {
+        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is > 0 and <= MaximumDisplayRate ? rate : DefaultDisplayRate;
     }
 
     private void CaptureIfDue()

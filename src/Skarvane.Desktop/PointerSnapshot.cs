@@ -2,5 +2,12 @@ using System.Numerics;
 
 namespace Skarvane.Desktop;
 
-/// <summary>What the window reports about the pointer in one frame; positions in engine pixels from the bottom-left.</summary>
-internal readonly record struct PointerSnapshot(bool Focused, bool MouseHeld, bool KeyHeld, Vector2 MousePosition, Vector2 ScreenCenter);
+/// <summary>
+/// What the window reports about the finger's sources in one frame: focus, which sources are held now
+/// (<see cref="FingerSources"/> bits), the pointer in window coordinates, and how window coordinates map to
+/// the engine's pixels (from the bottom-left). A finger held by a key or the bot touches at <see cref="OtherFingerAt"/>.
+/// </summary>
+internal readonly record struct PointerSnapshot(bool Focused, int Held, Vector2 MouseInWindow, float PixelsPerWindowUnit, int ScreenHeight, Vector2 OtherFingerAt)
+{
+    public Vector2 ToEngine(Vector2 window) => new(window.X * PixelsPerWindowUnit, ScreenHeight - (window.Y * PixelsPerWindowUnit));
+}

@@ -62,15 +62,19 @@ internal sealed class PausePanel
         private static bool Contains(Rectangle r, Vector2 p) => p.X >= r.X && p.X < r.X + r.Width && p.Y >= r.Y && p.Y < r.Y + r.Height;
     }
 
-    /// <summary>The button the mouse clicked (pressed and released on it) this frame.</summary>
-    public static Choice Clicked()
+    /// <summary>The button a release of the left mouse button among the frame's events fell on, if any.</summary>
+    public static Choice Clicked(ReadOnlySpan<InputEvent> events)
     {
-        if (!Raylib.IsMouseButtonReleased(MouseButton.Left))
+        var layout = Layout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        foreach (ref readonly var e in events)
         {
-            return Choice.None;
+            if (e.Device == InputDevice.Mouse && e.Code == (int)MouseButton.Left && !e.Down && layout.ChoiceAt(e.Position) is var choice and not Choice.None)
+            {
+                return choice;
+            }
         }
 
-        return Layout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ChoiceAt(Raylib.GetMousePosition());
+        return Choice.None;
     }
 
     public void Draw()
