@@ -19,6 +19,7 @@ internal sealed class DesktopHost : IDisposable
     private const int DefaultDisplayRate = 60;
     private const int MaximumDisplayRate = 500;
     private const int PausedFrameRate = 30;
+    private const double PausedRedrawSeconds = 0.25;
 
     private static readonly Func<KeyboardKey, bool> IsKeyDown = static key => Raylib.IsKeyDown(key);
 
@@ -40,6 +41,7 @@ internal sealed class DesktopHost : IDisposable
     private bool finished;
     private int nextScreenshot;
     private bool hadFocus;
+    private double lastPausedDraw;
 
     private DesktopHost(CommandLine options, ExitSignals signals)
     {
@@ -169,7 +171,7 @@ internal sealed class DesktopHost : IDisposable
             SyncScreenSize();
             if (paused)
             {
-                renderer.DrawPaused(runtime, captureIfDue);
+                ShowPaused(frameEvents, now);
                 continue;
             }
 
@@ -187,6 +189,27 @@ internal sealed class DesktopHost : IDisposable
         string ending = signals.Requested ? $"ended by {signals.SignalName}" : "ended";
         runtime.Log.Info($"Window run {ending} after {runtime.Clock.Time:0.00} s of game time, {runtime.Clock.FrameCount} frames.");
         return signals.ExitCode;
+    }
+
+    /// <summary>
+    /// The pause panel is drawn again only when something could have changed it (an event, the pointer
+    /// moving over its buttons, a resize, a screenshot due) and a few times a second besides; in between
+    /// the loop only polls the window's events and sleeps.
+    /// </summary>
+    private void ShowPaused(ReadOnlySpan<InputEvent> frameEvents, double now)
+    {
+        bool changed = !renderer.HasPausedPicture || frameEvents.Length > 0 || saveScreenshot ||
+                       Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsWindowResized();
+        if (changed || now - lastPausedDraw >= PausedRedrawSeconds)
+        {
+            renderer.DrawPaused(runtime, captureIfDue);
+            lastPausedDraw = now;
+        }
+        else
+        {
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(1.0 / PausedFrameRate);
+        }
     }
 
     /// <summary>Takes the frame's presses and releases: the hooked mouse events and raylib's queue of pressed keys.</summary>

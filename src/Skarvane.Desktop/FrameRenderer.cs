@@ -67,6 +67,9 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>True once a paused frame has kept its picture.</summary>
+    public bool HasPausedPicture => frozen is not null;
+
     /// <summary>Forgets the paused picture (the game runs again).</summary>
     public void Thaw()
     {
