@@ -131,6 +131,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Set when the game asked to quit; the host ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The recorder of this run, or null when it is not being recorded.</summary>
+    public ReplayRecorder? Recorder { get; internal set; }
+
     /// <summary>Called in frame step 7, between the late steps and the end of the frame.</summary>
     public Action<Runtime>? Render { get; set; }
 
@@ -164,6 +167,7 @@ public sealed partial class Runtime : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         using var scope = Enter();
         Clock.RealTime = realTime ?? (Clock.RealTime + hostDeltaTime);
+        Recorder?.BeginFrame(hostDeltaTime);
 
         // 1. Time.
         Clock.Advance(hostDeltaTime);
@@ -202,6 +206,8 @@ public sealed partial class Runtime : IDisposable
         {
             Output.Flush();
         }
+
+        Recorder?.EndFrame();
     }
 
     /// <summary>Asks for the scene to be loaded at the end of the frame.</summary>
