@@ -24,6 +24,11 @@ try
         }
     }
 
+    if (options.Replay is not null)
+    {
+        return ReplaySession.Play(options);
+    }
+
     if (options.Headless)
     {
         return HeadlessRun.Run(options);

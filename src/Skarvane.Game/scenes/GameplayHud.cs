@@ -73,6 +73,8 @@ internal static class GameplayHud
         UiFactory.Label(card, "Title", UiFactory.Centre, new Vector2(0f, 190f), new Vector2(880f, 140f), "SKARVANE", 128f, HudPalette.Highlight);
         ui.levelNumberText = UiFactory.Label(card, "LevelNumberText", UiFactory.Centre, new Vector2(0f, 60f), new Vector2(700f, 100f), "Level 1", 76f, HudPalette.Text);
         ui.tapButton = UiFactory.Button(card, "TapButton", new Vector2(0f, -120f), new Vector2(700f, 170f), "TAP TO START", 72f);
+        var watch = UiFactory.Button(card, "WatchLastRunButton", new Vector2(0f, -252f), new Vector2(480f, 76f), "WATCH LAST RUN", 40f);
+        watch.SceneObject.AddComponent<WatchLastRunButton>().button = watch;
     }
 
     private static void BuildLevelCompletePanel(SceneObject root, UIManager ui)
