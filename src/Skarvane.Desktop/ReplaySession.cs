@@ -103,6 +103,9 @@ internal static class ReplaySession
     {
         using var host = PlaybackHost(replay);
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
+
+        // The rider's per-candidate lines would bury the verdict; a replay says only how it went.
+        host.Runtime.Output.Enabled = false;
         var player = new ReplayPlayer(host.Runtime, replay, verify ? ReplayGameState.Instance : null);
         player.PlayToEnd();
         if (player.Divergence is { } divergence)

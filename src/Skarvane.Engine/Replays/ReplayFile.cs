@@ -108,9 +108,20 @@ public static class ReplayFile
             throw new ReplayFileException(path, "it is damaged (its checksum does not match its content)");
         }
 
+        byte[] unpacked;
         try
         {
-            return Decode(Decompress(content));
+            unpacked = Decompress(content);
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
+        {
+            // The Brotli decoder reports bad data as an invalid operation.
+            throw new ReplayFileException(path, $"it is damaged (its content does not unpack: {e.Message.TrimEnd('.')})", e);
+        }
+
+        try
+        {
+            return Decode(unpacked);
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException or ArgumentException or FormatException or OverflowException)
         {

@@ -95,19 +95,3 @@ public sealed class ReplayVerificationTests
         Assert.Contains("rider", divergence.Parts);
     }
 }
-public sealed class ProbeTests(Xunit.Abstractions.ITestOutputHelper output)
-{
-    [Fact]
-    public void Probe()
-    {
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        var replay = BotRecording.Record(seed: 3, levelsToWin: 2, _ => 1f / 60f);
-        output.WriteLine($"frames {replay.Frames.Count} duration {replay.Duration} checkpoints {replay.Checkpoints.Count} events {replay.Events.Count} real {sw.Elapsed.TotalSeconds}");
-        var last = replay.Checkpoints[^1];
-        output.WriteLine(string.Join(", ", replay.Header.StateParts.Select((n, i) => $"{n}={last.Counts[i]}")));
-        output.WriteLine($"bytes {ReplayFile.ToBytes(replay).Length}");
-        sw.Restart();
-        var p = BotRecording.Verify(replay);
-        output.WriteLine($"verify real {sw.Elapsed.TotalSeconds}");
-    }
-}
