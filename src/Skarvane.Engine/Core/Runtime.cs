@@ -476,12 +476,12 @@ public sealed partial class Runtime : IDisposable
         (startingNow, pendingStart) = (pendingStart, startingNow);
         foreach (var b in startingNow)
         {
-            if (b.HasStarted || b.IsDestroyed || b.IsRemoved || !b.IsEnableNotified)
+            if (!b.Life.IsWaitingToStart)
             {
                 continue;
             }
 
-            b.HasStarted = true;
+            b.Life.MarkStarted();
             try
             {
                 b.Start();
@@ -506,7 +506,7 @@ public sealed partial class Runtime : IDisposable
         for (int i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (!b.HasStarted || !b.IsEnableNotified || b.IsDestroyed)
+            if (b.Life.Stage != LifeStage.Started)
             {
                 continue;
             }
