@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Skarvane.Desktop.Interface;
 
 /// <summary>
-/// The small banner over a replay, at the top of the window in the interface's panel style: "REPLAY"
-/// with the speed, or paused, or ended, and under it the keys that drive it.
+/// The small banner over a replay, at the bottom of the window (clear of the game's upper bar) in the
+/// interface's panel style: "REPLAY" with the speed, or paused, or ended, and the keys that drive it.
 /// </summary>
 internal sealed class ReplayBanner
 {
@@ -31,7 +31,7 @@ internal sealed class ReplayBanner
         float toLogical = width / (float)Math.Max(Raylib.GetRenderWidth(), 1);
         float unit = MathF.Min(width / 1920f, height / 1080f);
         float pixelsPerUnit = unit / toLogical;
-        var box = new Rectangle((width / 2f) - (330f * unit), 24f * unit, 660f * unit, 118f * unit);
+        var box = new Rectangle((width / 2f) - (330f * unit), height - (142f * unit), 660f * unit, 118f * unit);
         Raylib.DrawRectangleRounded(box, 0.35f, 8, Panel);
         Raylib.DrawRectangleRoundedLinesEx(box, 0.35f, 8, MathF.Max(2f * unit, 1f), Edge);
         DrawCentred("REPLAY  " + state, width / 2f, box.Y + (12f * unit), (int)(52f * pixelsPerUnit), toLogical, Accent);
