@@ -101,7 +101,7 @@ public sealed class WindowTests : IDisposable
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(SceneCatalog.Gameplay);
         host.Step();
-        var ui = UIManager.Instance!;
+        var ui = host.Runtime.Slots.Get<UIManager>()!;
         var tap = UiLayout.ScreenRectOf(ui.tapButton!.SceneObject).Center;
         host.Tap(new Vector2(tap.X, tap.Y));
         Assert.True(host.StepUntil(() => ui.upperPanelAnimator!.IsShown, 3f), "the upper bar never came in");

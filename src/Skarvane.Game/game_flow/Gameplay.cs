@@ -24,8 +24,6 @@ public sealed class Gameplay : Behaviour
     private const float RUN_UP_SECONDS = 5f;
     private const int TUNNEL_CHUNKS_BEFORE_NEXT_LEVEL = 2;
 
-    private static Gameplay? instance;
-
     public bool isGameRunning;
     public SceneObject? touchGMObject;
     public SceneObject? skyEnemyObject;
@@ -51,7 +49,7 @@ public sealed class Gameplay : Behaviour
     private readonly List<Routine> spawnFinishedWaits = new();
 
     /// <summary>The registered controller, or null when there is none or it was destroyed with its scene.</summary>
-    public static Gameplay? Instance => Exists(instance) ? instance : null;
+    public static Gameplay? Instance => Slot<Gameplay>.Value;
 
     private static LevelManager Levels => LevelManager.Instance!;
 
@@ -140,10 +138,7 @@ public sealed class Gameplay : Behaviour
 
     protected override void Awake()
     {
-        if (!Exists(instance))
-        {
-            instance = this;
-        }
+        Slot<Gameplay>.Claim(this);
     }
 
     protected override void Start()

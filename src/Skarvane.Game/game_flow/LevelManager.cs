@@ -9,14 +9,13 @@ namespace Skarvane.Game;
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
-    private static LevelManager? instance;
 
     public int currentLevel;
 
     private readonly string GAME_LEVEL_PREFERENCE_KEY = "Game_Level_Pref";
 
     /// <summary>The registered manager, or null when there is none or it was destroyed.</summary>
-    public static LevelManager? Instance => Exists(instance) ? instance : null;
+    public static LevelManager? Instance => Slot<LevelManager>.Value;
 
     /// <summary>The stored level: a missing key or a stored 0 count as level 1.</summary>
     public int GetCurrentLevel()
@@ -58,10 +57,7 @@ public sealed class LevelManager : Behaviour
 
     protected override void Awake()
     {
-        if (!Exists(instance))
-        {
-            instance = this;
-        }
+        Slot<LevelManager>.Claim(this);
 
         GetCurrentLevel();
         Runtime.Log.Error(currentLevel.ToString(CultureInfo.InvariantCulture) + " Cur LEv");

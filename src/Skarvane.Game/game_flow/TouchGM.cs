@@ -9,7 +9,6 @@ namespace Skarvane.Game;
 /// </summary>
 public sealed class TouchGM : Behaviour
 {
-    private static TouchGM? instance;
 
     public NoticeList<Vector3> OnTouchDown = new();
     public NoticeList<Vector3> OnTouch = new();
@@ -20,7 +19,7 @@ public sealed class TouchGM : Behaviour
     private Touch m_ActiveTouch;
 
     /// <summary>The registered dispatcher, or null when there is none or it was destroyed.</summary>
-    public static TouchGM? Instance => Exists(instance) ? instance : null;
+    public static TouchGM? Instance => Slot<TouchGM>.Value;
 
     /// <summary>Whether the controller switch is on.</summary>
     public bool IsTouchControllerRunning => m_IsTouchControllerRunning;
@@ -68,10 +67,7 @@ public sealed class TouchGM : Behaviour
 
     protected override void Awake()
     {
-        if (!Exists(instance))
-        {
-            instance = this;
-        }
+        Slot<TouchGM>.Claim(this);
 
         if (enableTouchControllerOnAwake)
         {

@@ -44,8 +44,8 @@ public static class GameplayScene
         var guns = WeaponSceneParts.Build(runtime, rider);
 
         var gameplay = new SceneObject(runtime, "Gameplay").AddComponent<Gameplay>();
-        gameplay.gameConfig = data.GameConfig;
-        gameplay.levelManagementData = data.LevelManagement;
+        gameplay.gameConfig = data.GameConfig.Copy();
+        gameplay.levelManagementData = data.LevelManagement.Copy();
         gameplay.touchGMObject = touch;
         gameplay.skyEnemyObject = skyEnemies;
         gameplay.collectableGunController = guns;

@@ -11,10 +11,8 @@ public sealed class FacebookAnalyticsManager : Behaviour
 {
     private const string LEVEL_INFO = "Level_Info";
 
-    private static FacebookAnalyticsManager? instance;
-
     /// <summary>The registered manager, or null when there is none or it was destroyed.</summary>
-    public static FacebookAnalyticsManager? Instance => Exists(instance) ? instance : null;
+    public static FacebookAnalyticsManager? Instance => Slot<FacebookAnalyticsManager>.Value;
 
     public void FBALevelStart(int t_CurrentLevel) => LogLevelEvent("Level_Start", t_CurrentLevel);
 
@@ -26,13 +24,12 @@ public sealed class FacebookAnalyticsManager : Behaviour
 
     protected override void Awake()
     {
-        if (Exists(instance))
+        if (!Slot<FacebookAnalyticsManager>.Claim(this))
         {
             Destroy(SceneObject);
             return;
         }
 
-        instance = this;
         SceneObject.KeepAcrossLoads();
     }
 

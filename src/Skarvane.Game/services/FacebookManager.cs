@@ -12,7 +12,6 @@ namespace com.quillmoor.SDK;
 /// </summary>
 public sealed class FacebookManager : Behaviour
 {
-    private static FacebookManager? instance;
 
     public UiImage? userProfilePicture;
     public TextLabel? userID;
@@ -35,7 +34,7 @@ public sealed class FacebookManager : Behaviour
     private string userFacebookInfoFolder = string.Empty;
 
     /// <summary>The registered manager, or null when there is none or it was destroyed.</summary>
-    public static FacebookManager? Instance => Exists(instance) ? instance : null;
+    public static FacebookManager? Instance => Slot<FacebookManager>.Value;
 
     private ISocialNetworkSdk Sdk => SocialNetwork.For(Runtime);
 
@@ -252,12 +251,11 @@ public sealed class FacebookManager : Behaviour
 
     protected override void Awake()
     {
-        if (!Exists(instance))
+        if (Slot<FacebookManager>.Claim(this))
         {
-            instance = this;
             SceneObject.KeepAcrossLoads();
         }
-        else if (instance != this)
+        else
         {
             Destroy(SceneObject);
         }

@@ -92,7 +92,7 @@ public class LevelManagerTests
         host.Step();
         host.LoadScene("Scenes/Other");
 
-        Assert.Same(first, LevelManager.Instance);
+        Assert.Same(first, host.Runtime.Slots.Get<LevelManager>());
         Assert.False(first.IsDestroyed);
     }
 

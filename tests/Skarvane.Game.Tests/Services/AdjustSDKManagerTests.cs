@@ -50,7 +50,7 @@ public sealed class AdjustSDKManagerTests : IDisposable
         Assert.Equal(("abc123abc123", AttributionEnvironment.Production, AttributionLogLevel.Verbose), (config.AppToken, config.Environment, config.LogLevel));
         Assert.Equal((true, true, false, 2.5), (config.EventBufferingEnabled, config.SendInBackground, config.LaunchDeferredDeeplink, config.DelayStart));
         Assert.Equal(2, sdk.StartCalls.Count);
-        Assert.Same(first, AdjustSDKManager.Instance);
+        Assert.Same(first, host.Runtime.Slots.Get<AdjustSDKManager>());
         Assert.True(copy.IsDestroyed);
     }
 

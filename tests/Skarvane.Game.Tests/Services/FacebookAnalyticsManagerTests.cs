@@ -41,7 +41,7 @@ public sealed class FacebookAnalyticsManagerTests : IDisposable
         host.LoadScene("Scenes/Copy");
         host.Step();
 
-        Assert.Same(manager, FacebookAnalyticsManager.Instance);
+        Assert.Same(manager, host.Runtime.Slots.Get<FacebookAnalyticsManager>());
         Assert.False(manager.IsDestroyed);
         Assert.DoesNotContain(host.Runtime.AllObjects(), o => o.Name == "copy");
     }

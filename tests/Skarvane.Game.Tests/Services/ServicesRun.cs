@@ -28,7 +28,7 @@ internal sealed class ServicesRun : IDisposable
 
     public OfflineSocialNetworkSdk Social { get; }
 
-    public FacebookManager Facebook => FacebookManager.Instance!;
+    public FacebookManager Facebook => Runtime.Slots.Get<FacebookManager>()!;
 
     public SocialConsentPanel Consent => Runtime.FindObjectOfType<SocialConsentPanel>()!;
 
