@@ -69,7 +69,7 @@ public sealed class Gameplay : Behaviour
     }
 
     /// <summary>Records that the tutorial has been seen on this device.</summary>
-    public void TutFinished() => Runtime.Preferences.SetInt(IS_TUT_SHOW, 1);
+    public void TutFinished() => Preferences.SetInt(IS_TUT_SHOW, 1);
 
     /// <summary>Ends the level as won: clears it, raises the stored level and heads for the next one.</summary>
     public void LevelCompleted()
@@ -107,7 +107,7 @@ public sealed class Gameplay : Behaviour
     /// <summary>Destroys every active object tagged "enemy" (at the end of the frame).</summary>
     public void ClearAllEnemy()
     {
-        foreach (var enemy in Runtime.FindObjectsWithTag("enemy"))
+        foreach (var enemy in Objects.FindObjectsWithTag("enemy"))
         {
             Destroy(enemy);
         }
@@ -158,7 +158,7 @@ public sealed class Gameplay : Behaviour
     private IEnumerator StartGameRoutine()
     {
         yield return new WaitForSeconds(START_DELAY);
-        if (Runtime.Preferences.GetInt(IS_TUT_SHOW, 0) == 0)
+        if (Preferences.GetInt(IS_TUT_SHOW, 0) == 0)
         {
             Display.ActivateTutorial();
         }

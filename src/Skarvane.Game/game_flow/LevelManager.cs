@@ -20,7 +20,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>The stored level: a missing key or a stored 0 count as level 1.</summary>
     public int GetCurrentLevel()
     {
-        int stored = Runtime.Preferences.GetInt(GAME_LEVEL_PREFERENCE_KEY, 0);
+        int stored = Preferences.GetInt(GAME_LEVEL_PREFERENCE_KEY, 0);
         currentLevel = stored == 0 ? 1 : stored;
         return currentLevel;
     }
@@ -31,17 +31,17 @@ public sealed class LevelManager : Behaviour
     public void IncreaseGameLevel()
     {
         currentLevel++;
-        Runtime.Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
+        Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
     }
 
     /// <summary>Lowers the stored level with no floor; a stored 0 reads back as level 1.</summary>
     public void DecreaseGameLevel()
     {
         currentLevel--;
-        Runtime.Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
+        Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
     }
 
-    public void SetGameLevelAfterGameOver() => Runtime.Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
+    public void SetGameLevelAfterGameOver() => Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
 
     /// <summary>The cached level plus one; reads nothing.</summary>
     public int GetNextLevel() => currentLevel + 1;
@@ -50,7 +50,7 @@ public sealed class LevelManager : Behaviour
     public void ResetLevel()
     {
         currentLevel = 0;
-        Runtime.Preferences.DeleteKey(GAME_LEVEL_PREFERENCE_KEY);
+        Preferences.DeleteKey(GAME_LEVEL_PREFERENCE_KEY);
     }
 
     public int GetLevelCompletionScore() => currentLevel * 13;
@@ -60,7 +60,7 @@ public sealed class LevelManager : Behaviour
         Slot<LevelManager>.Claim(this);
 
         GetCurrentLevel();
-        Runtime.Log.Error(currentLevel.ToString(CultureInfo.InvariantCulture) + " Cur LEv");
+        Log.Error(currentLevel.ToString(CultureInfo.InvariantCulture) + " Cur LEv");
     }
 
     protected override void Start() => SceneObject.KeepAcrossLoads();

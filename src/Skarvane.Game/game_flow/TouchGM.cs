@@ -41,13 +41,12 @@ public sealed class TouchGM : Behaviour
     /// <summary>Reads the touch at index 0 and sends the notice of its phase.</summary>
     public void TouchController()
     {
-        var input = Runtime.Input;
-        if (input.TouchCount < 1)
+        if (Input.touchCount < 1)
         {
             return;
         }
 
-        m_ActiveTouch = input.GetTouch(0);
+        m_ActiveTouch = Input.GetTouch(0);
         var position = new Vector3(m_ActiveTouch.Position.X, m_ActiveTouch.Position.Y, 0f);
         switch (m_ActiveTouch.Phase)
         {

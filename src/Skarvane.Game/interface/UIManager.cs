@@ -96,7 +96,7 @@ public sealed class UIManager : Behaviour
     /// <summary>Shows the level-failed panel and arms its button once more (one shared listener, added each time).</summary>
     public void LevelFailed()
     {
-        Runtime.Log.Warning("LEVELE FAILED");
+        Log.Warning("LEVELE FAILED");
         levelFailedAnimator!.SetTrigger(ENTRY);
         levelFailedListener ??= OnLevelFailedButton;
         levelFailedButton!.OnClick.AddListener(levelFailedListener);
@@ -151,6 +151,6 @@ public sealed class UIManager : Behaviour
     private void OnLevelFailedButton()
     {
         PlayerController.Instance!.OnLevelEnded();
-        Runtime.LoadScene(SceneCatalog.Gameplay);
+        SceneLoader.Load(SceneCatalog.Gameplay);
     }
 }

@@ -41,7 +41,7 @@ public static class AttackerSceneParts
     /// <summary>The world's road particle container; the scene is built before any create step has registered it.</summary>
     private static GroundParticleMove RoadParticleContainer(Runtime runtime)
     {
-        foreach (var root in runtime.Roots)
+        foreach (var root in Objects.Roots)
         {
             if (root.GetComponentInChildren<GroundParticleMove>(includeInactive: true) is { } container)
             {

@@ -45,7 +45,7 @@ public static class CameraToolkitScene
 
     public static void Build(Runtime runtime)
     {
-        SetLighting(runtime.Graphics);
+        SetLighting(SceneGraphics.Current);
         var root = new SceneObject(runtime, "CameraToolkit");
         AddFloor(root);
         var targets = AddTargets(root);

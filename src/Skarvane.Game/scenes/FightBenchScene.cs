@@ -18,7 +18,7 @@ public static class FightBenchScene
 
     public static void Build(Runtime runtime)
     {
-        runtime.Preferences.SetInt(LEVEL_PREFERENCE_KEY, Level);
+        Preferences.SetInt(LEVEL_PREFERENCE_KEY, Level);
         GameplayScene.Build(runtime);
         new SceneObject(runtime, "FightKeeper").AddComponent<FightKeeper>();
     }

@@ -125,7 +125,7 @@ public sealed class FightKeeper : Behaviour
 
     private void SweepDriftedSpawnerGunmen()
     {
-        var roots = Runtime.Roots;
+        var roots = Objects.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
             if (roots[i].GetComponent<Enemy>() is { } gunman && !gunman.IsDestroyed && HasDriftedAway(gunman))

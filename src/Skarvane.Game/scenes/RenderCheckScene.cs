@@ -35,7 +35,7 @@ public static class RenderCheckScene
     /// <summary>Builds the scene; with a mesh count, small boxes are added in view until that many meshes are drawn.</summary>
     public static void Build(Runtime runtime, int meshCount)
     {
-        SetLighting(runtime.Graphics);
+        SetLighting(SceneGraphics.Current);
         var root = new SceneObject(runtime, "RenderCheck");
         AddCamera(root);
         AddRoad(root);

@@ -13,7 +13,7 @@ public static class RiderCheckScene
 
     public static void Build(Runtime runtime)
     {
-        var graphics = runtime.Graphics;
+        var graphics = SceneGraphics.Current;
         graphics.SkyTopColor = Color.FromHex("#6D9EEB");
         graphics.SkyHorizonColor = Color.FromHex("#F6B26B");
         graphics.AmbientColor = new Color(0.5f, 0.5f, 0.58f);

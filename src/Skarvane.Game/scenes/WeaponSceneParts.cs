@@ -38,10 +38,10 @@ public static class WeaponSceneParts
     /// </summary>
     public static CollectableGunController Build(Runtime runtime, PlayerController rider)
     {
-        runtime.Physics.IgnoreLayerCollision(RiderBulletLayer, RiderBulletLayer);
-        runtime.Physics.IgnoreLayerCollision(RiderBulletLayer, PlayerSceneParts.RiderLayer);
-        runtime.Physics.IgnoreLayerCollision(RiderBulletLayer, EnemyLayers.EnemyBullet);
-        runtime.Physics.IgnoreLayerCollision(RiderBulletLayer, EnemyLayers.Ragdoll);
+        Physics.IgnoreLayerCollision(RiderBulletLayer, RiderBulletLayer);
+        Physics.IgnoreLayerCollision(RiderBulletLayer, PlayerSceneParts.RiderLayer);
+        Physics.IgnoreLayerCollision(RiderBulletLayer, EnemyLayers.EnemyBullet);
+        Physics.IgnoreLayerCollision(RiderBulletLayer, EnemyLayers.Ragdoll);
 
         AddBulletTemplate(rider.poolControllerPistol!, RiderBulletArt.PistolTracer);
         AddBulletTemplate(rider.poolControllerMachine!, RiderBulletArt.MachineGunTracer);

@@ -26,7 +26,7 @@ public sealed partial class AdjustSDKManager : Behaviour
     /// <summary>The registered manager, or null when there is none or it was destroyed.</summary>
     public static AdjustSDKManager? Instance => Slot<AdjustSDKManager>.Value;
 
-    private IAttributionSdk Sdk => Attribution.For(Runtime);
+    private IAttributionSdk Sdk => Attribution.Sdk;
 
     public void Initialization() => StartAdjust();
 

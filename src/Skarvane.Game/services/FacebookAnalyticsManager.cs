@@ -20,7 +20,7 @@ public sealed class FacebookAnalyticsManager : Behaviour
 
     public void FBALevelFailed(int t_CurrentLevel) => LogLevelEvent("Level_Failed", t_CurrentLevel);
 
-    public void FBRewardedVideoAd(string t_AdType) => SocialNetwork.For(Runtime).LogAppEvent("RewardedVideoAd_" + t_AdType, 1f);
+    public void FBRewardedVideoAd(string t_AdType) => SocialNetwork.Sdk.LogAppEvent("RewardedVideoAd_" + t_AdType, 1f);
 
     protected override void Awake()
     {
@@ -36,6 +36,6 @@ public sealed class FacebookAnalyticsManager : Behaviour
     private void LogLevelEvent(string name, int level)
     {
         var parameters = new Dictionary<string, object> { [LEVEL_INFO] = level.ToString(CultureInfo.InvariantCulture) };
-        SocialNetwork.For(Runtime).LogAppEvent(name, null, parameters);
+        SocialNetwork.Sdk.LogAppEvent(name, null, parameters);
     }
 }

@@ -36,7 +36,7 @@ public sealed class FacebookManager : Behaviour
     /// <summary>The registered manager, or null when there is none or it was destroyed.</summary>
     public static FacebookManager? Instance => Slot<FacebookManager>.Value;
 
-    private ISocialNetworkSdk Sdk => SocialNetwork.For(Runtime);
+    private ISocialNetworkSdk Sdk => SocialNetwork.Sdk;
 
     public void LogInFacebook() => Sdk.LogInWithReadPermissions(perms, AuthCallback);
 
@@ -45,17 +45,17 @@ public sealed class FacebookManager : Behaviour
     public bool IsFacebookLoggedIn() => Sdk.IsLoggedIn;
 
     /// <summary>The stored user identifier (the name of the key notwithstanding, never the token itself).</summary>
-    public string GetUserAccessToken() => Runtime.Preferences.GetString(FACEBOOK_USER_ACCESS_TOKEN, string.Empty);
+    public string GetUserAccessToken() => Preferences.GetString(FACEBOOK_USER_ACCESS_TOKEN, string.Empty);
 
-    public string GetUserName() => Runtime.Preferences.GetString(FACEBOOK_USER_NAME, string.Empty);
+    public string GetUserName() => Preferences.GetString(FACEBOOK_USER_NAME, string.Empty);
 
-    public string GetUsereEmail() => Runtime.Preferences.GetString(FACEBOOK_USER_EMAIL, string.Empty);
+    public string GetUsereEmail() => Preferences.GetString(FACEBOOK_USER_EMAIL, string.Empty);
 
     /// <summary>The cached picture, whole and pivoted at its centre at 128 pixels per unit; null when no picture is cached.</summary>
     public Picture? GetUserProfilePicture()
     {
-        string path = Runtime.DataFolderPath + "/" + userFacebookInfoFolderName + "/" + userFacebookProfilePicture;
-        if (Runtime.DataFolderPath.Length == 0 || !File.Exists(path))
+        string path = Application.persistentDataPath + "/" + userFacebookInfoFolderName + "/" + userFacebookProfilePicture;
+        if (Application.persistentDataPath.Length == 0 || !File.Exists(path))
         {
             return null;
         }
@@ -67,14 +67,14 @@ public sealed class FacebookManager : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Runtime.Log.Warning($"The cached profile picture {path} cannot be read ({e.Message}).");
+            Log.Warning($"The cached profile picture {path} cannot be read ({e.Message}).");
             return null;
         }
 
         var texture = new Texture(128, 128) { Name = userFacebookProfilePicture };
         if (!texture.LoadImage(bytes))
         {
-            Runtime.Log.Warning($"The cached profile picture {path} is not a PNG image.");
+            Log.Warning($"The cached profile picture {path} is not a PNG image.");
             return null;
         }
 
@@ -85,7 +85,7 @@ public sealed class FacebookManager : Behaviour
     {
         if (!Sdk.IsInitialized)
         {
-            Runtime.Log.Info("Failed to Initialize the Facebook SDK");
+            Log.Info("Failed to Initialize the Facebook SDK");
             Show(errorDisplay, "Failed to Initialize the Facebook SDK");
             return;
         }
@@ -108,20 +108,20 @@ public sealed class FacebookManager : Behaviour
         _ = result;
         if (!Sdk.IsLoggedIn || Sdk.CurrentAccessToken is not { } token)
         {
-            Runtime.Log.Info("User cancelled login");
+            Log.Info("User cancelled login");
             Show(errorDisplay, "User cancelled login");
             OnFacebookLoggedInFailed.Invoke();
             return;
         }
 
-        Runtime.Preferences.SetString(FACEBOOK_USER_ACCESS_TOKEN, token.UserId);
-        Runtime.Log.Info(token.UserId);
+        Preferences.SetString(FACEBOOK_USER_ACCESS_TOKEN, token.UserId);
+        Log.Info(token.UserId);
         Show(userID, token.UserId);
 
         string permissions = string.Empty;
         foreach (var permission in token.Permissions)
         {
-            Runtime.Log.Info(permission);
+            Log.Info(permission);
             permissions += permission + ",";
         }
 
@@ -132,7 +132,7 @@ public sealed class FacebookManager : Behaviour
         Sdk.GraphRequest("me/picture?type=square&height=128&width=128", GraphMethod.Get, StoreUserProfilePicture);
 
         OnFacebookLoggedInSuccessful.Invoke();
-        Runtime.Log.Info("Login Successful");
+        Log.Info("Login Successful");
     }
 
     public void OnShareCallback(ShareResult _result)
@@ -149,12 +149,12 @@ public sealed class FacebookManager : Behaviour
         else
         {
             OnFacebookShare.Invoke();
-            Runtime.Log.Info("ShareLink success!");
+            Log.Info("ShareLink success!");
             Show(errorDisplay, "ShareLink success!");
             return;
         }
 
-        Runtime.Log.Info(message);
+        Log.Info(message);
         Show(errorDisplay, message);
     }
 
@@ -162,7 +162,7 @@ public sealed class FacebookManager : Behaviour
     {
         if (!string.IsNullOrEmpty(_result.Error))
         {
-            Runtime.Log.Info("Failed to fetch user name : " + _result.Error);
+            Log.Info("Failed to fetch user name : " + _result.Error);
             Show(errorDisplay, "Failed fetch user name : " + _result.Error);
             return;
         }
@@ -170,7 +170,7 @@ public sealed class FacebookManager : Behaviour
         if (_result.ResultDictionary.TryGetValue("name", out var name) && name is not null)
         {
             string text = name.ToString() ?? string.Empty;
-            Runtime.Preferences.SetString(FACEBOOK_USER_NAME, text);
+            Preferences.SetString(FACEBOOK_USER_NAME, text);
             Show(userName, text);
         }
     }
@@ -179,7 +179,7 @@ public sealed class FacebookManager : Behaviour
     {
         if (!string.IsNullOrEmpty(_result.Error))
         {
-            Runtime.Log.Info("Failed to fetch email : " + _result.Error);
+            Log.Info("Failed to fetch email : " + _result.Error);
             Show(errorDisplay, "Failed to fetch email : " + _result.Error);
             return;
         }
@@ -187,7 +187,7 @@ public sealed class FacebookManager : Behaviour
         if (_result.ResultDictionary.TryGetValue("email", out var email) && email is not null)
         {
             string text = email.ToString() ?? string.Empty;
-            Runtime.Preferences.SetString(FACEBOOK_USER_EMAIL, text);
+            Preferences.SetString(FACEBOOK_USER_EMAIL, text);
             Show(userEmail, text);
         }
     }
@@ -196,19 +196,19 @@ public sealed class FacebookManager : Behaviour
     {
         if (!string.IsNullOrEmpty(_result.Error) || _result.Texture is null)
         {
-            Runtime.Log.Info("Unable to fetch profile picture : " + _result.Error);
+            Log.Info("Unable to fetch profile picture : " + _result.Error);
             Show(errorDisplay, "Unable to fetch profile picture : " + _result.Error);
             return;
         }
 
         // Without a data folder the path would start at the file system's root: keep nothing then.
-        if (Runtime.DataFolderPath.Length == 0)
+        if (Application.persistentDataPath.Length == 0)
         {
-            Runtime.Log.Warning("There is no data folder, so the profile picture is not cached.");
+            Log.Warning("There is no data folder, so the profile picture is not cached.");
             return;
         }
 
-        userFacebookInfoFolder = Runtime.DataFolderPath + "/" + userFacebookInfoFolderName;
+        userFacebookInfoFolder = Application.persistentDataPath + "/" + userFacebookInfoFolderName;
         string path = userFacebookInfoFolder + "/" + userFacebookProfilePicture;
         try
         {
@@ -217,7 +217,7 @@ public sealed class FacebookManager : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Runtime.Log.Warning($"The profile picture could not be cached in {path} ({e.Message}).");
+            Log.Warning($"The profile picture could not be cached in {path} ({e.Message}).");
             return;
         }
 

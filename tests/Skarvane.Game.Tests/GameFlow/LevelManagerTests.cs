@@ -24,6 +24,7 @@ public class LevelManagerTests
     public void The_store_is_the_source_of_truth_and_only_zero_maps_to_level_one(int? stored, string operation, int expected, int? storedAfter)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var prefs = host.Runtime.Preferences;
         if (stored is { } value)
         {
@@ -64,6 +65,7 @@ public class LevelManagerTests
     public void Creation_reads_the_level_and_logs_it_as_an_error_line_and_the_text_reads_level_n()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.Runtime.Preferences.SetInt(Key, 12);
         LevelManager manager;
         using (host.Enter())
