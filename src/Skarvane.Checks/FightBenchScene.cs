@@ -1,6 +1,7 @@
 using Skarvane.Engine;
+using Skarvane.Game;
 
-namespace Skarvane.Game;
+namespace Skarvane.Checks;
 
 /// <summary>
 /// "Bench/Level6Fight": the gameplay scene on level 6 held in its heaviest fight, for measuring. It

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skarvane.Engine;
+using Skarvane.Game;
 
-namespace Skarvane.Game;
+namespace Skarvane.Checks;
 
 /// <summary>
 /// A scene to check the renderer by eye and by test before the game's own scene exists: lit boxes and
