@@ -75,12 +75,12 @@ public static class AttackerSceneParts
 
         var aimPoint = new SceneObject("BombTarget", holder.Transform);
         aimPoint.Transform.Position = new Vector3(0f, 0f, RiderLineZ);
-        BombArt.AddMark(aimPoint.Transform);
+        ProjectileTemplates.BombMark(aimPoint.Transform);
 
         var controller = bike.AddComponent<SideBikeController>();
         controller.sideBikeAnimator = parts.Animator;
         controller.launcherSpawner = parts.Launcher;
-        controller.launcherObject = BombArt.CreateTemplate(runtime, roadParticles);
+        controller.launcherObject = ProjectileTemplates.Bomb(runtime, roadParticles);
         controller.ownTargetTrans = parts.AimPoint;
         controller.isAlive = true;
         controller.sideBikeHealth = 10;
@@ -108,7 +108,7 @@ public static class AttackerSceneParts
         collider.Size = new Vector3(4.5f, 1.6f, 1.2f);
 
         var helicopter = o.AddComponent<HelicopterController>();
-        helicopter.bombMissile = MissileArt.CreateTemplate(runtime);
+        helicopter.bombMissile = ProjectileTemplates.Missile(runtime);
         helicopter.bombSpawnPoint = parts.BombSpawnPoint;
         helicopter.ownTargetTrans = parts.AimPoint;
         helicopter.isAlive = true;
