@@ -9,6 +9,9 @@ namespace Skarvane.Engine;
 /// </summary>
 internal sealed class SettingsFile
 {
+    /// <summary>The largest settings file read, in bytes; the game's own are a few hundred.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     private static readonly JsonDocumentOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     private readonly string path;
@@ -34,14 +37,14 @@ internal sealed class SettingsFile
         string text;
         try
         {
-            if (!File.Exists(path))
+            if (UserOnlyFiles.Inspect(path) == FileKind.Missing)
             {
                 UserOnlyFiles.WriteAllText(path, defaultsJson);
                 log.Info($"Wrote the default settings to {path}.");
                 return null;
             }
 
-            text = File.ReadAllText(path);
+            text = UserOnlyFiles.ReadAllText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
