@@ -19,7 +19,10 @@ public static class DataFolder
     /// <summary>Resolves the folder without creating it.</summary>
     /// <param name="explicitPath">The folder given on the command line, or null when none was.</param>
     /// <exception cref="DataFolderException">An override is empty, or no home is known to put the folder in.</exception>
-    public static string Resolve(string? explicitPath = null)
+    public static string Resolve(string? explicitPath = null) => Resolve(explicitPath, Environment.GetEnvironmentVariable);
+
+    /// <summary>Resolves the folder with the environment read through the given lookup.</summary>
+    internal static string Resolve(string? explicitPath, Func<string, string?> environment)
     {
         if (explicitPath is not null)
         {
@@ -28,7 +31,7 @@ public static class DataFolder
                 : Path.GetFullPath(explicitPath);
         }
 
-        var fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        var fromEnvironment = environment(EnvironmentVariable);
         if (fromEnvironment is not null)
         {
             return string.IsNullOrWhiteSpace(fromEnvironment)
@@ -38,7 +41,7 @@ public static class DataFolder
 
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
-            return Path.Combine(XdgDataHome(), LinuxFolderName);
+            return Path.Combine(XdgDataHome(environment), LinuxFolderName);
         }
 
         var localData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
@@ -80,9 +83,9 @@ public static class DataFolder
     private static bool HoldsGameFiles(string folder) =>
         GameFiles.Any(name => UserOnlyFiles.Inspect(Path.Combine(folder, name)) != FileKind.Missing);
 
-    private static string XdgDataHome()
+    private static string XdgDataHome(Func<string, string?> environment)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
         {
             return xdg;
@@ -90,7 +93,7 @@ public static class DataFolder
 
         // The XDG rules fall back on HOME; without one there is nowhere sensible, and guessing (the
         // current folder, say) would scatter progress wherever the game happened to be started.
-        var home = Environment.GetEnvironmentVariable("HOME");
+        var home = environment("HOME");
         if (string.IsNullOrWhiteSpace(home) || !Path.IsPathRooted(home))
         {
             throw new DataFolderException(

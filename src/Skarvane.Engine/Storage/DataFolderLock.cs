@@ -66,35 +66,29 @@ public sealed class DataFolderLock : IDisposable
                 $"the data folder {folder} cannot be held: its lock file {lockPath} is {what}, which Skarvane did not make. Remove it, or choose another folder with --data-dir or {DataFolder.EnvironmentVariable}.");
         }
 
-        // Opening without the lock first tells "may not write here" apart from "someone holds it"
-        // (on Unix; Windows refuses a shared open of a held file as well).
         try
         {
-            if (!OperatingSystem.IsWindows())
-            {
-                OpenLockFile(lockPath, FileShare.ReadWrite).Dispose();
-            }
+            return OpenExclusively(lockPath);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
         {
             throw NotWritable(folder, e);
         }
-
-        try
+        catch (IOException e)
         {
-            return OpenLockFile(lockPath, FileShare.None);
-        }
-        catch (IOException)
-        {
+            // Either another program holds the lock or the folder cannot be written (a read-only file
+            // system); the probe tells which, and fails with its own reason in the second case.
+            ProbeWriting(folder);
             throw new DataFolderException(
                 folder,
-                $"the data folder {folder} is in use by another Skarvane program; close that one first, or give this one a folder of its own with --data-dir or {DataFolder.EnvironmentVariable}.");
+                $"the data folder {folder} is in use by another Skarvane program ({e.Message}); close that one first, or give this one a folder of its own with --data-dir or {DataFolder.EnvironmentVariable}.");
         }
     }
 
-    private static FileStream OpenLockFile(string lockPath, FileShare share)
+    private static FileStream OpenExclusively(string lockPath)
     {
-        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = share };
+        // FileShare.None is an exclusive advisory lock (flock) on Unix, held until the handle closes.
+        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
         if (!OperatingSystem.IsWindows())
         {
             options.UnixCreateMode = UserOnlyFiles.OwnerOnlyFile;
@@ -105,7 +99,7 @@ public sealed class DataFolderLock : IDisposable
 
     private static void ProbeWriting(string folder)
     {
-        string probe = Path.Combine(folder, ProbeName);
+        string probe = Path.Combine(folder, $"{ProbeName}-{Environment.ProcessId}");
         try
         {
             // A few bytes flushed to disk, so a full disk shows here and not at the first level won.
