@@ -74,14 +74,14 @@ public sealed class DataFolderLock : IDisposable
         {
             throw NotWritable(folder, e);
         }
-        catch (IOException e)
+        catch (IOException)
         {
             // Either another program holds the lock or the folder cannot be written (a read-only file
             // system); the probe tells which, and fails with its own reason in the second case.
             ProbeWriting(folder);
             throw new DataFolderException(
                 folder,
-                $"the data folder {folder} is in use by another Skarvane program ({e.Message}); close that one first, or give this one a folder of its own with --data-dir or {DataFolder.EnvironmentVariable}.");
+                $"the data folder {folder} is in use by another Skarvane program; close that one first, or give this one a folder of its own with --data-dir or {DataFolder.EnvironmentVariable}.");
         }
     }
 
