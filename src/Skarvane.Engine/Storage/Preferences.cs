@@ -14,4 +14,7 @@ public static class Preferences
     public static bool HasKey(string key) => Runtime.Current.Preferences.HasKey(key);
 
     public static void DeleteKey(string key) => Runtime.Current.Preferences.DeleteKey(key);
+
+    /// <summary>See <see cref="PreferenceStore.WriteAtOnceWhenChanged"/>.</summary>
+    public static void WriteAtOnceWhenChanged(string key) => Runtime.Current.Preferences.WriteAtOnceWhenChanged(key);
 }
