@@ -78,7 +78,7 @@ internal static class ReplaySession
         }
 
         var scenes = new SceneRegistry();
-        SceneCatalog.RegisterAll(scenes);
+        ProgramScenes.RegisterAll(scenes);
         if (!scenes.Contains(replay.Header.Scene))
         {
             throw new ReplayFileException(path, $"it plays the scene '{replay.Header.Scene}', which this game does not have");
@@ -102,7 +102,7 @@ internal static class ReplaySession
     private static int PlayHeadless(string path, Replay replay, bool verify)
     {
         using var host = PlaybackHost(replay);
-        SceneCatalog.RegisterAll(host.Runtime.Scenes);
+        ProgramScenes.RegisterAll(host.Runtime.Scenes);
 
         // The rider's per-candidate lines would bury the verdict; a replay says only how it went.
         host.Runtime.Output.Enabled = false;

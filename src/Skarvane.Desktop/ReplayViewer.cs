@@ -31,7 +31,7 @@ internal sealed class ReplayViewer : IDisposable
         this.renderer = renderer;
         banner = new ReplayBanner(renderer.Fonts);
         host = ReplaySession.PlaybackHost(replay);
-        SceneCatalog.RegisterAll(host.Runtime.Scenes);
+        ProgramScenes.RegisterAll(host.Runtime.Scenes);
         player = new ReplayPlayer(host.Runtime, replay);
         player.Begin();
     }

@@ -6,7 +6,7 @@ namespace Skarvane.Engine;
 
 /// <summary>
 /// One game world driven by one host, frame by frame: its clock, input, physics, preferences, log,
-/// scenes, objects and their components. Two runtimes share nothing but the game's static slots.
+/// scenes, objects, their components and the game's single-instance slots. Two runtimes share nothing.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
@@ -44,22 +44,14 @@ public sealed partial class Runtime : IDisposable
         DataFolderPath = Options.DataFolder is null ? string.Empty : Path.GetFullPath(Options.DataFolder);
         if (Options.DataFolder is not null)
         {
-            try
-            {
-                Directory.CreateDirectory(DataFolderPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new DataFolderException(DataFolderPath, e);
-            }
-
+            DataFolder.Create(DataFolderPath);
             Log.OpenFile(Path.Combine(DataFolderPath, Options.LogFileName));
         }
 
         try
         {
             Preferences = new PreferenceStore(
-                Options.DataFolder is null ? null : Path.Combine(DataFolderPath, Options.PreferenceFileName), Log);
+                Options.DataFolder is null ? null : Path.Combine(DataFolderPath, Options.PreferenceFileName), Log, Notices);
         }
         catch (PreferenceStoreException)
         {
@@ -99,6 +91,9 @@ public sealed partial class Runtime : IDisposable
     public StandardOutput Output { get; }
 
     public PreferenceStore Preferences { get; }
+
+    /// <summary>Short messages for the player (progress that cannot be saved, a failed screenshot), for the interface to show.</summary>
+    public PlayerNotices Notices { get; } = new();
 
     public PhysicsWorld Physics { get; }
 

@@ -17,6 +17,9 @@ namespace Skarvane.Engine;
 /// </remarks>
 public sealed class SettingsFile
 {
+    /// <summary>The largest settings file read, in bytes; the game's own are a few hundred.</summary>
+    public const int MaxFileBytes = 256 * 1024;
+
     private static readonly JsonDocumentOptions Lenient = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     private readonly EngineLog log;
@@ -52,14 +55,14 @@ public sealed class SettingsFile
         string text;
         try
         {
-            if (!File.Exists(Path))
+            if (UserOnlyFiles.Inspect(Path) == FileKind.Missing)
             {
                 Write(defaultsJson);
                 log.Info($"Wrote the default {title} to {Path}.");
                 return false;
             }
 
-            text = File.ReadAllText(Path);
+            text = UserOnlyFiles.ReadAllText(Path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -89,7 +92,7 @@ public sealed class SettingsFile
     {
         try
         {
-            if (setAsideBeforeSaving && File.Exists(Path))
+            if (setAsideBeforeSaving && UserOnlyFiles.Inspect(Path) != FileKind.Missing)
             {
                 string kept = DamagedFiles.SetAside(Path);
                 log.Info($"The {title} file {Path} that could not be read was kept as {kept}.");

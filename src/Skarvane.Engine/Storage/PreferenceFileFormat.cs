@@ -11,6 +11,12 @@ internal static class PreferenceFileFormat
     /// <summary>The format this code writes and the newest it reads.</summary>
     public const int CurrentVersion = 1;
 
+    /// <summary>
+    /// The largest preference file read, in bytes. A file holds a level and a few names; anything near
+    /// this is not the game's, and reading it would cost memory at start and a full rewrite at every save.
+    /// </summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private const string FormatField = "format";
     private const string IntegersField = "integers";
     private const string TextsField = "texts";
@@ -58,11 +64,21 @@ internal static class PreferenceFileFormat
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = UserOnlyFiles.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (FileRefusedException refusal)
+        {
+            throw DamagedPreferenceFileException.Refused(refusal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new DamagedPreferenceFileException($"it could not be read: {e.Message}");
+        }
+
+        if (bytes.Length == 0)
+        {
+            throw DamagedPreferenceFileException.Refused(
+                new FileRefusedException(path, "is empty, or is a pipe or a device rather than a file"));
         }
 
         try

@@ -73,6 +73,7 @@ public sealed class RunRecordingTests : IDisposable
 
             Assert.Equal(LastRun, host.Runtime.TakeRequestedReplay());
             Assert.Null(host.Runtime.TakeRequestedReplay());
+            using var scope = host.Enter();
             Assert.False(Gameplay.Instance!.isGameRunning);
         }
     }
