@@ -35,10 +35,12 @@ internal sealed class DesktopHost : IDisposable
     private readonly Action captureIfDue;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly string? benchmarkFolder;
+    private readonly RunRecording? recording;
     private int appliedFrameRate = int.MinValue;
     private bool paused;
     private bool saveScreenshot;
     private bool finished;
+    private bool screenshotFailed;
     private int nextScreenshot;
     private bool hadFocus;
     private double lastPausedDraw;
@@ -105,7 +107,8 @@ internal sealed class DesktopHost : IDisposable
         captureIfDue = CaptureIfDue;
         autoPilot = options.Autoplay ? new AutoPilot(options.Seed) : null;
         SocialNetwork.UseClipboard(runtime, new SystemClipboard());
-        SceneCatalog.RegisterAll(runtime.Scenes);
+        ProgramScenes.RegisterAll(runtime.Scenes);
+        recording = ReplaySession.StartRecording(runtime, options);
         runtime.LoadSceneNow(options.Scene ?? SceneCatalog.DefaultScene);
     }
 
@@ -145,6 +148,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        recording?.Finish();
         renderer.Dispose();
         audio.Dispose();
         runtime.Dispose();
@@ -179,6 +183,16 @@ internal sealed class DesktopHost : IDisposable
             FeedInput(resumedNow ? ReadOnlySpan<InputEvent>.Empty : frameEvents);
             runtime.Step(deltaTime, now);
             audio.Update();
+            if (runtime.TakeRequestedReplay() is { } replay)
+            {
+                audio.SetPaused(true);
+                ReplaySession.Watch(replay, renderer, runtime.Log);
+                audio.SetPaused(false);
+
+                // Clicks made while the replay played were meant for it.
+                events.TakeFrame();
+            }
+
             if (options.BenchStartup)
             {
                 StartupReport.Print();
@@ -188,7 +202,7 @@ internal sealed class DesktopHost : IDisposable
 
         string ending = signals.Requested ? $"ended by {signals.SignalName}" : "ended";
         runtime.Log.Info($"Window run {ending} after {runtime.Clock.Time:0.00} s of game time, {runtime.Clock.FrameCount} frames.");
-        return signals.ExitCode;
+        return screenshotFailed ? 1 : signals.ExitCode;
     }
 
     /// <summary>
@@ -230,12 +244,7 @@ internal sealed class DesktopHost : IDisposable
             }
         }
 
-        int key;
-        while ((key = Raylib.GetKeyPressed()) != 0)
-        {
-            events.Add(InputEvent.Key((KeyboardKey)key, true, mouse));
-        }
-
+        events.AddPressedKeys(mouse);
         return events.TakeFrame();
     }
 
@@ -387,17 +396,29 @@ internal sealed class DesktopHost : IDisposable
         if (saveScreenshot)
         {
             saveScreenshot = false;
-            var name = $"skarvane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
-            var folder = runtime.DataFolderPath.Length > 0 ? Path.Combine(runtime.DataFolderPath, "screenshots") : ".";
-            runtime.Log.Info($"Screenshot saved to {ScreenCapture.Save(Path.Combine(folder, name))}");
+            ScreenCapture.SaveForPlayer(runtime);
         }
 
         var shots = options.Screenshots;
         while (nextScreenshot < shots.Count && runtime.Clock.Time >= shots[nextScreenshot].AfterSeconds)
         {
-            Console.WriteLine($"screenshot: {ScreenCapture.Save(shots[nextScreenshot].File)}");
+            SaveRequestedScreenshot(shots[nextScreenshot].File);
             nextScreenshot++;
             finished = nextScreenshot == shots.Count;
+        }
+    }
+
+    /// <summary>Saves a --screenshot; one that cannot be written (the disk filled up since the start) makes the run end with 1, after the exit save.</summary>
+    private void SaveRequestedScreenshot(string file)
+    {
+        try
+        {
+            Console.WriteLine($"screenshot: {ScreenCapture.Save(file)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"skarvane: the screenshot {file} could not be saved ({e.Message}).");
+            screenshotFailed = true;
         }
     }
 

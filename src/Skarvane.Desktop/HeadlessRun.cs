@@ -19,7 +19,8 @@ internal static class HeadlessRun
             LogToStandardError = true,
             ExceptionPolicy = ExceptionPolicy.Log,
         });
-        SceneCatalog.RegisterAll(host.Runtime.Scenes);
+        ProgramScenes.RegisterAll(host.Runtime.Scenes);
+        var recording = ReplaySession.StartRecording(host.Runtime, options);
         host.LoadScene(options.Scene ?? SceneCatalog.DefaultScene);
         var runtime = host.Runtime;
         runtime.Log.Info($"Headless run started: {options.Seconds ?? 0f:0.##} s of game time.");
@@ -37,6 +38,7 @@ internal static class HeadlessRun
             }
         }
 
+        recording?.Finish();
         string ending = signals.Requested ? $"ended by {signals.SignalName}" : "ended";
         runtime.Log.Info($"Headless run {ending} after {runtime.Clock.Time:0.00} s, {runtime.Clock.FrameCount} frames.");
         return signals.ExitCode;
