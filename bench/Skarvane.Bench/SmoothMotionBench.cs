@@ -11,7 +11,8 @@ namespace Skarvane.Bench;
 /// until he reaches the front one; over the frames in which his speed is steady (within 7 % of its top)
 /// the on-screen step of each frame is measured where he is drawn (blended between physics steps) and
 /// where his true pose is, which is what the window drew before blending: the spread of the steps
-/// (standard deviation over mean) and the frames without movement. The window: the desktop program left
+/// (standard deviation over mean) and the frames without movement; and how many frames after the one
+/// that reads the finger he is first drawn moving. The window: the desktop program left
 /// alone on its start panel, then paused by Esc, each for some seconds: CPU time over wall time.
 /// </summary>
 internal static class SmoothMotionBench
@@ -27,7 +28,9 @@ internal static class SmoothMotionBench
     {
         foreach (int rate in new[] { 60, 144 })
         {
-            var (drawn, truePoses) = RiderSteps(rate);
+            var (drawn, truePoses, latency) = RiderSteps(rate);
+            report.Add($"rider at {rate} fps: frames after the one that reads the finger until he is drawn moving", latency.Drawn, "frames", "reported");
+            report.Add($"rider at {rate} fps: frames after the one that reads the finger until his true pose moves", latency.True, "frames", "reported");
             Report(report, $"rider on screen at {rate} fps, drawn pose", drawn);
             Report(report, $"rider on screen at {rate} fps, true pose (as drawn before blending)", truePoses);
         }
@@ -44,7 +47,7 @@ internal static class SmoothMotionBench
         report.Add($"{name}: mean step", mean, "px", "reported");
     }
 
-    private static (List<double> Drawn, List<double> True) RiderSteps(int rate)
+    private static (List<double> Drawn, List<double> True, (int Drawn, int True) Latency) RiderSteps(int rate)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Capture = false, Seed = 3, FrameTime = 1f / rate, ScreenWidth = Width, ScreenHeight = Height });
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
@@ -65,10 +68,13 @@ internal static class SmoothMotionBench
         host.StepSeconds(3f);
         host.TouchDown();
         var samples = new List<(double Drawn, double True, double Speed)>();
+        double restDrawn, restTrue;
         using (runtime.Enter())
         {
             var rider = PlayerController.Instance!;
             var camera = Camera.Main!;
+            restDrawn = camera.WorldToScreenPoint(rider.Transform.DrawnPosition).X;
+            restTrue = camera.WorldToScreenPoint(rider.Transform.Position).X;
             float front = rider.movementBarrier.X - 0.3f;
             while (rider.Transform.Position.X < front && runtime.Clock.Time < 120f)
             {
@@ -89,7 +95,10 @@ internal static class SmoothMotionBench
             }
         }
 
-        return (drawn, truePoses);
+        // Sample 0 is the frame that reads the finger (its touch begins there).
+        int drawnLatency = samples.FindIndex(s => Math.Abs(s.Drawn - restDrawn) > 1e-3);
+        int trueLatency = samples.FindIndex(s => Math.Abs(s.True - restTrue) > 1e-3);
+        return (drawn, truePoses, (drawnLatency, trueLatency));
     }
 
     private static bool LevelRuns(Runtime runtime)
