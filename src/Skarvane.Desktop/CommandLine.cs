@@ -36,6 +36,8 @@ internal sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    public bool Version { get; private set; }
+
     /// <summary>Runs the render benchmark in the window instead of the game.</summary>
     public bool BenchRender { get; private set; }
 
@@ -72,6 +74,7 @@ internal sealed class CommandLine
           --bench-render [WHAT]  measure the renderer against a plain Raylib loop and print the frame times;
                                  WHAT is check (the render check scene, the default) or fight (level 6)
           --bench-startup        draw the first frame, print the time from the process's start and the peak memory, quit
+          --version              print the version and quit
           --help                 show this text
         """;
 
@@ -133,6 +136,9 @@ internal sealed class CommandLine
                     break;
                 case "--help" or "-h":
                     result.Help = true;
+                    break;
+                case "--version":
+                    result.Version = true;
                     break;
                 default:
                     throw new CommandLineException($"unknown option '{arg}'. Run with --help to see the options.");

@@ -14,8 +14,6 @@ namespace Skarvane.Desktop;
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
-    private const string Title = "Skarvane";
-
     private readonly CommandLine options;
     private readonly Runtime runtime;
     private readonly FrameRenderer renderer;
@@ -49,7 +47,7 @@ internal sealed class DesktopHost : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.InitWindow(options.Width, options.Height, GameVersion.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             throw new WindowUnavailableException();
