@@ -76,6 +76,16 @@ internal sealed class CommandLine
           --bench-startup        draw the first frame, print the time from the process's start and the peak memory, quit
           --version              print the version and quit
           --help                 show this text
+
+        Controls:
+          hold the left mouse button, a finger on a touch screen, Right arrow or D (the key can be
+          changed in Settings), or a gamepad's A button or right trigger: race forward; let go to fall back
+          Esc or the gamepad's Start     pause (the pause panel has Resume, Settings and Quit)
+          Tab, arrow keys, d-pad, stick  move the focus between a panel's buttons
+          Enter, the gamepad's A         press the focused button
+          M                              mute or unmute the sound
+          F11                            full screen on or off
+          F12                            save a screenshot in the data folder
         """;
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a message for the user.</summary>

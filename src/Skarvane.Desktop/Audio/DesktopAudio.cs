@@ -19,6 +19,9 @@ internal sealed class DesktopAudio : IDisposable
     /// <summary>At most this many plays of one cue start in a frame; more would only be louder.</summary>
     public const int MaxPlaysOfOneCuePerFrame = 3;
 
+    /// <summary>The one line the program prints where no sound device can be opened.</summary>
+    public const string NoDeviceMessage = "no sound device; playing silent";
+
     private static readonly SoundCue[] LoopCues = [SoundCue.EngineDrone, SoundCue.BikeEngine, SoundCue.Rotor];
 
     // The device's thread fills the loop stream through a static callback, so the stream's source is
@@ -130,13 +133,16 @@ internal sealed class DesktopAudio : IDisposable
 
     private void OpenDevice()
     {
-        Raylib.InitAudioDevice();
+        // Without a device the sound system prints dozens of lines of its own failed probes; those say
+        // no more than our one line. With a device, whatever it printed is let through as it was.
+        string printed = NativeOutputCapture.Run(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
-            runtime.Log.Info("No sound device could be opened; the game plays without sound.");
+            runtime.Log.Info(NoDeviceMessage);
             return;
         }
 
+        NativeOutputCapture.Replay(printed);
         HasDevice = true;
         foreach (var cue in SoundCues.All)
         {

@@ -81,7 +81,7 @@ public sealed class DesktopAudioTests : IDisposable
             Thread.Sleep(100);
             audio.SetPaused(true);
             audio.SetPaused(false);
-            Assert.True(audio.HasDevice || runtime.Log.Contains(LogLevel.Information, "No sound device"));
+            Assert.True(audio.HasDevice || runtime.Log.Contains(LogLevel.Information, DesktopAudio.NoDeviceMessage));
         }
 
         Assert.True(runtime.Audio.Pending.IsEmpty);
