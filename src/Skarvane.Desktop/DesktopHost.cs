@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Skarvane.Desktop.Input;
 using Skarvane.Desktop.Interface;
 using Skarvane.Engine;
 using Skarvane.Game;
@@ -19,6 +20,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly FrameRenderer renderer;
     private readonly DesktopAudio audio;
     private readonly FingerFeed finger = new();
+    private readonly ProgramMenus menus;
     private readonly AutoPilot? autoPilot;
     private readonly Action captureIfDue;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -82,6 +84,8 @@ internal sealed class DesktopHost : IDisposable
 
         audio = new DesktopAudio(runtime, openDevice: true);
         renderer = new FrameRenderer();
+        menus = new ProgramMenus(new RaylibWindowInput(), new RaylibGamepads(), renderer.Fonts);
+        renderer.Menus = menus;
         runtime.Render = r => renderer.Draw(r, paused, captureIfDue);
         captureIfDue = CaptureIfDue;
         autoPilot = options.Autoplay ? new AutoPilot(options.Seed) : null;
@@ -169,21 +173,18 @@ internal sealed class DesktopHost : IDisposable
 
     private void HandleProgramKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        var size = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetRenderWidth(), 1));
+        switch (menus.Update(runtime, paused, size, Raylib.GetFrameTime()))
         {
-            SetPaused(!paused);
-        }
-        else if (paused)
-        {
-            var choice = PausePanel.Clicked();
-            if (choice == PausePanel.Choice.Quit || Raylib.IsKeyPressed(KeyboardKey.Q))
-            {
-                finished = true;
-            }
-            else if (choice == PausePanel.Choice.Resume || Raylib.IsKeyPressed(KeyboardKey.Enter))
-            {
+            case MenuRequest.TogglePause:
+                SetPaused(!paused);
+                break;
+            case MenuRequest.Resume:
                 SetPaused(false);
-            }
+                break;
+            case MenuRequest.Quit:
+                finished = true;
+                break;
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -218,11 +219,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         wasFocused = focused;
-        bool keyHeld = false;
-        foreach (var key in KeyMap.FingerKeys)
-        {
-            keyHeld |= Raylib.IsKeyDown(key);
-        }
+        bool keyHeld = menus.FingerHeld;
 
         var keyFingerAt = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
         if (autoPilot is not null)

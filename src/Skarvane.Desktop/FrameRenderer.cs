@@ -10,16 +10,19 @@ internal sealed class FrameRenderer : IDisposable
 {
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
-    private readonly PausePanel pausePanel;
 
     public FrameRenderer()
     {
         fonts = new FontLibrary(SystemFont.Find());
         ui = new UiRenderer(fonts);
-        pausePanel = new PausePanel(fonts);
     }
 
     public SceneRenderer Scene { get; } = new();
+
+    public FontLibrary Fonts => fonts;
+
+    /// <summary>The program's own panels, drawn over the game's interface.</summary>
+    public ProgramMenus? Menus { get; set; }
 
     /// <summary>Draws the frame; <paramref name="beforeShowing"/> runs when it is complete but not yet on screen.</summary>
     public void Draw(Runtime runtime, bool paused, Action? beforeShowing = null)
@@ -32,10 +35,7 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         ui.Draw(runtime);
-        if (paused)
-        {
-            pausePanel.Draw();
-        }
+        Menus?.Draw(paused);
 
         beforeShowing?.Invoke();
         Raylib.EndDrawing();

@@ -24,6 +24,10 @@ internal sealed class PausePanel
     private static readonly Color ButtonPressed = new(0xC9, 0x80, 0x45, 0xFF);
     private static readonly Color ButtonText = new(0x1D, 0x23, 0x30, 0xFF);
 
+    // Boxed once, so naming the buttons as focus targets allocates nothing per frame.
+    private static readonly object ResumeTarget = Choice.Resume;
+    private static readonly object QuitTarget = Choice.Quit;
+
     private readonly FontLibrary fonts;
 
     public PausePanel(FontLibrary fonts)
@@ -62,15 +66,12 @@ internal sealed class PausePanel
         private static bool Contains(Rectangle r, Vector2 p) => p.X >= r.X && p.X < r.X + r.Width && p.Y >= r.Y && p.Y < r.Y + r.Height;
     }
 
-    /// <summary>The button the mouse clicked (pressed and released on it) this frame.</summary>
-    public static Choice Clicked()
+    /// <summary>The buttons as focus targets, Resume first.</summary>
+    public void AddTargets(WindowSize size, List<FocusTarget> into)
     {
-        if (!Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            return Choice.None;
-        }
-
-        return Layout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ChoiceAt(Raylib.GetMousePosition());
+        var layout = Layout.For(size.Width, size.Height);
+        into.Add(new FocusTarget(ResumeTarget, layout.Resume));
+        into.Add(new FocusTarget(QuitTarget, layout.Quit));
     }
 
     public void Draw()

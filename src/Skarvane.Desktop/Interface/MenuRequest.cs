@@ -1,0 +1,10 @@
+namespace Skarvane.Desktop.Interface;
+
+/// <summary>What the program's panels ask the window to do this frame.</summary>
+internal enum MenuRequest
+{
+    None,
+    TogglePause,
+    Resume,
+    Quit,
+}
