@@ -21,6 +21,9 @@ internal sealed class DesktopHost : IDisposable
     private readonly DesktopAudio audio;
     private readonly FingerFeed finger = new();
     private readonly ProgramMenus menus;
+    private readonly ProgramSettings settings = new();
+    private readonly FrameRateReadoutSwitch frameRateReadout = new();
+    private bool fullScreenShown;
     private readonly AutoPilot? autoPilot;
     private readonly Action captureIfDue;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -58,10 +61,6 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 180);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
 
         try
         {
@@ -84,8 +83,13 @@ internal sealed class DesktopHost : IDisposable
 
         audio = new DesktopAudio(runtime, openDevice: true);
         renderer = new FrameRenderer();
-        menus = new ProgramMenus(new RaylibWindowInput(), new RaylibGamepads(), renderer.Fonts);
+        menus = new ProgramMenus(new RaylibWindowInput(), new RaylibGamepads(), settings, renderer.Fonts);
         renderer.Menus = menus;
+        if (options.Fullscreen || settings.FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreenShown = true;
+        }
         runtime.Render = r => renderer.Draw(r, paused, captureIfDue);
         captureIfDue = CaptureIfDue;
         autoPilot = options.Autoplay ? new AutoPilot(options.Seed) : null;
@@ -179,6 +183,9 @@ internal sealed class DesktopHost : IDisposable
             case MenuRequest.TogglePause:
                 SetPaused(!paused);
                 break;
+            case MenuRequest.Pause:
+                SetPaused(true);
+                break;
             case MenuRequest.Resume:
                 SetPaused(false);
                 break;
@@ -187,15 +194,29 @@ internal sealed class DesktopHost : IDisposable
                 break;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        // While the settings panel waits for the finger's new key, F11 and F12 are keys like any other.
+        if (!menus.TakesAllKeys && Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            settings.FullScreen = !fullScreenShown;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (!menus.TakesAllKeys && Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             saveScreenshot = true;
         }
+
+        ApplySettings();
+    }
+
+    private void ApplySettings()
+    {
+        if (settings.FullScreen != fullScreenShown)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreenShown = settings.FullScreen;
+        }
+
+        frameRateReadout.Apply(runtime, settings.ShowFrameRate);
     }
 
     private void SetPaused(bool value)

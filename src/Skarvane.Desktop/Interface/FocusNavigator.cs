@@ -52,12 +52,15 @@ internal sealed class FocusNavigator
     }
 
     /// <summary>Puts the focus on a target of this frame (the mouse pointing at it, or a panel choosing its first row).</summary>
-    public void Focus(object key)
+    public bool Focus(object key)
     {
-        if (IndexOf(key) >= 0)
+        if (IndexOf(key) < 0)
         {
-            Focused = key;
+            return false;
         }
+
+        Focused = key;
+        return true;
     }
 
     /// <summary>Moves the focus; returns true when the command was for the focus (even if it had nowhere to go).</summary>

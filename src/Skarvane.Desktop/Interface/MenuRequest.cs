@@ -5,6 +5,9 @@ internal enum MenuRequest
 {
     None,
     TogglePause,
+
+    /// <summary>Hold the game (the settings panel opened over the start panel).</summary>
+    Pause,
     Resume,
     Quit,
 }

@@ -13,12 +13,14 @@ public sealed class PanelNavigationTests
     [InlineData("pad", "Right", "LogInButton")]
     [InlineData("pad", "Right Down", "ShareButton")]
     [InlineData("pad", "Right Down Up Left", "TapButton")]
-    [InlineData("pad", "Left Up", "TapButton")]
+    [InlineData("pad", "Up", "StartSettings")]
+    [InlineData("pad", "Up Down", "TapButton")]
     [InlineData("stick", "Right Down", "ShareButton")]
     [InlineData("keys", "Right Down", "ShareButton")]
     [InlineData("keys", "Tab Tab", "ShareButton")]
-    [InlineData("keys", "Tab Tab Tab", "TapButton")]
-    [InlineData("keys", "ShiftTab", "ShareButton")]
+    [InlineData("keys", "Tab Tab Tab", "StartSettings")]
+    [InlineData("keys", "Tab Tab Tab Tab", "TapButton")]
+    [InlineData("keys", "ShiftTab", "StartSettings")]
     public void On_the_start_panel_the_focus_starts_on_tap_to_start_and_moves_to_the_nearest_button_each_way(string device, string moves, string expected)
     {
         using var run = new PanelRun();
@@ -120,6 +122,8 @@ public sealed class PanelNavigationTests
 
         Press(run, "pad Start");
         Move(run, "pad", "Right");
+        Assert.Equal(nameof(PausePanel.Choice.Settings), run.Focused);
+        Move(run, "pad", "Right");
         Assert.Equal(nameof(PausePanel.Choice.Quit), run.Focused);
         Press(run, "pad A");
         Assert.True(run.QuitAsked);
@@ -132,8 +136,11 @@ public sealed class PanelNavigationTests
         Press(run, "Escape");
         Assert.True(run.Paused);
         Move(run, "keys", "Tab");
+        Move(run, "keys", "Tab");
         Assert.Equal(nameof(PausePanel.Choice.Quit), run.Focused);
         Move(run, "keys", "Left");
+        Move(run, "keys", "Left");
+        Assert.Equal(nameof(PausePanel.Choice.Resume), run.Focused);
         Press(run, "Enter");
 
         Assert.False(run.Paused);
@@ -290,7 +297,7 @@ public sealed class PanelNavigationTests
                 run.Pads.Hold(Pad, GamepadButton.RightTrigger2, held);
                 break;
             default:
-                run.Window.Hold(run.Menus.FingerKey, held);
+                run.Window.Hold(run.Settings.FingerKey, held);
                 break;
         }
     }

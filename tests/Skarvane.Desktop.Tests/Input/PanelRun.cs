@@ -20,7 +20,7 @@ internal sealed class PanelRun : IDisposable
         Host = new HeadlessHost(new HeadlessOptions { ScreenWidth = 1280, ScreenHeight = 720 });
         SceneCatalog.RegisterAll(Host.Runtime.Scenes);
         Host.LoadScene(SceneCatalog.Gameplay);
-        Menus = new ProgramMenus(Window, Pads, new FontLibrary(null));
+        Menus = new ProgramMenus(Window, Pads, Settings, new FontLibrary(null));
         Frame();
     }
 
@@ -31,6 +31,8 @@ internal sealed class PanelRun : IDisposable
     public FakeWindowInput Window { get; } = new();
 
     public ProgramMenus Menus { get; }
+
+    public ProgramSettings Settings { get; } = new();
 
     public bool Paused { get; private set; }
 
@@ -66,6 +68,9 @@ internal sealed class PanelRun : IDisposable
             {
                 case MenuRequest.TogglePause:
                     SetPaused(!Paused);
+                    break;
+                case MenuRequest.Pause:
+                    SetPaused(true);
                     break;
                 case MenuRequest.Resume:
                     SetPaused(false);
