@@ -32,6 +32,7 @@ internal sealed class DesktopHost : IDisposable
     private bool paused;
     private bool saveScreenshot;
     private bool finished;
+    private bool screenshotFailed;
     private int nextScreenshot;
     private bool wasFocused = true;
 
@@ -172,7 +173,7 @@ internal sealed class DesktopHost : IDisposable
             }
         }
 
-        return 0;
+        return screenshotFailed ? 1 : 0;
     }
 
     private void HandleProgramKeys()
@@ -320,17 +321,29 @@ internal sealed class DesktopHost : IDisposable
         if (saveScreenshot)
         {
             saveScreenshot = false;
-            var name = $"skarvane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
-            var folder = runtime.DataFolderPath.Length > 0 ? Path.Combine(runtime.DataFolderPath, "screenshots") : ".";
-            runtime.Log.Info($"Screenshot saved to {ScreenCapture.Save(Path.Combine(folder, name))}");
+            ScreenCapture.SaveForPlayer(runtime);
         }
 
         var shots = options.Screenshots;
         while (nextScreenshot < shots.Count && runtime.Clock.Time >= shots[nextScreenshot].AfterSeconds)
         {
-            Console.WriteLine($"screenshot: {ScreenCapture.Save(shots[nextScreenshot].File)}");
+            SaveRequestedScreenshot(shots[nextScreenshot].File);
             nextScreenshot++;
             finished = nextScreenshot == shots.Count;
+        }
+    }
+
+    /// <summary>Saves a --screenshot; one that cannot be written (the disk filled up since the start) makes the run end with 1, after the exit save.</summary>
+    private void SaveRequestedScreenshot(string file)
+    {
+        try
+        {
+            Console.WriteLine($"screenshot: {ScreenCapture.Save(file)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"skarvane: the screenshot {file} could not be saved ({e.Message}).");
+            screenshotFailed = true;
         }
     }
 
