@@ -23,6 +23,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly ProgramMenus menus;
     private readonly ProgramSettings settings = new();
     private readonly FrameRateReadoutSwitch frameRateReadout = new();
+    private readonly ProgramSettingsFile? settingsFile;
     private bool fullScreenShown;
     private readonly AutoPilot? autoPilot;
     private readonly Action captureIfDue;
@@ -82,6 +83,8 @@ internal sealed class DesktopHost : IDisposable
             throw;
         }
 
+        settingsFile = ProgramSettingsFile.InDataFolder(runtime.DataFolderPath, runtime.Log);
+        settingsFile?.Load(runtime.Audio, settings);
         audio = new DesktopAudio(runtime, openDevice: true);
         renderer = new FrameRenderer();
         menus = new ProgramMenus(new RaylibWindowInput(), new RaylibGamepads(), settings, renderer.Fonts);
@@ -135,6 +138,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        settingsFile?.SaveIfChanged(runtime.Audio, settings);
         renderer.Dispose();
         audio.Dispose();
         runtime.Dispose();
@@ -218,6 +222,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         frameRateReadout.Apply(runtime, settings.ShowFrameRate);
+        settingsFile?.SaveIfChanged(runtime.Audio, settings);
     }
 
     private void SetPaused(bool value)

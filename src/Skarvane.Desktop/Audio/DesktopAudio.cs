@@ -7,9 +7,9 @@ namespace Skarvane.Desktop;
 
 /// <summary>
 /// The game's sound on the desktop: after each frame it plays the frame's one-shot requests on the
-/// generated cues, hands the looped cues' levels to the loop stream, toggles the mute on M and saves
-/// the volume and the mute to the settings file when they change. Where no sound device can be opened
-/// (or none is wanted) it still takes the requests, the key and the settings, and stays silent.
+/// generated cues, hands the looped cues' levels to the loop stream and toggles the mute on M (the
+/// settings file keeps the volume and the mute). Where no sound device can be opened (or none is
+/// wanted) it still takes the requests and the key, and stays silent.
 /// </summary>
 internal sealed class DesktopAudio : IDisposable
 {
@@ -29,23 +29,18 @@ internal sealed class DesktopAudio : IDisposable
     private static volatile StreamSource? streamSource;
 
     private readonly Runtime runtime;
-    private readonly AudioSettingsFile? settingsFile;
     private readonly CueVoices?[] cues = new CueVoices?[SoundCues.Count];
     private readonly int[] playedThisFrame = new int[SoundCues.Count];
     private readonly LoopSynthesizer loops = new();
     private AudioStream stream;
     private bool hasStream;
-    private int savedSettingsVersion;
     private float appliedVolume = -1f;
 
-    /// <summary>Reads the settings file into the runtime's audio and, when asked, opens the sound device.</summary>
+    /// <summary>Takes the runtime's sound and, when asked, opens the sound device.</summary>
     public DesktopAudio(Runtime runtime, bool openDevice)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         this.runtime = runtime;
-        settingsFile = AudioSettingsFile.InDataFolder(runtime.DataFolderPath, runtime.Log);
-        settingsFile?.Load().ApplyTo(runtime.Audio);
-        savedSettingsVersion = runtime.Audio.SettingsVersion;
         if (openDevice)
         {
             OpenDevice();
@@ -63,12 +58,6 @@ internal sealed class DesktopAudio : IDisposable
         {
             audio.ToggleMute();
             runtime.Log.Info(audio.Muted ? "Sound muted (M turns it on again)." : "Sound on.");
-        }
-
-        if (audio.SettingsVersion != savedSettingsVersion)
-        {
-            savedSettingsVersion = audio.SettingsVersion;
-            settingsFile?.Save(AudioSettings.Of(audio));
         }
 
         if (HasDevice)

@@ -14,6 +14,7 @@ internal sealed class PanelRun : IDisposable
     public const float FrameTime = 1f / 60f;
 
     private readonly FingerFeed finger = new();
+    private readonly FrameRateReadoutSwitch readout = new();
 
     public PanelRun()
     {
@@ -80,6 +81,7 @@ internal sealed class PanelRun : IDisposable
                     break;
             }
 
+            readout.Apply(Host.Runtime, Settings.ShowFrameRate);
             if (!Paused)
             {
                 var mouse = new Vector2(Window.MousePosition.X, 720f - Window.MousePosition.Y);
