@@ -98,7 +98,7 @@ internal sealed class DesktopHost : IDisposable
         captureIfDue = CaptureIfDue;
         autoPilot = options.Autoplay ? new AutoPilot(options.Seed) : null;
         SocialNetwork.UseClipboard(runtime, new SystemClipboard());
-        SceneCatalog.RegisterAll(runtime.Scenes);
+        ProgramScenes.RegisterAll(runtime.Scenes);
         runtime.LoadSceneNow(options.Scene ?? SceneCatalog.DefaultScene);
     }
 

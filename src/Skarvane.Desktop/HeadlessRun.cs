@@ -19,7 +19,7 @@ internal static class HeadlessRun
             LogToStandardError = true,
             ExceptionPolicy = ExceptionPolicy.Log,
         });
-        SceneCatalog.RegisterAll(host.Runtime.Scenes);
+        ProgramScenes.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(options.Scene ?? SceneCatalog.DefaultScene);
         if (options.Autoplay)
         {

@@ -23,7 +23,7 @@ try
     if (options.Scene is not null)
     {
         var scenes = new Skarvane.Engine.SceneRegistry();
-        SceneCatalog.RegisterAll(scenes);
+        ProgramScenes.RegisterAll(scenes);
         if (!scenes.Contains(options.Scene))
         {
             throw new CommandLineException($"there is no scene '{options.Scene}'. Known scenes: {string.Join(", ", scenes.Paths.Order())}.");

@@ -6,7 +6,7 @@ namespace Skarvane.Engine;
 
 /// <summary>
 /// One game world driven by one host, frame by frame: its clock, input, physics, preferences, log,
-/// scenes, objects and their components. Two runtimes share nothing but the game's static slots.
+/// scenes, objects, their components and the game's single-instance slots. Two runtimes share nothing.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {

@@ -4,8 +4,8 @@ using Skarvane.Engine;
 namespace Skarvane.Game;
 
 /// <summary>
-/// The side bike's bomb (a red-orange ball 0.35 across with a dark band and a leaking valve, trailing
-/// gas) as an object template, and the aim mark it is thrown at: a red ring on the road.
+/// The side bike's bomb (a red-orange ball 0.35 across with a dark band and a leaking valve) and the aim
+/// mark it is thrown at (a red ring on the road): their meshes, materials and measures.
 /// </summary>
 public static class BombArt
 {
@@ -28,41 +28,20 @@ public static class BombArt
     /// <summary>Glows a little, so that the mark reads on a dark road.</summary>
     private static readonly Material MarkMaterial = new("bomb mark", Color.White, Color.FromHex("#5A1A10"));
 
-    /// <summary>The bomb template: a body with a solid box, its launch and its contact behaviour, naming the road particle container.</summary>
-    public static SceneObject CreateTemplate(Runtime runtime, GroundParticleMove? roadParticles)
+    private static readonly Lazy<Mesh> BombMesh = new(BuildBomb);
+    private static readonly Lazy<Mesh> MarkMesh = new(BuildMark);
+
+    public static Mesh Bomb => BombMesh.Value;
+
+    /// <summary>The aim mark: a red ring with a cross, flat on the road.</summary>
+    public static Mesh Mark => MarkMesh.Value;
+
+    public static Material BombMaterial => Plain;
+
+    public static Material MarkLook => MarkMaterial;
+
+    private static Mesh BuildMark()
     {
-        var bomb = SceneObject.CreateTemplate(runtime, "SideBikeBomb");
-        var body = bomb.AddComponent<RigidBody>();
-        body.ContinuousDetection = true;
-        body.Constraints = RigidBodyConstraints.FreezeRotation;
-        bomb.AddComponent<BoxCollider>().Size = new Vector3(Diameter, Diameter, Diameter);
-
-        var mesh = bomb.CreateChild("Mesh");
-        var renderer = mesh.AddComponent<MeshRenderer>();
-        renderer.Mesh = BombMesh();
-        renderer.SharedMaterial = Plain;
-
-        var gas = ExplosionArt.AddGasLeak(mesh.Transform, "GasLeak");
-        gas.Transform.LocalPosition = new Vector3(0f, Diameter / 2f, 0f);
-
-        var projectile = bomb.AddComponent<Projectile>();
-        projectile.LaunchAngle = LaunchAngle;
-        projectile.TargetRadius = 0.5f;
-
-        var launcher = bomb.AddComponent<SideBikeLauncher>();
-        launcher.gasLeak = gas;
-        launcher.playerHitParticle = ExplosionArt.AddFireball(bomb.Transform, "PlayerHit", 1f);
-        launcher.groundHitParticle = ExplosionArt.AddFireball(bomb.Transform, "GroundHit", 1f);
-        launcher.meshObject = mesh;
-        launcher.groundParticleMove = roadParticles;
-        return bomb;
-    }
-
-    /// <summary>The aim point's visible mark, a child named "Mark" just above the road; its height is part of the aim.</summary>
-    public static SceneObject AddMark(Transform aimPoint)
-    {
-        var mark = new SceneObject("Mark", aimPoint);
-        mark.Transform.LocalPosition = new Vector3(0f, MarkHeight, 0f);
         var b = new MeshBuilder { Color = Ring };
         const int Segments = 16;
         for (int i = 0; i < Segments; i++)
@@ -75,10 +54,7 @@ public static class BombArt
         b.Color = RingLight;
         b.AddBox(Vector3.Zero, new Vector3(0.5f, 0.012f, 0.07f));
         b.AddBox(Vector3.Zero, new Vector3(0.07f, 0.012f, 0.5f));
-        var renderer = mark.AddComponent<MeshRenderer>();
-        renderer.Mesh = b.Build("bomb mark");
-        renderer.SharedMaterial = MarkMaterial;
-        return mark;
+        return b.Build("bomb mark");
     }
 
     private static void Segment(MeshBuilder b, float a0, float a1, float inner, float outer)
@@ -91,7 +67,7 @@ public static class BombArt
         b.AddQuad(i0, i1, o1, o0);
     }
 
-    private static Mesh BombMesh()
+    private static Mesh BuildBomb()
     {
         var b = new MeshBuilder { Color = Shell };
         b.AddSphere(Vector3.Zero, Diameter / 2f, 10, 7);

@@ -41,7 +41,7 @@ public static class AttackerSceneParts
     /// <summary>The world's road particle container; the scene is built before any create step has registered it.</summary>
     private static GroundParticleMove RoadParticleContainer(Runtime runtime)
     {
-        foreach (var root in runtime.Roots)
+        foreach (var root in Objects.Roots)
         {
             if (root.GetComponentInChildren<GroundParticleMove>(includeInactive: true) is { } container)
             {
@@ -75,12 +75,12 @@ public static class AttackerSceneParts
 
         var aimPoint = new SceneObject("BombTarget", holder.Transform);
         aimPoint.Transform.Position = new Vector3(0f, 0f, RiderLineZ);
-        BombArt.AddMark(aimPoint.Transform);
+        ProjectileTemplates.BombMark(aimPoint.Transform);
 
         var controller = bike.AddComponent<SideBikeController>();
         controller.sideBikeAnimator = parts.Animator;
         controller.launcherSpawner = parts.Launcher;
-        controller.launcherObject = BombArt.CreateTemplate(runtime, roadParticles);
+        controller.launcherObject = ProjectileTemplates.Bomb(runtime, roadParticles);
         controller.ownTargetTrans = parts.AimPoint;
         controller.isAlive = true;
         controller.sideBikeHealth = 10;
@@ -94,11 +94,32 @@ public static class AttackerSceneParts
         return controller;
     }
 
+    /// <summary>
+    /// A path across the upper sky from off screen on the right to off screen on the left, with a gentle
+    /// dip over the road; looped, the jump from its end back to its start happens out of view. Its length
+    /// is about <paramref name="length"/>, so that at the tuned speed one crossing takes one wave.
+    /// </summary>
+    public static PathCreator AddHelicopterPath(Runtime runtime, float height, float depth, float length)
+    {
+        var o = new SceneObject(runtime, "HelicopterPath");
+        o.Transform.Position = new Vector3(0f, height, depth);
+        var path = o.AddComponent<PathCreator>();
+        float half = length / 2f;
+        path.SetAnchors(
+            new[]
+            {
+                new Vector3(half, 0.3f, 0f), new Vector3(half * 0.45f, -0.5f, 0f), new Vector3(0f, 0.2f, 0f),
+                new Vector3(-half * 0.45f, -0.6f, 0f), new Vector3(-half, 0.3f, 0f),
+            },
+            isClosed: false);
+        return path;
+    }
+
     private static HelicopterController AddHelicopter(Runtime runtime, EnemyConfig tuning)
     {
         // One crossing of the screen takes one wave, so on levels 4 and 5 it leaves out of view.
         float pathLength = tuning.enemyMovmentSpeed * tuning.enemySpawnRate;
-        var path = HelicopterArt.AddPath(runtime, HelicopterHeight, RiderLineZ, pathLength);
+        var path = AddHelicopterPath(runtime, HelicopterHeight, RiderLineZ, pathLength);
 
         var o = new SceneObject(runtime, "Helicopter") { Tag = "hellcopter", Layer = EnemyLayers.Attacker };
         o.Transform.Position = path.Path.GetPointAtDistance(0f);
@@ -108,7 +129,7 @@ public static class AttackerSceneParts
         collider.Size = new Vector3(4.5f, 1.6f, 1.2f);
 
         var helicopter = o.AddComponent<HelicopterController>();
-        helicopter.bombMissile = MissileArt.CreateTemplate(runtime);
+        helicopter.bombMissile = ProjectileTemplates.Missile(runtime);
         helicopter.bombSpawnPoint = parts.BombSpawnPoint;
         helicopter.ownTargetTrans = parts.AimPoint;
         helicopter.isAlive = true;
