@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Skarvane.Game;
+using Skarvane.Checks;
 
 namespace Skarvane.Desktop.Tests;
 

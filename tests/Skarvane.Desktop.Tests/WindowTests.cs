@@ -5,7 +5,6 @@ using Skarvane.Game;
 
 namespace Skarvane.Desktop.Tests;
 
-[Collection(Input.GameplaySceneCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private const int Width = 1280;

@@ -4,7 +4,6 @@ using Skarvane.Desktop.Interface;
 namespace Skarvane.Desktop.Tests.Input;
 
 /// <summary>The gamepad and the keyboard on the start panel, the pause panel and in play, through the program's menus and finger feed.</summary>
-[Collection(GameplaySceneCollection.Name)]
 public sealed class PanelNavigationTests
 {
     private const int Pad = 0;

@@ -7,7 +7,6 @@ using Skarvane.Game;
 namespace Skarvane.Desktop.Tests.Settings;
 
 /// <summary>The settings panel worked with the pad, the keyboard and the mouse over the real gameplay scene, and the finger's key rebound.</summary>
-[Collection(GameplaySceneCollection.Name)]
 public sealed class SettingsPanelTests
 {
     private const int Pad = 0;
