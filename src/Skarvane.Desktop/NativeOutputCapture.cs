@@ -8,12 +8,17 @@ namespace Skarvane.Desktop;
 /// (the sound system's probes of devices that are not there, for example), so the caller can decide
 /// afterwards whether to let it through as it was or to drop it. The two descriptors are pointed at a
 /// temporary file for the call's length and put back afterwards, C's buffers flushed first so nothing
-/// written during the call leaks out later. On Windows nothing is caught and the call runs as it is.
+/// written during the call leaks out later. Whatever any thread prints natively meanwhile is caught
+/// too, so it is meant for a call made before the game's own threads start. On Windows nothing is
+/// caught and the call runs as it is.
 /// </summary>
 internal static partial class NativeOutputCapture
 {
     private const int StandardOutput = 1;
     private const int StandardError = 2;
+
+    // The descriptors are the whole process's: two captures at once would put them back out of turn.
+    private static readonly Lock Gate = new();
 
     public static bool IsSupported => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();
 
@@ -27,6 +32,14 @@ internal static partial class NativeOutputCapture
             return string.Empty;
         }
 
+        lock (Gate)
+        {
+            return RunAlone(call);
+        }
+    }
+
+    private static string RunAlone(Action call)
+    {
         string path = Path.GetTempFileName();
         try
         {

@@ -19,8 +19,8 @@ internal sealed class SettingsPanel
     public const float VolumeStep = 0.1f;
 
     private const string Title = "SETTINGS";
-    private const string BackHint = "Esc goes back";
-    private const string RebindHint = "Press the key that holds the finger; Esc cancels";
+    private const string BackHint = "Esc or B goes back";
+    private const string RebindHint = "Press the key that holds the finger; Esc or B cancels";
 
     private static readonly Row[] Rows = [Row.Volume, Row.Mute, Row.FullScreen, Row.FrameRate, Row.FingerKey, Row.Back];
     private static readonly object[] RowTargets = Array.ConvertAll(Rows, r => (object)r);
