@@ -29,6 +29,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly Action captureIfDue;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly string? benchmarkFolder;
+    private readonly RunRecording? recording;
     private int appliedFrameRate = int.MinValue;
     private bool paused;
     private bool saveScreenshot;
@@ -99,6 +100,7 @@ internal sealed class DesktopHost : IDisposable
         autoPilot = options.Autoplay ? new AutoPilot(options.Seed) : null;
         SocialNetwork.UseClipboard(runtime, new SystemClipboard());
         ProgramScenes.RegisterAll(runtime.Scenes);
+        recording = ReplaySession.StartRecording(runtime, options);
         runtime.LoadSceneNow(options.Scene ?? SceneCatalog.DefaultScene);
     }
 
@@ -139,6 +141,7 @@ internal sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         settingsFile?.SaveIfChanged(runtime.Audio, settings);
+        recording?.Finish();
         renderer.Dispose();
         audio.Dispose();
         runtime.Dispose();
@@ -170,6 +173,13 @@ internal sealed class DesktopHost : IDisposable
             SyncScreenSize();
             runtime.Step(deltaTime, now);
             audio.Update();
+            if (runtime.TakeRequestedReplay() is { } replay)
+            {
+                audio.SetPaused(true);
+                ReplaySession.Watch(replay, renderer, runtime.Log);
+                audio.SetPaused(false);
+            }
+
             if (options.BenchStartup)
             {
                 StartupReport.Print();

@@ -19,6 +19,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public SceneRenderer Scene { get; } = new();
 
+    /// <summary>The interface's fonts, for what the program draws over a frame.</summary>
     public FontLibrary Fonts => fonts;
 
     /// <summary>The program's own panels, drawn over the game's interface.</summary>
@@ -35,7 +36,7 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         ui.Draw(runtime);
-        Menus?.Draw(paused);
+        Menus?.Draw(runtime, paused);
 
         beforeShowing?.Invoke();
         Raylib.EndDrawing();

@@ -20,6 +20,7 @@ internal static class HeadlessRun
             ExceptionPolicy = ExceptionPolicy.Log,
         });
         ProgramScenes.RegisterAll(host.Runtime.Scenes);
+        var recording = ReplaySession.StartRecording(host.Runtime, options);
         host.LoadScene(options.Scene ?? SceneCatalog.DefaultScene);
         if (options.Autoplay)
         {
@@ -30,6 +31,7 @@ internal static class HeadlessRun
             host.StepSeconds(options.Seconds ?? 0f);
         }
 
+        recording?.Finish();
         host.Runtime.Log.Info($"Headless run ended after {host.Runtime.Clock.Time:0.00} s, {host.Runtime.Clock.FrameCount} frames.");
         return 0;
     }

@@ -39,7 +39,7 @@ internal sealed class ProgramMenus
     private bool onPanel;
     private bool startSettingsShown;
     private Rectangle startSettingsRect;
-    private AudioSystem? audio;
+    private Runtime? updatedFor;
 
     public ProgramMenus(IWindowInput window, IGamepads pads, ProgramSettings settings, FontLibrary fonts)
     {
@@ -69,7 +69,7 @@ internal sealed class ProgramMenus
     /// <summary>Reads the window and the pad for one frame, moves the focus, presses what was chosen, and says what the window should do.</summary>
     public MenuRequest Update(Runtime runtime, bool paused, WindowSize size, float deltaTime)
     {
-        audio = runtime.Audio;
+        updatedFor = runtime;
         pad.Update(deltaTime);
         var request = MenuRequest.None;
         bool rebinding = settingsPanel.Rebinding;
@@ -97,12 +97,18 @@ internal sealed class ProgramMenus
         return request;
     }
 
-    /// <summary>Draws the program's panels over the frame and the focus around what holds it.</summary>
-    public void Draw(bool paused)
+    /// <summary>Draws the program's panels over a frame of the runtime they were last updated for, and the focus around what holds it.</summary>
+    public void Draw(Runtime runtime, bool paused)
     {
-        if (settingsPanel.IsOpen && audio is not null)
+        if (runtime != updatedFor)
         {
-            settingsPanel.Draw(audio);
+            // Another runtime's frame (a replay watched in the window) shows none of these.
+            return;
+        }
+
+        if (settingsPanel.IsOpen)
+        {
+            settingsPanel.Draw(runtime.Audio);
         }
         else if (paused)
         {
