@@ -241,12 +241,13 @@ internal sealed class ProgramMenus
 
     private FocusTarget? TargetAt(Vector2 point)
     {
-        foreach (var target in focus.Targets)
+        var targets = focus.Targets;
+        for (int i = 0; i < targets.Count; i++)
         {
-            var r = target.Rect;
+            var r = targets[i].Rect;
             if (point.X >= r.X && point.X < r.X + r.Width && point.Y >= r.Y && point.Y < r.Y + r.Height)
             {
-                return target;
+                return targets[i];
             }
         }
 
