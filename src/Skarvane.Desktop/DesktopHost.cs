@@ -25,6 +25,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly FrameRateReadoutSwitch frameRateReadout = new();
     private readonly ProgramSettingsFile? settingsFile;
     private bool fullScreenShown;
+    private bool fullScreenSetting;
     private readonly AutoPilot? autoPilot;
     private readonly Action captureIfDue;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -90,11 +91,9 @@ internal sealed class DesktopHost : IDisposable
         renderer = new FrameRenderer();
         menus = new ProgramMenus(new RaylibWindowInput(), new RaylibGamepads(), settings, renderer.Fonts);
         renderer.Menus = menus;
-        if (options.Fullscreen || settings.FullScreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-            fullScreenShown = true;
-        }
+        // --fullscreen holds for this run only; the setting is what the next runs start with.
+        fullScreenSetting = settings.FullScreen;
+        ShowFullScreen(options.Fullscreen || settings.FullScreen);
         runtime.Render = r => renderer.Draw(r, paused, captureIfDue);
         captureIfDue = CaptureIfDue;
         autoPilot = options.Autoplay ? new AutoPilot(options.Seed) : null;
@@ -212,7 +211,9 @@ internal sealed class DesktopHost : IDisposable
         // While the settings panel waits for the finger's new key, F11 and F12 are keys like any other.
         if (!menus.TakesAllKeys && Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            settings.FullScreen = !fullScreenShown;
+            ShowFullScreen(!fullScreenShown);
+            settings.FullScreen = fullScreenShown;
+            fullScreenSetting = fullScreenShown;
         }
 
         if (!menus.TakesAllKeys && Raylib.IsKeyPressed(KeyboardKey.F12))
@@ -225,14 +226,23 @@ internal sealed class DesktopHost : IDisposable
 
     private void ApplySettings()
     {
-        if (settings.FullScreen != fullScreenShown)
+        if (settings.FullScreen != fullScreenSetting)
         {
-            Raylib.ToggleBorderlessWindowed();
-            fullScreenShown = settings.FullScreen;
+            fullScreenSetting = settings.FullScreen;
+            ShowFullScreen(fullScreenSetting);
         }
 
         frameRateReadout.Apply(runtime, settings.ShowFrameRate);
         settingsFile?.SaveIfChanged(runtime.Audio, settings);
+    }
+
+    private void ShowFullScreen(bool on)
+    {
+        if (on != fullScreenShown)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreenShown = on;
+        }
     }
 
     private void SetPaused(bool value)
