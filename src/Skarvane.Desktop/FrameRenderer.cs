@@ -10,19 +10,20 @@ internal sealed class FrameRenderer : IDisposable
 {
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
-    private readonly PausePanel pausePanel;
 
     public FrameRenderer()
     {
         fonts = new FontLibrary(SystemFont.Find());
         ui = new UiRenderer(fonts);
-        pausePanel = new PausePanel(fonts);
     }
 
     public SceneRenderer Scene { get; } = new();
 
     /// <summary>The interface's fonts, for what the program draws over a frame.</summary>
     public FontLibrary Fonts => fonts;
+
+    /// <summary>The program's own panels, drawn over the game's interface.</summary>
+    public ProgramMenus? Menus { get; set; }
 
     /// <summary>Draws the frame; <paramref name="beforeShowing"/> runs when it is complete but not yet on screen.</summary>
     public void Draw(Runtime runtime, bool paused, Action? beforeShowing = null)
@@ -35,10 +36,7 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         ui.Draw(runtime);
-        if (paused)
-        {
-            pausePanel.Draw();
-        }
+        Menus?.Draw(runtime, paused);
 
         beforeShowing?.Invoke();
         Raylib.EndDrawing();
