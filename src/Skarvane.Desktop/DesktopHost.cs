@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Skarvane.Desktop.Input;
 using Skarvane.Desktop.Interface;
 using Skarvane.Engine;
 using Skarvane.Game;
@@ -10,12 +11,11 @@ namespace Skarvane.Desktop;
 /// <summary>
 /// The window: paces real frames (the engine's target frame rate, else the display's), feeds the mouse,
 /// the finger keys and the keyboard in from the frame's events, draws each frame, and handles the
-/// program's own keys (Esc pauses, F11 full screen, F12 screenshot), the pause panel's Resume and Quit,
-/// a lost focus (pause), a quit signal, and --screenshot.
+/// program's own keys (Esc pauses, F11 full screen, F12 screenshot), the program's panels, a lost
+/// focus (pause), a quit signal, and --screenshot.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
-    private const string Title = "Skarvane";
     private const int DefaultDisplayRate = 60;
     private const int MaximumDisplayRate = 500;
     private const int PausedFrameRate = 30;
@@ -31,6 +31,12 @@ internal sealed class DesktopHost : IDisposable
     private readonly InputEventQueue events = new();
     private readonly ExitSignals signals;
     private readonly bool mouseHooked;
+    private readonly ProgramMenus menus;
+    private readonly ProgramSettings settings = new();
+    private readonly FrameRateReadoutSwitch frameRateReadout = new();
+    private readonly ProgramSettingsFile? settingsFile;
+    private bool fullScreenShown;
+    private bool fullScreenSetting;
     private readonly AutoPilot? autoPilot;
     private readonly Action captureIfDue;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -63,18 +69,15 @@ internal sealed class DesktopHost : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.InitWindow(options.Width, options.Height, GameVersion.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             throw new WindowUnavailableException();
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 180);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
 
         try
         {
@@ -101,8 +104,15 @@ internal sealed class DesktopHost : IDisposable
             runtime.Log.Warning("The window's mouse button events could not be hooked; a click shorter than a frame may be missed.");
         }
 
+        settingsFile = ProgramSettingsFile.InDataFolder(runtime.DataFolderPath, runtime.Log);
+        settingsFile?.Load(runtime.Audio, settings);
         audio = new DesktopAudio(runtime, openDevice: true);
         renderer = new FrameRenderer();
+        menus = new ProgramMenus(new RaylibWindowInput(events), new RaylibGamepads(), settings, renderer.Fonts);
+        renderer.Menus = menus;
+        // --fullscreen holds for this run only; the setting is what the next runs start with.
+        fullScreenSetting = settings.FullScreen;
+        ShowFullScreen(options.Fullscreen || settings.FullScreen);
         runtime.Render = r => renderer.Draw(r, paused, captureIfDue);
         captureIfDue = CaptureIfDue;
         autoPilot = options.Autoplay ? new AutoPilot(options.Seed) : null;
@@ -148,6 +158,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        settingsFile?.SaveIfChanged(runtime.Audio, settings);
         recording?.Finish();
         renderer.Dispose();
         audio.Dispose();
@@ -207,13 +218,14 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// The pause panel is drawn again only when something could have changed it (an event, the pointer
-    /// moving over its buttons, a resize, a screenshot due) and a few times a second besides; in between
+    /// moving over its buttons, a resize, a screenshot due, a pad) and a few times a second besides; in between
     /// the loop only polls the window's events and sleeps.
     /// </summary>
     private void ShowPaused(ReadOnlySpan<InputEvent> frameEvents, double now)
     {
+        // A pad moves the panels' focus without window events, so with one connected every frame is drawn.
         bool changed = !renderer.HasPausedPicture || frameEvents.Length > 0 || saveScreenshot ||
-                       Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsWindowResized();
+                       Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsWindowResized() || Raylib.IsGamepadAvailable(0);
         if (changed || now - lastPausedDraw >= PausedRedrawSeconds)
         {
             renderer.DrawPaused(runtime, captureIfDue);
@@ -268,38 +280,63 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Esc pauses and resumes, the pause panel's buttons (or Q and Enter) quit and resume, F11 and F12; true if the game resumed now.</summary>
+    /// <summary>The program's panels (pause, settings), F11 and F12; true if the game resumed in this frame.</summary>
     private bool HandleProgramKeys()
     {
         bool wasPaused = paused;
-        if (events.Pressed(KeyboardKey.Escape))
+        var size = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetRenderWidth(), 1));
+        switch (menus.Update(runtime, paused, size, Raylib.GetFrameTime()))
         {
-            SetPaused(!paused);
-        }
-        else if (paused)
-        {
-            var choice = PausePanel.Clicked(events.Frame);
-            if (choice == PausePanel.Choice.Quit || events.Pressed(KeyboardKey.Q))
-            {
-                finished = true;
-            }
-            else if (choice == PausePanel.Choice.Resume || events.Pressed(KeyboardKey.Enter))
-            {
+            case MenuRequest.TogglePause:
+                SetPaused(!paused);
+                break;
+            case MenuRequest.Pause:
+                SetPaused(true);
+                break;
+            case MenuRequest.Resume:
                 SetPaused(false);
-            }
+                break;
+            case MenuRequest.Quit:
+                finished = true;
+                break;
         }
 
-        if (events.Pressed(KeyboardKey.F11))
+        // While the settings panel waits for the finger's new key, F11 and F12 are keys like any other.
+        if (!menus.TakesAllKeys && events.Pressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            ShowFullScreen(!fullScreenShown);
+            settings.FullScreen = fullScreenShown;
+            fullScreenSetting = fullScreenShown;
         }
 
-        if (events.Pressed(KeyboardKey.F12))
+        if (!menus.TakesAllKeys && events.Pressed(KeyboardKey.F12))
         {
             saveScreenshot = true;
         }
 
+        ApplySettings();
         return wasPaused && !paused;
+    }
+
+    private void ApplySettings()
+    {
+        if (settings.FullScreen != fullScreenSetting)
+        {
+            fullScreenSetting = settings.FullScreen;
+            ShowFullScreen(fullScreenSetting);
+        }
+
+        frameRateReadout.Apply(runtime, settings.ShowFrameRate);
+        settingsFile?.SaveIfChanged(runtime.Audio, settings);
+    }
+
+    private void ShowFullScreen(bool on)
+    {
+        if (on != fullScreenShown)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreenShown = on;
+        }
     }
 
     private void SetPaused(bool value)
@@ -322,13 +359,9 @@ internal sealed class DesktopHost : IDisposable
         var input = runtime.Input;
         bool focused = Raylib.IsWindowFocused();
         int held = Raylib.IsMouseButtonDown(MouseButton.Left) ? FingerSources.Mouse : 0;
-        var keys = KeyMap.FingerKeys;
-        for (int i = 0; i < keys.Length; i++)
+        if (menus.FingerHeld)
         {
-            if (Raylib.IsKeyDown(keys[i]))
-            {
-                held |= FingerSources.Key(i);
-            }
+            held |= FingerSources.Keys;
         }
 
         var otherFingerAt = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
@@ -347,7 +380,17 @@ internal sealed class DesktopHost : IDisposable
         }
 
         float pixelsPerWindowUnit = Raylib.GetRenderWidth() / (float)Math.Max(Raylib.GetScreenWidth(), 1);
-        finger.Update(input, new PointerSnapshot(focused, held, Raylib.GetMousePosition(), pixelsPerWindowUnit, runtime.ScreenHeight, otherFingerAt), frameEvents);
+        bool keysTouch = !menus.OnPanel;
+        var snapshot = new PointerSnapshot(
+            focused,
+            held,
+            Raylib.GetMousePosition(),
+            pixelsPerWindowUnit,
+            runtime.ScreenHeight,
+            otherFingerAt,
+            keysTouch ? settings.FingerKey : KeyboardKey.Null,
+            keysTouch ? ProgramMenus.SpareFingerKey : KeyboardKey.Null);
+        finger.Update(input, snapshot, frameEvents);
         if (focused)
         {
             KeyFeed.Update(input, frameEvents, IsKeyDown);

@@ -4,7 +4,7 @@ using Skarvane.Engine;
 namespace Skarvane.Desktop;
 
 /// <summary>
-/// Turns the mouse button, the finger keys, the bot and a pad into the engine's one finger. Presses and
+/// Turns the mouse button, the finger keys, the pad and the bot into the engine's one finger. Presses and
 /// releases come as events in the order they happened, so a tap that began and ended between two frames
 /// still reaches the engine as a touch that begins and ends; each frame the sources' held state is then
 /// checked, so a release the window never reported (or a source that only has a state, like the bot)
@@ -32,7 +32,7 @@ internal sealed class FingerFeed
 
         foreach (ref readonly var e in events)
         {
-            int source = FingerSources.Of(e);
+            int source = FingerSources.Of(e, now);
             if (source == 0)
             {
                 continue;

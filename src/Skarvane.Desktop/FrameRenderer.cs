@@ -11,14 +11,12 @@ internal sealed class FrameRenderer : IDisposable
 {
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
-    private readonly PausePanel pausePanel;
     private Texture2D? frozen;
 
     public FrameRenderer()
     {
         fonts = new FontLibrary(SystemFont.Find());
         ui = new UiRenderer(fonts);
-        pausePanel = new PausePanel(fonts);
     }
 
     public SceneRenderer Scene { get; } = new();
@@ -26,15 +24,15 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>The interface's fonts, for what the program draws over a frame.</summary>
     public FontLibrary Fonts => fonts;
 
+    /// <summary>The program's own panels, drawn over the game's interface.</summary>
+    public ProgramMenus? Menus { get; set; }
+
     /// <summary>Draws the frame; <paramref name="beforeShowing"/> runs when it is complete but not yet on screen.</summary>
     public void Draw(Runtime runtime, bool paused, Action? beforeShowing = null)
     {
         Raylib.BeginDrawing();
         DrawScene(runtime);
-        if (paused)
-        {
-            pausePanel.Draw();
-        }
+        Menus?.Draw(runtime, paused);
 
         beforeShowing?.Invoke();
         Raylib.EndDrawing();
@@ -42,7 +40,7 @@ internal sealed class FrameRenderer : IDisposable
 
     /// <summary>
     /// Draws the paused game: the first paused frame draws the scene and keeps it as a picture, later ones
-    /// show that picture under the pause panel, so a paused game costs next to nothing to draw.
+    /// show that picture under the program's panels, so a paused game costs next to nothing to draw.
     /// </summary>
     public void DrawPaused(Runtime runtime, Action? beforeShowing = null)
     {
@@ -65,7 +63,7 @@ internal sealed class FrameRenderer : IDisposable
             Raylib.UnloadImage(image);
         }
 
-        pausePanel.Draw();
+        Menus?.Draw(runtime, paused: true);
         beforeShowing?.Invoke();
         Raylib.EndDrawing();
     }
@@ -83,6 +81,14 @@ internal sealed class FrameRenderer : IDisposable
         }
     }
 
+    public void Dispose()
+    {
+        Thaw();
+        ui.Dispose();
+        Scene.Dispose();
+        fonts.Dispose();
+    }
+
     private void DrawScene(Runtime runtime)
     {
         Raylib.ClearBackground(SceneRenderer.ToRaylib(runtime.Graphics.SkyHorizonColor));
@@ -92,13 +98,5 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         ui.Draw(runtime);
-    }
-
-    public void Dispose()
-    {
-        Thaw();
-        ui.Dispose();
-        Scene.Dispose();
-        fonts.Dispose();
     }
 }

@@ -15,6 +15,9 @@ internal sealed class InputEventQueue
     private int pendingCount;
     private int takenCount;
 
+    /// <summary>Counts the batches taken, so a reader can tell a new frame's batch from the last one.</summary>
+    public long FrameNumber { get; private set; }
+
     /// <summary>The batch of the current frame, as the last <see cref="TakeFrame"/> left it.</summary>
     public ReadOnlySpan<InputEvent> Frame => taken.AsSpan(0, takenCount);
 
@@ -42,6 +45,7 @@ internal sealed class InputEventQueue
         pending.AsSpan(0, pendingCount).CopyTo(taken);
         takenCount = pendingCount;
         pendingCount = 0;
+        FrameNumber++;
         return Frame;
     }
 

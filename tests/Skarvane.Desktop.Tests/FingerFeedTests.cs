@@ -34,7 +34,7 @@ public sealed class FingerFeedTests
         ["a quick click"] = (0, [MouseDown(100f, 520f), MouseUp(100f, 520f)], "@100,200"),
         ["a tap on a touch screen, which the window reports as the button"] = (0, [MouseDown(40f, 700f), MouseUp(40f, 700f)], "@40,20"),
         ["a quick tap of a finger key"] = (0, [Key(KeyboardKey.D, down: true)], "@640,360"),
-        ["a click while a finger key already holds the finger"] = (FingerSources.Key(0), [MouseDown(1f, 1f), MouseUp(1f, 1f)], ""),
+        ["a click while a finger key already holds the finger"] = (FingerSources.Keys, [MouseDown(1f, 1f), MouseUp(1f, 1f)], ""),
     };
 
     [Theory]
@@ -81,7 +81,7 @@ public sealed class FingerFeedTests
     [Fact]
     public void A_finger_key_holds_a_touch_at_the_middle_of_the_screen_and_the_mouse_with_it_makes_no_second_finger()
     {
-        int key = FingerSources.Key(0);
+        int key = FingerSources.Keys;
         var phases = Run(
             Frame(held: key, mouse: new(5f, 715f), Key(KeyboardKey.Right, down: true)),
             Frame(held: key | FingerSources.Mouse, mouse: new(5f, 715f), MouseDown(5f, 715f)),
@@ -100,7 +100,7 @@ public sealed class FingerFeedTests
     private static WindowFrame Frame(int held, Vector2 mouse, params InputEvent[] events) => Frame(held, mouse, focused: true, events);
 
     private static WindowFrame Frame(int held, Vector2 mouse, bool focused, params InputEvent[] events) =>
-        new(new PointerSnapshot(focused, held, mouse, 1f, Height, Center), events);
+        new(new PointerSnapshot(focused, held, mouse, 1f, Height, Center, KeyboardKey.Right, KeyboardKey.D), events);
 
     /// <summary>Feeds one window frame at a time and lists the frame's first touch as "Phase@x,y" ("-" for none).</summary>
     private static List<string> Run(params WindowFrame[] frames)
