@@ -15,6 +15,7 @@ namespace Skarvane.Desktop;
 internal sealed class DesktopHost : IDisposable
 {
     private const string Title = "Skarvane";
+    private const string ScreenshotNoticeTopic = "screenshot";
 
     private readonly CommandLine options;
     private readonly Runtime runtime;
@@ -305,7 +306,16 @@ internal sealed class DesktopHost : IDisposable
             saveScreenshot = false;
             var name = $"skarvane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
             var folder = runtime.DataFolderPath.Length > 0 ? Path.Combine(runtime.DataFolderPath, "screenshots") : ".";
-            runtime.Log.Info($"Screenshot saved to {ScreenCapture.Save(Path.Combine(folder, name))}");
+            try
+            {
+                runtime.Log.Info($"Screenshot saved to {ScreenCapture.Save(Path.Combine(folder, name))}");
+                runtime.Notices.Show(ScreenshotNoticeTopic, $"Screenshot saved: {name}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                runtime.Log.Warning($"The screenshot could not be saved in {folder}: {e.Message}");
+                runtime.Notices.Show(ScreenshotNoticeTopic, "Screenshot not saved: the data folder is not writable");
+            }
         }
 
         var shots = options.Screenshots;

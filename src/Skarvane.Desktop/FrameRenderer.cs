@@ -11,12 +11,14 @@ internal sealed class FrameRenderer : IDisposable
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
     private readonly PausePanel pausePanel;
+    private readonly NoticeStrip notices;
 
     public FrameRenderer()
     {
         fonts = new FontLibrary(SystemFont.Find());
         ui = new UiRenderer(fonts);
         pausePanel = new PausePanel(fonts);
+        notices = new NoticeStrip(fonts);
     }
 
     public SceneRenderer Scene { get; } = new();
@@ -36,6 +38,8 @@ internal sealed class FrameRenderer : IDisposable
         {
             pausePanel.Draw();
         }
+
+        notices.Draw(runtime.Notices);
 
         beforeShowing?.Invoke();
         Raylib.EndDrawing();

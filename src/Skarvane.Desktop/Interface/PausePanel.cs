@@ -15,14 +15,14 @@ internal sealed class PausePanel
     private const string ResumeLabel = "Resume";
     private const string QuitLabel = "Quit";
 
-    private static readonly Color Shade = new(0x10, 0x18, 0x28, 0x70);
-    private static readonly Color Panel = new(0x1D, 0x35, 0x57, 0xD9);
-    private static readonly Color Edge = new(0xA8, 0xC5, 0xE8, 0xFF);
-    private static readonly Color Text = new(0xF4, 0xF1, 0xDE, 0xFF);
-    private static readonly Color Button = new(0xF4, 0xA2, 0x61, 0xFF);
-    private static readonly Color ButtonHover = new(0xF7, 0xB5, 0x80, 0xFF);
-    private static readonly Color ButtonPressed = new(0xC9, 0x80, 0x45, 0xFF);
-    private static readonly Color ButtonText = new(0x1D, 0x23, 0x30, 0xFF);
+    private static readonly Color Shade = InterfaceStyle.Shade;
+    private static readonly Color Panel = InterfaceStyle.Panel;
+    private static readonly Color Edge = InterfaceStyle.Edge;
+    private static readonly Color Text = InterfaceStyle.Text;
+    private static readonly Color Button = InterfaceStyle.Button;
+    private static readonly Color ButtonHover = InterfaceStyle.ButtonHover;
+    private static readonly Color ButtonPressed = InterfaceStyle.ButtonPressed;
+    private static readonly Color ButtonText = InterfaceStyle.ButtonText;
 
     private readonly FontLibrary fonts;
 
@@ -45,7 +45,7 @@ internal sealed class PausePanel
         /// <summary>Laid out against 1920×1080: the box 620 by 330 in the middle, the buttons side by side in its lower half.</summary>
         public static Layout For(float width, float height)
         {
-            float unit = MathF.Min(width / 1920f, height / 1080f);
+            float unit = InterfaceStyle.Unit(width, height);
             var box = new Rectangle((width / 2f) - (310f * unit), (height / 2f) - (165f * unit), 620f * unit, 330f * unit);
             float buttonWidth = 240f * unit;
             float buttonHeight = 84f * unit;

@@ -108,6 +108,9 @@ public sealed partial class Runtime : IDisposable
 
     public UiSystem Ui { get; }
 
+    /// <summary>Short messages for the player that the host shows near the top of the screen.</summary>
+    public NoticeBoard Notices { get; } = new();
+
     public SceneGraphics Graphics { get; }
 
     /// <summary>The sounds the game asks for; a host with a sound device plays them after each frame.</summary>
