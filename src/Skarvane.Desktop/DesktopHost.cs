@@ -173,7 +173,10 @@ internal sealed class DesktopHost : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
-            SetPaused(!paused);
+            if (paused || GameAllowsPause())
+            {
+                SetPaused(!paused);
+            }
         }
         else if (paused)
         {
@@ -197,6 +200,13 @@ internal sealed class DesktopHost : IDisposable
         {
             saveScreenshot = true;
         }
+    }
+
+    /// <summary>The game's word on pausing: no pause panel over its level-complete or level-failed panel.</summary>
+    private bool GameAllowsPause()
+    {
+        using var scope = runtime.Enter();
+        return UIManager.Instance?.PauseAllowed ?? true;
     }
 
     private void SetPaused(bool value)
