@@ -5,7 +5,8 @@ namespace Skarvane.Game;
 
 /// <summary>
 /// The side bike's bomb (a red-orange ball 0.35 across with a dark band and a leaking valve, trailing
-/// gas) as an object template, and the aim mark it is thrown at: a red ring on the road.
+/// gas, glowing a little) as an object template with its landing marker, and the invisible aim mark
+/// it is thrown at.
 /// </summary>
 public static class BombArt
 {
@@ -20,13 +21,9 @@ public static class BombArt
     private static readonly Color Shell = Color.FromHex("#E4572E");
     private static readonly Color Band = Color.FromHex("#3A3F4B");
     private static readonly Color Valve = Color.FromHex("#C9D1D9");
-    private static readonly Color Ring = Color.FromHex("#D7263D");
-    private static readonly Color RingLight = Color.FromHex("#FF6B35");
 
-    private static readonly Material Plain = new("bomb", Color.White);
-
-    /// <summary>Glows a little, so that the mark reads on a dark road.</summary>
-    private static readonly Material MarkMaterial = new("bomb mark", Color.White, Color.FromHex("#5A1A10"));
+    /// <summary>Glows, so the bomb reads in the tunnel as well as in the sun.</summary>
+    private static readonly Material Plain = new("bomb", Color.White, Color.FromHex("#7A2410"));
 
     /// <summary>The bomb template: a body with a solid box, its launch and its contact behaviour, naming the road particle container.</summary>
     public static SceneObject CreateTemplate(Runtime runtime, GroundParticleMove? roadParticles)
@@ -45,9 +42,14 @@ public static class BombArt
         var gas = ExplosionArt.AddGasLeak(mesh.Transform, "GasLeak");
         gas.Transform.LocalPosition = new Vector3(0f, Diameter / 2f, 0f);
 
+        var marker = bomb.AddComponent<LandingMarker>();
+        marker.marker = LandingMarkerArt.Add(bomb.Transform);
+        marker.projectileMesh = mesh;
+
         var projectile = bomb.AddComponent<Projectile>();
         projectile.LaunchAngle = LaunchAngle;
         projectile.TargetRadius = 0.5f;
+        projectile.landingMarker = marker;
 
         var launcher = bomb.AddComponent<SideBikeLauncher>();
         launcher.gasLeak = gas;
@@ -58,37 +60,15 @@ public static class BombArt
         return bomb;
     }
 
-    /// <summary>The aim point's visible mark, a child named "Mark" just above the road; its height is part of the aim.</summary>
+    /// <summary>
+    /// The aim point's mark, a child named "Mark" just above the road: its height is part of the aim.
+    /// It draws nothing: a bomb shows where it lands with its own marker, only while it flies.
+    /// </summary>
     public static SceneObject AddMark(Transform aimPoint)
     {
         var mark = new SceneObject("Mark", aimPoint);
         mark.Transform.LocalPosition = new Vector3(0f, MarkHeight, 0f);
-        var b = new MeshBuilder { Color = Ring };
-        const int Segments = 16;
-        for (int i = 0; i < Segments; i++)
-        {
-            float a0 = MathF.Tau * i / Segments;
-            float a1 = MathF.Tau * (i + 1) / Segments;
-            Segment(b, a0, a1, 0.36f, 0.48f);
-        }
-
-        b.Color = RingLight;
-        b.AddBox(Vector3.Zero, new Vector3(0.5f, 0.012f, 0.07f));
-        b.AddBox(Vector3.Zero, new Vector3(0.07f, 0.012f, 0.5f));
-        var renderer = mark.AddComponent<MeshRenderer>();
-        renderer.Mesh = b.Build("bomb mark");
-        renderer.SharedMaterial = MarkMaterial;
         return mark;
-    }
-
-    private static void Segment(MeshBuilder b, float a0, float a1, float inner, float outer)
-    {
-        const float Y = 0.006f;
-        var i0 = new Vector3(MathF.Cos(a0) * inner, Y, MathF.Sin(a0) * inner);
-        var i1 = new Vector3(MathF.Cos(a1) * inner, Y, MathF.Sin(a1) * inner);
-        var o0 = new Vector3(MathF.Cos(a0) * outer, Y, MathF.Sin(a0) * outer);
-        var o1 = new Vector3(MathF.Cos(a1) * outer, Y, MathF.Sin(a1) * outer);
-        b.AddQuad(i0, i1, o1, o0);
     }
 
     private static Mesh BombMesh()

@@ -6,7 +6,8 @@ namespace Skarvane.Game;
 /// <summary>
 /// The helicopter's missile as an object template: 0.9 long along its own +z (the helicopter drops it
 /// with +z turned down), red-orange with a pale nose and dark fins, trailing smoke. It falls under
-/// gravity with its turn held, and carries the explosion it shows on impact.
+/// gravity with its turn held, marks the road below it until it lands, and carries the explosion it
+/// shows on impact.
 /// </summary>
 public static class MissileArt
 {
@@ -17,7 +18,8 @@ public static class MissileArt
     private static readonly Color Nose = Color.FromHex("#F4F1DE");
     private static readonly Color Fin = Color.FromHex("#3A3F4B");
 
-    private static readonly Material Plain = new("missile", Color.White);
+    /// <summary>Glows, so the missile reads in the tunnel as well as in the sun.</summary>
+    private static readonly Material Plain = new("missile", Color.White, Color.FromHex("#7A2410"));
 
     public static SceneObject CreateTemplate(Runtime runtime)
     {
@@ -37,6 +39,12 @@ public static class MissileArt
         var smoke = ExplosionArt.AddSmokeTrail(mesh.Transform, "Smoke");
         smoke.Transform.LocalPosition = new Vector3(0f, 0f, -Length / 2f);
         smoke.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+
+        // Dropped without a push, it lands straight below where it is made.
+        var marker = missile.AddComponent<LandingMarker>();
+        marker.marker = LandingMarkerArt.Add(missile.Transform);
+        marker.projectileMesh = mesh;
+        marker.showBelowWhenCreated = true;
 
         var behaviour = missile.AddComponent<HelicopterMissile>();
         behaviour.meshObject = mesh;
