@@ -17,13 +17,16 @@ public static class EnemyBulletArt
 
     public const float TrailLength = 1.1f;
 
-    /// <summary>Bright by itself: the glow carries the colour, the light only shades it.</summary>
-    public static readonly Material Material = new("enemy bullet", Color.White, Color.FromHex("#F06A2A"));
+    /// <summary>
+    /// Bright by itself: the glow carries a hot red that stands out from the yellow sand, the blue dusk
+    /// and the dark tunnel alike; the light only shades it a little.
+    /// </summary>
+    public static readonly Material Material = new("enemy bullet", Color.White, Color.FromHex("#F2301A"));
 
-    public static readonly Material TrailMaterial = new("enemy bullet trail", Color.White, Color.FromHex("#E8561E"));
+    public static readonly Material TrailMaterial = new("enemy bullet trail", Color.White, Color.FromHex("#F07A1E"));
 
     /// <summary>24 facets: six around and three from pole to pole.</summary>
-    public static Mesh Mesh { get; } = new MeshBuilder { Color = Color.FromHex("#FFB070") }.AddSphere(Vector3.Zero, Radius, 6, 3).Build("enemy bullet");
+    public static Mesh Mesh { get; } = new MeshBuilder { Color = Color.FromHex("#5C2418") }.AddSphere(Vector3.Zero, Radius, 6, 3).Build("enemy bullet");
 
     /// <summary>A cone from the ball's width to a point, six facets round, its wide end at the ball.</summary>
     public static Mesh Trail { get; } = BuildTrail();
@@ -33,7 +36,7 @@ public static class EnemyBulletArt
         // The cone's wide bottom at the ball, its tip at the tail: y turned onto −z.
         var builder = new MeshBuilder
         {
-            Color = Color.FromHex("#FF7A30"),
+            Color = Color.FromHex("#4A2A10"),
             Placement = Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, -TrailLength / 2f),
         };
         builder.AddFrustum(Vector3.Zero, Radius * 0.85f, 0f, TrailLength, 6);

@@ -16,7 +16,7 @@ public static class AttackerSceneParts
     /// <summary>The side bike rides in the far lane, behind the rider's line.</summary>
     public const float SideBikeLaneZ = 1.3f;
 
-    public const float HelicopterHeight = 6.6f;
+    public const float HelicopterHeight = 6.2f;
 
     /// <summary>
     /// Adds the attackers and hands them to the gameplay controller: the side bike's holder (inactive,
@@ -96,7 +96,7 @@ public static class AttackerSceneParts
 
     private static HelicopterController AddHelicopter(Runtime runtime, EnemyConfig tuning)
     {
-        // One crossing of the screen takes one wave, so on levels 4 and 5 it leaves out of view.
+        // One way along the run takes one wave, so after the second (levels 4 and 5) it is back out of view.
         float pathLength = tuning.enemyMovmentSpeed * tuning.enemySpawnRate;
         var path = HelicopterArt.AddPath(runtime, HelicopterHeight, RiderLineZ, pathLength);
 
@@ -115,7 +115,7 @@ public static class AttackerSceneParts
         helicopter.hellCopterHealth = 10;
         helicopter.hellHitParticle = parts.HitSparks;
         helicopter.pathCreator = path;
-        helicopter.endOfPathInstruction = EndOfPathInstruction.Loop;
+        helicopter.endOfPathInstruction = EndOfPathInstruction.Reverse;
         helicopter.isHelicopter = true;
         helicopter.regularMAT = HelicopterArt.Regular;
         helicopter.hitMAT = HelicopterArt.Hit;
