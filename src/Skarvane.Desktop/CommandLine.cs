@@ -5,6 +5,9 @@ namespace Skarvane.Desktop;
 /// <summary>The program's options, parsed from the command line.</summary>
 internal sealed class CommandLine
 {
+    /// <summary>The widest and tallest window asked for; past it the window system fails with errors of its own, or a window of gigabytes.</summary>
+    public const int MaxWindowSide = 16384;
+
     public int Width { get; private set; } = 1280;
 
     public int Height { get; private set; } = 720;
@@ -85,10 +88,10 @@ internal sealed class CommandLine
             switch (arg)
             {
                 case "--width":
-                    result.Width = PositiveInt(arg, Value(args, ref i));
+                    result.Width = WindowSide(arg, Value(args, ref i));
                     break;
                 case "--height":
-                    result.Height = PositiveInt(arg, Value(args, ref i));
+                    result.Height = WindowSide(arg, Value(args, ref i));
                     break;
                 case "--fullscreen":
                     result.Fullscreen = true;
@@ -98,7 +101,9 @@ internal sealed class CommandLine
                     result.SeedGiven = true;
                     break;
                 case "--data-dir":
-                    result.DataDir = Value(args, ref i);
+                    result.DataDir = Value(args, ref i) is { Length: > 0 } folder && !string.IsNullOrWhiteSpace(folder)
+                        ? folder
+                        : throw new CommandLineException("option '--data-dir' needs a folder, not an empty name; leave it out for the usual one.");
                     break;
                 case "--scene":
                     result.Scene = Value(args, ref i);
@@ -190,10 +195,12 @@ internal sealed class CommandLine
             ? value
             : throw new CommandLineException($"option '{option}' needs a whole number, not '{text}'.");
 
-    private static int PositiveInt(string option, string text)
+    private static int WindowSide(string option, string text)
     {
         int value = Int(option, text);
-        return value > 0 ? value : throw new CommandLineException($"option '{option}' needs a number above 0, not '{text}'.");
+        return value is > 0 and <= MaxWindowSide
+            ? value
+            : throw new CommandLineException($"option '{option}' needs a number of pixels from 1 to {MaxWindowSide}, not '{text}'.");
     }
 
     private static float NonNegativeFloat(string option, string text) =>

@@ -15,7 +15,6 @@ namespace Skarvane.Desktop;
 internal sealed class DesktopHost : IDisposable
 {
     private const string Title = "Skarvane";
-    private const string ScreenshotNoticeTopic = "screenshot";
 
     private readonly CommandLine options;
     private readonly Runtime runtime;
@@ -30,6 +29,7 @@ internal sealed class DesktopHost : IDisposable
     private bool paused;
     private bool saveScreenshot;
     private bool finished;
+    private bool screenshotFailed;
     private int nextScreenshot;
     private bool wasFocused = true;
 
@@ -166,7 +166,7 @@ internal sealed class DesktopHost : IDisposable
             }
         }
 
-        return 0;
+        return screenshotFailed ? 1 : 0;
     }
 
     private void HandleProgramKeys()
@@ -314,26 +314,29 @@ internal sealed class DesktopHost : IDisposable
         if (saveScreenshot)
         {
             saveScreenshot = false;
-            var name = $"skarvane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
-            var folder = runtime.DataFolderPath.Length > 0 ? Path.Combine(runtime.DataFolderPath, "screenshots") : ".";
-            try
-            {
-                runtime.Log.Info($"Screenshot saved to {ScreenCapture.Save(Path.Combine(folder, name))}");
-                runtime.Notices.Show(ScreenshotNoticeTopic, $"Screenshot saved: {name}");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                runtime.Log.Warning($"The screenshot could not be saved in {folder}: {e.Message}");
-                runtime.Notices.Show(ScreenshotNoticeTopic, "Screenshot not saved: the data folder is not writable");
-            }
+            ScreenCapture.SaveForPlayer(runtime);
         }
 
         var shots = options.Screenshots;
         while (nextScreenshot < shots.Count && runtime.Clock.Time >= shots[nextScreenshot].AfterSeconds)
         {
-            Console.WriteLine($"screenshot: {ScreenCapture.Save(shots[nextScreenshot].File)}");
+            SaveRequestedScreenshot(shots[nextScreenshot].File);
             nextScreenshot++;
             finished = nextScreenshot == shots.Count;
+        }
+    }
+
+    /// <summary>Saves a --screenshot; one that cannot be written (the disk filled up since the start) makes the run end with 1, after the exit save.</summary>
+    private void SaveRequestedScreenshot(string file)
+    {
+        try
+        {
+            Console.WriteLine($"screenshot: {ScreenCapture.Save(file)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"skarvane: the screenshot {file} could not be saved ({e.Message}).");
+            screenshotFailed = true;
         }
     }
 

@@ -24,6 +24,9 @@ try
         }
     }
 
+    // Nothing is written before this, and a refusal here comes before any window.
+    using var dataFolder = StartupChecks.Run(options);
+
     if (options.Headless)
     {
         return HeadlessRun.Run(options);

@@ -7,9 +7,9 @@ namespace Skarvane.Game.Tests;
 internal sealed class GameplayRun : IDisposable
 {
     /// <param name="dataFolder">A data folder the caller owns, kept after the run; a fresh one of the run's own when null.</param>
-    public GameplayRun(int? storedLevel = null, int? tutorialFlag = null, float frameTime = 1f / 60f, string? dataFolder = null)
+    public GameplayRun(int? storedLevel = null, int? tutorialFlag = null, float frameTime = 1f / 60f, string? dataFolder = null, int seed = 1)
     {
-        Host = new HeadlessHost(new HeadlessOptions { FrameTime = frameTime, DataFolder = dataFolder, UseTemporaryDataFolder = dataFolder is null });
+        Host = new HeadlessHost(new HeadlessOptions { FrameTime = frameTime, DataFolder = dataFolder, UseTemporaryDataFolder = dataFolder is null, Seed = seed });
         SceneCatalog.RegisterAll(Host.Runtime.Scenes);
         if (storedLevel is { } level)
         {

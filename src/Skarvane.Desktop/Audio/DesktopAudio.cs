@@ -63,7 +63,7 @@ internal sealed class DesktopAudio : IDisposable
         {
             audio.ToggleMute();
             runtime.Log.Info(audio.Muted ? "Sound muted (M turns it on again)." : "Sound on.");
-            runtime.Notices.Show(SoundNoticeTopic, audio.Muted ? "Sound off" : "Sound on");
+            runtime.Notices.Post(audio.Muted ? "Sound off" : "Sound on", SoundNoticeTopic);
         }
 
         if (audio.SettingsVersion != savedSettingsVersion)

@@ -5,8 +5,9 @@ using Skarvane.Engine;
 namespace Skarvane.Desktop.Interface;
 
 /// <summary>
-/// Draws the runtime's notices as small panels in the interface's style, centred near the top of the
-/// window just below the game's upper bar, one under the other; each fades out over its last fifth.
+/// Draws the notices the runtime's parts post for the player as small panels in the interface's style,
+/// centred near the top of the window just below the game's upper bar, one under the other, each for a
+/// second and a half; each fades out over its last fifth.
 /// </summary>
 internal sealed class NoticeStrip
 {
@@ -19,6 +20,7 @@ internal sealed class NoticeStrip
     private const float FadeFrom = 0.8f;
 
     private readonly FontLibrary fonts;
+    private readonly NoticeBoard board = new();
 
     public NoticeStrip(FontLibrary fonts)
     {
@@ -34,8 +36,9 @@ internal sealed class NoticeStrip
         return new Rectangle((width - panelWidth) / 2f, top, panelWidth, Height * unit);
     }
 
-    public void Draw(NoticeBoard board)
+    public void Draw(PlayerNotices posted)
     {
+        board.TakeFrom(posted);
         if (board.Refresh() == 0)
         {
             return;

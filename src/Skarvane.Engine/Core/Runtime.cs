@@ -44,22 +44,14 @@ public sealed partial class Runtime : IDisposable
         DataFolderPath = Options.DataFolder is null ? string.Empty : Path.GetFullPath(Options.DataFolder);
         if (Options.DataFolder is not null)
         {
-            try
-            {
-                Directory.CreateDirectory(DataFolderPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new DataFolderException(DataFolderPath, e);
-            }
-
+            DataFolder.Create(DataFolderPath);
             Log.OpenFile(Path.Combine(DataFolderPath, Options.LogFileName));
         }
 
         try
         {
             Preferences = new PreferenceStore(
-                Options.DataFolder is null ? null : Path.Combine(DataFolderPath, Options.PreferenceFileName), Log);
+                Options.DataFolder is null ? null : Path.Combine(DataFolderPath, Options.PreferenceFileName), Log, Notices);
         }
         catch (PreferenceStoreException)
         {
@@ -100,6 +92,9 @@ public sealed partial class Runtime : IDisposable
 
     public PreferenceStore Preferences { get; }
 
+    /// <summary>Short messages for the player (progress that cannot be saved, a failed screenshot), for the interface to show.</summary>
+    public PlayerNotices Notices { get; } = new();
+
     public PhysicsWorld Physics { get; }
 
     public AnimationSystem Animation { get; }
@@ -108,13 +103,13 @@ public sealed partial class Runtime : IDisposable
 
     public UiSystem Ui { get; }
 
-    /// <summary>Short messages for the player that the host shows near the top of the screen.</summary>
-    public NoticeBoard Notices { get; } = new();
-
     public SceneGraphics Graphics { get; }
 
     /// <summary>The sounds the game asks for; a host with a sound device plays them after each frame.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>How long each phase of the last frame took.</summary>
+    public FramePhaseTimings PhaseTimings { get; } = new();
 
     public SceneRegistry Scenes { get; } = new();
 
@@ -166,34 +161,42 @@ public sealed partial class Runtime : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         using var scope = Enter();
+        PhaseTimings.BeginFrame();
         Clock.RealTime = realTime ?? (Clock.RealTime + hostDeltaTime);
 
         // 1. Time.
         Clock.Advance(hostDeltaTime);
+        PhaseTimings.EndPhase(FramePhase.Time);
 
         // 2. Input.
         Input.Sample();
         Ui.ProcessInput();
+        PhaseTimings.EndPhase(FramePhase.Input);
 
         // 3. Fixed steps and contacts.
         RunFixedSteps();
+        PhaseTimings.EndPhase(FramePhase.FixedSteps);
 
         // 4. Start steps.
         RunStarts();
+        PhaseTimings.EndPhase(FramePhase.Starts);
 
         // 5. Frame steps, then routines, then delayed calls, then the services' answers.
         RunUpdates();
         Routines.ResumeWaiting();
         DelayedCalls.FireDue();
         Callbacks.DeliverDue();
+        PhaseTimings.EndPhase(FramePhase.Updates);
 
         // 6. Animators, late frame steps, particles.
         Animation.PoseAll(Clock.DeltaTime);
         RunLateUpdates();
         Particles.Advance(Clock.DeltaTime);
+        PhaseTimings.EndPhase(FramePhase.LateSteps);
 
         // 7. The host renders.
         Render?.Invoke(this);
+        PhaseTimings.EndPhase(FramePhase.Render);
 
         // 8. End of frame.
         Routines.ResumeEndOfFrame();
@@ -205,6 +208,8 @@ public sealed partial class Runtime : IDisposable
         {
             Output.Flush();
         }
+
+        PhaseTimings.EndPhase(FramePhase.EndOfFrame);
     }
 
     /// <summary>Asks for the scene to be loaded at the end of the frame.</summary>
@@ -479,12 +484,12 @@ public sealed partial class Runtime : IDisposable
         (startingNow, pendingStart) = (pendingStart, startingNow);
         foreach (var b in startingNow)
         {
-            if (b.HasStarted || b.IsDestroyed || b.IsRemoved || !b.IsEnableNotified)
+            if (!b.Life.IsWaitingToStart)
             {
                 continue;
             }
 
-            b.HasStarted = true;
+            b.Life.MarkStarted();
             try
             {
                 b.Start();
@@ -509,7 +514,7 @@ public sealed partial class Runtime : IDisposable
         for (int i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (!b.HasStarted || !b.IsEnableNotified || b.IsDestroyed)
+            if (b.Life.Stage != LifeStage.Started)
             {
                 continue;
             }

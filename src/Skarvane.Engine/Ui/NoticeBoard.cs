@@ -3,9 +3,10 @@ using System.Diagnostics;
 namespace Skarvane.Engine;
 
 /// <summary>
-/// Short messages for the player ("Sound off", "Screenshot saved"), each shown for a second and a half
-/// of wall-clock time, so they also run out while the game is paused. A notice replaces an earlier one
-/// of the same topic; the host draws those still showing, oldest first.
+/// The notices on screen ("Sound off", "Screenshot saved"), each shown for a second and a half of
+/// wall-clock time, so they also run out while the game is paused. A notice replaces an earlier one
+/// of the same topic; the host draws those still showing, oldest first, and fills the board from the
+/// runtime's <see cref="PlayerNotices"/>.
 /// </summary>
 public sealed class NoticeBoard
 {
@@ -51,6 +52,15 @@ public sealed class NoticeBoard
         }
 
         notices[count++] = new Notice(topic, text, now, now + seconds);
+    }
+
+    /// <summary>Shows every notice posted and not yet taken.</summary>
+    public void TakeFrom(PlayerNotices posted)
+    {
+        while (posted.TryTake(out string? text, out string? topic))
+        {
+            Show(topic, text);
+        }
     }
 
     /// <summary>Drops the notices whose time is up and returns how many are still showing.</summary>

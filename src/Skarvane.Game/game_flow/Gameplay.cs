@@ -76,9 +76,11 @@ public sealed class Gameplay : Behaviour
     /// <summary>Ends the level as won: clears it, raises the stored level and heads for the next one.</summary>
     public void LevelCompleted()
     {
-        Analytics.FBALevelComplete(Levels.GetCurrentLevel());
+        // The raised level is written to disk as it is stored, and only then is the completion reported.
+        int completed = Levels.GetCurrentLevel();
         ShutLevelDown();
         Levels.IncreaseGameLevel();
+        Analytics.FBALevelComplete(completed);
         SelectLevelVariations();
         ClearSpawnFinishedFlags();
         isLevelCompleted = true;

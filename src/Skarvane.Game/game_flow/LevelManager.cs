@@ -29,23 +29,24 @@ public sealed class LevelManager : Behaviour
     /// <summary>"Level " and the stored level number, after the same refresh as <see cref="GetCurrentLevel"/>.</summary>
     public string GetCurrentLevelWithLevelText() => "Level " + GetCurrentLevel().ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Raises the stored level by one; the highest level there can be stays where it is.</summary>
     public void IncreaseGameLevel()
     {
-        currentLevel++;
+        currentLevel = currentLevel == int.MaxValue ? currentLevel : currentLevel + 1;
         Runtime.Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
     }
 
-    /// <summary>Lowers the stored level with no floor; a stored 0 reads back as level 1.</summary>
+    /// <summary>Lowers the stored level with no floor but the lowest integer; a stored 0 reads back as level 1.</summary>
     public void DecreaseGameLevel()
     {
-        currentLevel--;
+        currentLevel = currentLevel == int.MinValue ? currentLevel : currentLevel - 1;
         Runtime.Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
     }
 
     public void SetGameLevelAfterGameOver() => Runtime.Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
 
-    /// <summary>The cached level plus one; reads nothing.</summary>
-    public int GetNextLevel() => currentLevel + 1;
+    /// <summary>The cached level plus one (the highest level's next is itself); reads nothing.</summary>
+    public int GetNextLevel() => currentLevel == int.MaxValue ? currentLevel : currentLevel + 1;
 
     /// <summary>Forgets the stored level, so the next read gives level 1.</summary>
     public void ResetLevel()
@@ -63,6 +64,8 @@ public sealed class LevelManager : Behaviour
             instance = this;
         }
 
+        // A won level must be on disk before the game reports it, so a kill just after loses nothing.
+        Runtime.Preferences.WriteAtOnceWhenChanged(GAME_LEVEL_PREFERENCE_KEY);
         GetCurrentLevel();
         Runtime.Log.Error(currentLevel.ToString(CultureInfo.InvariantCulture) + " Cur LEv");
     }

@@ -32,6 +32,9 @@ public sealed class FacebookManager : Behaviour
     private readonly List<string> perms = new() { "public_profile", "email", "user_friends" };
     private readonly string userFacebookProfilePicture = "userFacebookProfilePicture.png";
     private readonly string userFacebookInfoFolderName = "userFacebookInfoFolder";
+
+    // The cached picture is 128 pixels square, a few kilobytes; a file far past that is not the game's.
+    private const long MaxPictureFileBytes = 4 * 1024 * 1024;
     private string userFacebookInfoFolder = string.Empty;
 
     /// <summary>The registered manager, or null when there is none or it was destroyed.</summary>
@@ -56,7 +59,7 @@ public sealed class FacebookManager : Behaviour
     public Picture? GetUserProfilePicture()
     {
         string path = Runtime.DataFolderPath + "/" + userFacebookInfoFolderName + "/" + userFacebookProfilePicture;
-        if (Runtime.DataFolderPath.Length == 0 || !File.Exists(path))
+        if (Runtime.DataFolderPath.Length == 0 || UserOnlyFiles.Inspect(path) == FileKind.Missing)
         {
             return null;
         }
@@ -64,7 +67,7 @@ public sealed class FacebookManager : Behaviour
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = UserOnlyFiles.ReadAllBytes(path, MaxPictureFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -73,9 +76,9 @@ public sealed class FacebookManager : Behaviour
         }
 
         var texture = new Texture(128, 128) { Name = userFacebookProfilePicture };
-        if (!texture.LoadImage(bytes))
+        if (!texture.LoadImage(bytes, out string? problem))
         {
-            Runtime.Log.Warning($"The cached profile picture {path} is not a PNG image.");
+            Runtime.Log.Warning($"The cached profile picture {path} {problem}; the card shows none.");
             return null;
         }
 

@@ -40,7 +40,7 @@ public sealed class DesktopAudioTests : IDisposable
         Assert.Equal((AudioSystem.DefaultVolume, true), (runtime.Audio.Volume, runtime.Audio.Muted));
         var warning = Assert.Single(Warnings(runtime));
         Assert.Contains(SettingsPath, warning, StringComparison.Ordinal);
-        Assert.Contains("\"volume\"", warning, StringComparison.Ordinal);
+        Assert.Contains("field 'volume'", warning, StringComparison.Ordinal);
 
         for (int i = 0; i < 5; i++)
         {

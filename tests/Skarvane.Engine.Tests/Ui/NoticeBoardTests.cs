@@ -45,4 +45,18 @@ public sealed class NoticeBoardTests
         board.Refresh();
         Assert.Equal(Enumerable.Range(1, NoticeBoard.Capacity).Select(i => $"notice {i}"), Texts(board));
     }
+
+    [Fact]
+    public void Posted_notices_reach_the_board_in_order_and_one_of_the_same_topic_replaces_the_earlier()
+    {
+        var posted = new PlayerNotices();
+        posted.Post("Sound off", "sound");
+        posted.Post("Progress cannot be saved");
+        posted.Post("Sound on", "sound");
+        var board = Board();
+        board.TakeFrom(posted);
+        board.Refresh();
+        Assert.Equal(["Progress cannot be saved", "Sound on"], Texts(board));
+        Assert.Equal(0, posted.Count);
+    }
 }

@@ -17,6 +17,10 @@ public class LevelManagerTests
         { 9, "reset", 1, null },
         { 3, "score", 39, 3 },
         { 6, "next", 7, 6 },
+        { int.MaxValue, "increase", int.MaxValue, int.MaxValue },
+        { int.MaxValue, "next", int.MaxValue, int.MaxValue },
+        { int.MinValue, "decrease", int.MinValue, int.MinValue },
+        { int.MinValue, "read", int.MinValue, int.MinValue },
     };
 
     [Theory]

@@ -107,8 +107,12 @@ public class PlayerHealthTests
     public void A_rider_shot_down_by_gunmen_firing_every_frame_fails_once_and_collects_no_more_money()
     {
         using var run = new GameplayRun();
-        run.Gameplay.gameConfig!.skyFollowerEnemy.enemyFireRate = 0f;
-        run.Gameplay.gameConfig.skyHoverEnemy.enemyFireRate = 0f;
+
+        // A tuning record of this run's own: the scene's is shared by every run.
+        var tuning = GameData.Load(GameData.ShippedFolder).GameConfig;
+        tuning.skyFollowerEnemy.enemyFireRate = 0f;
+        tuning.skyHoverEnemy.enemyFireRate = 0f;
+        run.Gameplay.gameConfig = tuning;
         var player = run.StartLevel();
         run.StepUntil(() => player.isLevelFailed, 60f, "the rider's death");
         int money = run.Gameplay.totalCurrency;

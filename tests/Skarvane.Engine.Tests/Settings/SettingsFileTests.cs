@@ -1,6 +1,6 @@
 using Skarvane.Engine.Tests.Storage;
 
-namespace Skarvane.Engine.Tests.Services;
+namespace Skarvane.Engine.Tests.Settings;
 
 public class SettingsFileTests
 {
@@ -26,9 +26,9 @@ public class SettingsFileTests
     [Theory]
     [InlineData("{ \"name\": \"Ada\", ", "social-settings.json", "not valid JSON")]
     [InlineData("[1, 2]", "social-settings.json", "JSON object")]
-    [InlineData("{ \"name\": 7, \"email\": \"ada@example.org\" }", "\"name\"", "a text")]
-    [InlineData("{ \"email\": \"ada@example.org\", \"failOnPurpose\": { \"share\": \"yes\" } }", "\"failOnPurpose.share\"", "true or false")]
-    [InlineData("{ \"email\": \"ada@example.org\", \"failOnPurpose\": 1 }", "\"failOnPurpose\"", "an object")]
+    [InlineData("{ \"name\": 7, \"email\": \"ada@example.org\" }", "field 'name'", "must be a text in quotes, not the number 7")]
+    [InlineData("{ \"email\": \"ada@example.org\", \"failOnPurpose\": { \"share\": \"yes\" } }", "field 'failOnPurpose.share'", "must be true or false, not the text \"yes\"")]
+    [InlineData("{ \"email\": \"ada@example.org\", \"failOnPurpose\": 1 }", "field 'failOnPurpose'", "must be an object ({ ... }), not the number 1")]
     public void A_damaged_social_settings_file_is_warned_about_by_file_and_field_and_left_alone(string content, string named, string why)
     {
         using var folder = new TemporaryFolder();
@@ -71,6 +71,6 @@ public class SettingsFileTests
 
         Assert.Equal("abc123abc123", read.AppTokenForAndroid);
         Assert.Equal(new[] { "tok1", "" }, read.EventTrackers.Select(t => t.EventTokenForAndroid));
-        Assert.Contains("\"eventTrackers[1].eventTokenForAndroid\"", Assert.Single(log.Warnings()), StringComparison.Ordinal);
+        Assert.Contains("field 'eventTrackers[1].eventTokenForAndroid'", Assert.Single(log.Warnings()), StringComparison.Ordinal);
     }
 }
