@@ -1,3 +1,4 @@
+using Skarvane.Checks;
 using Skarvane.Engine;
 using Skarvane.Game;
 

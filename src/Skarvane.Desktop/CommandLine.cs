@@ -28,6 +28,15 @@ internal sealed class CommandLine
 
     public bool Autoplay { get; private set; }
 
+    /// <summary>Where a copy of the run's replay goes at its end, or null.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>The replay to play instead of a run, or null.</summary>
+    public string? Replay { get; private set; }
+
+    /// <summary>Checks the replay's checkpoints as it plays (with --replay and --headless).</summary>
+    public bool Verify { get; private set; }
+
     /// <summary>The first frame to save, or null.</summary>
     public string? Screenshot => screenshotFiles.Count > 0 ? screenshotFiles[0] : null;
 
@@ -69,6 +78,10 @@ internal sealed class CommandLine
           --seconds S            with --headless: simulated seconds to run, then exit
           --autoplay             a bot plays: taps the buttons, holds and releases the finger,
                                  dodges the bullets, bombs and missiles it sees coming
+          --record FILE          also save the run's replay to FILE when it ends
+          --replay FILE          play a replay (Space pauses, Right steps while paused, 1/2/4 the speed,
+                                 Esc ends); with --headless it plays without a window
+          --verify               with --replay and --headless: check the replay's checkpoints
           --screenshot FILE      save a frame as PNG and quit (needs --after-seconds);
                                  give both again for more frames, the program quits after the last
           --after-seconds S      when to take the screenshot (seconds of game time)
@@ -117,6 +130,15 @@ internal sealed class CommandLine
                 case "--autoplay":
                     result.Autoplay = true;
                     break;
+                case "--record":
+                    result.Record = Value(args, ref i);
+                    break;
+                case "--replay":
+                    result.Replay = Value(args, ref i);
+                    break;
+                case "--verify":
+                    result.Verify = true;
+                    break;
                 case "--screenshot":
                     result.screenshotFiles.Add(Value(args, ref i));
                     break;
@@ -149,7 +171,9 @@ internal sealed class CommandLine
             throw new CommandLineException("--seconds needs --headless (a window runs until it is closed).");
         }
 
-        if (result.Headless && result.Seconds is null)
+        ReplayOptions.Check(result);
+
+        if (result.Headless && result.Seconds is null && result.Replay is null)
         {
             throw new CommandLineException("--headless needs --seconds S (how long to run).");
         }

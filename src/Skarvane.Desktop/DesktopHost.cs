@@ -25,6 +25,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly Action captureIfDue;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly string? benchmarkFolder;
+    private readonly RunRecording? recording;
     private int appliedFrameRate = int.MinValue;
     private bool paused;
     private bool saveScreenshot;
@@ -88,7 +89,8 @@ internal sealed class DesktopHost : IDisposable
         captureIfDue = CaptureIfDue;
         autoPilot = options.Autoplay ? new AutoPilot(options.Seed) : null;
         SocialNetwork.UseClipboard(runtime, new SystemClipboard());
-        SceneCatalog.RegisterAll(runtime.Scenes);
+        ProgramScenes.RegisterAll(runtime.Scenes);
+        recording = ReplaySession.StartRecording(runtime, options);
         runtime.LoadSceneNow(options.Scene ?? SceneCatalog.DefaultScene);
     }
 
@@ -128,6 +130,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        recording?.Finish();
         renderer.Dispose();
         audio.Dispose();
         runtime.Dispose();
@@ -159,6 +162,13 @@ internal sealed class DesktopHost : IDisposable
             SyncScreenSize();
             runtime.Step(deltaTime, now);
             audio.Update();
+            if (runtime.TakeRequestedReplay() is { } replay)
+            {
+                audio.SetPaused(true);
+                ReplaySession.Watch(replay, renderer, runtime.Log);
+                audio.SetPaused(false);
+            }
+
             if (options.BenchStartup)
             {
                 StartupReport.Print();

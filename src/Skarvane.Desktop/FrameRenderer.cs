@@ -23,6 +23,9 @@ internal sealed class FrameRenderer : IDisposable
 
     public SceneRenderer Scene { get; } = new();
 
+    /// <summary>The interface's fonts, for what the program draws over a frame.</summary>
+    public FontLibrary Fonts => fonts;
+
     /// <summary>Draws the frame; <paramref name="beforeShowing"/> runs when it is complete but not yet on screen.</summary>
     public void Draw(Runtime runtime, bool paused, Action? beforeShowing = null)
     {

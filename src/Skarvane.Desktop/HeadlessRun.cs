@@ -19,7 +19,8 @@ internal static class HeadlessRun
             LogToStandardError = true,
             ExceptionPolicy = ExceptionPolicy.Log,
         });
-        SceneCatalog.RegisterAll(host.Runtime.Scenes);
+        ProgramScenes.RegisterAll(host.Runtime.Scenes);
+        var recording = ReplaySession.StartRecording(host.Runtime, options);
         host.LoadScene(options.Scene ?? SceneCatalog.DefaultScene);
         if (options.Autoplay)
         {
@@ -30,6 +31,7 @@ internal static class HeadlessRun
             host.StepSeconds(options.Seconds ?? 0f);
         }
 
+        recording?.Finish();
         host.Runtime.Log.Info($"Headless run ended after {host.Runtime.Clock.Time:0.00} s, {host.Runtime.Clock.FrameCount} frames.");
         return 0;
     }

@@ -17,11 +17,17 @@ try
     if (options.Scene is not null)
     {
         var scenes = new Skarvane.Engine.SceneRegistry();
-        SceneCatalog.RegisterAll(scenes);
+        ProgramScenes.RegisterAll(scenes);
         if (!scenes.Contains(options.Scene))
         {
             throw new CommandLineException($"there is no scene '{options.Scene}'. Known scenes: {string.Join(", ", scenes.Paths.Order())}.");
         }
+    }
+
+    // A replay plays in a throw-away folder of its own: it neither checks nor touches the data folder.
+    if (options.Replay is not null)
+    {
+        return ReplaySession.Play(options);
     }
 
     // Nothing is written before this, and a refusal here comes before any window.

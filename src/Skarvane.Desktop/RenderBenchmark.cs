@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Skarvane.Checks;
 using Skarvane.Desktop.Rendering;
 using Skarvane.Engine;
 using Skarvane.Game;

@@ -6,7 +6,7 @@ namespace Skarvane.Engine;
 
 /// <summary>
 /// One game world driven by one host, frame by frame: its clock, input, physics, preferences, log,
-/// scenes, objects and their components. Two runtimes share nothing but the game's static slots.
+/// scenes, objects, their components and the game's single-instance slots. Two runtimes share nothing.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
@@ -129,6 +129,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Set when the game asked to quit; the host ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The recorder of this run, or null when it is not being recorded.</summary>
+    public ReplayRecorder? Recorder { get; internal set; }
+
+    /// <summary>A replay file the game asked the host to show, until the host takes it.</summary>
+    public string? RequestedReplay { get; private set; }
+
     /// <summary>Called in frame step 7, between the late steps and the end of the frame.</summary>
     public Action<Runtime>? Render { get; set; }
 
@@ -163,6 +169,7 @@ public sealed partial class Runtime : IDisposable
         using var scope = Enter();
         PhaseTimings.BeginFrame();
         Clock.RealTime = realTime ?? (Clock.RealTime + hostDeltaTime);
+        Recorder?.BeginFrame(hostDeltaTime);
 
         // 1. Time.
         Clock.Advance(hostDeltaTime);
@@ -210,6 +217,7 @@ public sealed partial class Runtime : IDisposable
         }
 
         PhaseTimings.EndPhase(FramePhase.EndOfFrame);
+        Recorder?.EndFrame();
     }
 
     /// <summary>Asks for the scene to be loaded at the end of the frame.</summary>
@@ -248,6 +256,17 @@ public sealed partial class Runtime : IDisposable
     }
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Asks the host to show a replay after this frame; a host without a window ignores it.</summary>
+    public void RequestReplay(string path) => RequestedReplay = path;
+
+    /// <summary>The replay the game asked for, once: the request is cleared.</summary>
+    public string? TakeRequestedReplay()
+    {
+        string? path = RequestedReplay;
+        RequestedReplay = null;
+        return path;
+    }
 
     /// <summary>Clones a template at a world position and rotation, with or without a parent.</summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)

@@ -4,9 +4,9 @@ using Skarvane.Engine;
 namespace Skarvane.Game;
 
 /// <summary>
-/// The side bike's bomb (a red-orange ball 0.35 across with a dark band and a leaking valve, trailing
-/// gas, glowing a little) as an object template with its landing marker, and the invisible aim mark
-/// it is thrown at.
+/// The side bike's bomb (a red-orange ball 0.35 across with a dark band and a leaking valve, glowing a
+/// little) and the measures of the aim mark it is thrown at: its mesh, material and measures. Where it
+/// lands shows the landing marker, only while it flies.
 /// </summary>
 public static class BombArt
 {
@@ -25,53 +25,13 @@ public static class BombArt
     /// <summary>Glows, so the bomb reads in the tunnel as well as in the sun.</summary>
     private static readonly Material Plain = new("bomb", Color.White, Color.FromHex("#7A2410"));
 
-    /// <summary>The bomb template: a body with a solid box, its launch and its contact behaviour, naming the road particle container.</summary>
-    public static SceneObject CreateTemplate(Runtime runtime, GroundParticleMove? roadParticles)
-    {
-        var bomb = SceneObject.CreateTemplate(runtime, "SideBikeBomb");
-        var body = bomb.AddComponent<RigidBody>();
-        body.ContinuousDetection = true;
-        body.Constraints = RigidBodyConstraints.FreezeRotation;
-        bomb.AddComponent<BoxCollider>().Size = new Vector3(Diameter, Diameter, Diameter);
+    private static readonly Lazy<Mesh> BombMesh = new(BuildBomb);
 
-        var mesh = bomb.CreateChild("Mesh");
-        var renderer = mesh.AddComponent<MeshRenderer>();
-        renderer.Mesh = BombMesh();
-        renderer.SharedMaterial = Plain;
+    public static Mesh Bomb => BombMesh.Value;
 
-        var gas = ExplosionArt.AddGasLeak(mesh.Transform, "GasLeak");
-        gas.Transform.LocalPosition = new Vector3(0f, Diameter / 2f, 0f);
+    public static Material BombMaterial => Plain;
 
-        var marker = bomb.AddComponent<LandingMarker>();
-        marker.marker = LandingMarkerArt.Add(bomb.Transform);
-        marker.projectileMesh = mesh;
-
-        var projectile = bomb.AddComponent<Projectile>();
-        projectile.LaunchAngle = LaunchAngle;
-        projectile.TargetRadius = 0.5f;
-        projectile.landingMarker = marker;
-
-        var launcher = bomb.AddComponent<SideBikeLauncher>();
-        launcher.gasLeak = gas;
-        launcher.playerHitParticle = ExplosionArt.AddFireball(bomb.Transform, "PlayerHit", 1f);
-        launcher.groundHitParticle = ExplosionArt.AddFireball(bomb.Transform, "GroundHit", 1f);
-        launcher.meshObject = mesh;
-        launcher.groundParticleMove = roadParticles;
-        return bomb;
-    }
-
-    /// <summary>
-    /// The aim point's mark, a child named "Mark" just above the road: its height is part of the aim.
-    /// It draws nothing: a bomb shows where it lands with its own marker, only while it flies.
-    /// </summary>
-    public static SceneObject AddMark(Transform aimPoint)
-    {
-        var mark = new SceneObject("Mark", aimPoint);
-        mark.Transform.LocalPosition = new Vector3(0f, MarkHeight, 0f);
-        return mark;
-    }
-
-    private static Mesh BombMesh()
+    private static Mesh BuildBomb()
     {
         var b = new MeshBuilder { Color = Shell };
         b.AddSphere(Vector3.Zero, Diameter / 2f, 10, 7);

@@ -4,9 +4,8 @@ using Skarvane.Engine;
 namespace Skarvane.Game;
 
 /// <summary>
-/// The measures every chunk shares, so that any two join into one road, and the parts every chunk
-/// template is made of: the road with its markings and its "road" surface, the lit scenery and the
-/// glowing details. Chunk shapes are written in world axes as they stand under the turned chunk
+/// The measures every chunk shares, so that any two join into one road, the road mesh with its
+/// markings and the two materials of all scenery (lit and glowing). Chunk shapes are written in world axes as they stand under the turned chunk
 /// parent: x along the road, from <see cref="StartX"/> to <see cref="EndX"/> around the pivot.
 /// </summary>
 public static class ChunkArt
@@ -80,48 +79,6 @@ public static class ChunkArt
         }
 
         return b.BuildSolid(name);
-    }
-
-    /// <summary>A chunk template root: its pivot at the origin, an <see cref="EnvChunk"/> naming itself as the object to clone.</summary>
-    internal static SceneObject NewTemplate(Runtime runtime, string name, int id, LevelVariation scenery)
-    {
-        var template = SceneObject.CreateTemplate(runtime, name);
-        var chunk = template.AddComponent<EnvChunk>();
-        chunk.name = name;
-        chunk.id = id;
-        chunk.chunkObject = template;
-        template.AddComponent<ChunkScenery>().scenery = scenery;
-        return template;
-    }
-
-    /// <summary>The road part of a chunk: its mesh and the surface the bikes and pickups land on, tagged "road".</summary>
-    internal static void AddRoad(SceneObject template, Mesh road)
-    {
-        var o = template.CreateChild("Road");
-        o.Tag = "road";
-        Draw(o, road, Solid);
-
-        // The surface in the chunk's own axes: x across the road, z along it (world −x).
-        var surface = o.AddComponent<BoxCollider>();
-        surface.Size = new Vector3(2f * KerbEdge, SlabDepth, Length);
-        surface.Center = new Vector3(0f, -SlabDepth / 2f, -(StartX + EndX) / 2f);
-    }
-
-    /// <summary>The scenery and, when there is any, the glowing details, as two children of the template.</summary>
-    internal static void AddScenery(SceneObject template, Mesh solid, Mesh? glow)
-    {
-        Draw(template.CreateChild("Scenery"), solid, Solid);
-        if (glow is { VertexCount: > 0 })
-        {
-            Draw(template.CreateChild("Lights"), glow, Glow);
-        }
-    }
-
-    internal static void Draw(SceneObject o, Mesh mesh, Material material)
-    {
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
     }
 
     /// <summary>A repeatable random source for laying out one piece of scenery the same way every time.</summary>

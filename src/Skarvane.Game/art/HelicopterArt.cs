@@ -6,7 +6,7 @@ namespace Skarvane.Game;
 /// <summary>
 /// The helicopter: a blue body 4.5 long with an orange stripe, its nose towards −x (the way it flies
 /// across the screen), a long tail boom, skids, a main rotor 5 across and a tail rotor, both spinning;
-/// and the attack run it flies through the upper sky.
+/// and the path it flies through the upper sky.
 /// </summary>
 public static class HelicopterArt
 {
@@ -14,9 +14,6 @@ public static class HelicopterArt
     public const float MainRotorSpeed = 120f;
 
     public const float TailRotorSpeed = 160f;
-
-    /// <summary>Where the run turns back: the tip of the main rotor (2.8 ahead of the pivot) stays half a unit inside a 16:9 view.</summary>
-    private const float TurnX = -8.7f;
 
     private static readonly Color Body = Palette.Helicopter;
     private static readonly Color BodyDark = Color.FromHex("#2B4263");
@@ -63,46 +60,6 @@ public static class HelicopterArt
         var sparks = ExplosionArt.AddHitSparks(t, "HitSparks");
         sparks.Transform.LocalPosition = new Vector3(-0.8f, -0.2f, -0.6f);
         return new Parts(spawn.Transform, aim.Transform, sparks, meshes);
-    }
-
-    /// <summary>
-    /// The helicopter's attack run, to be flown back and forth (<see cref="EndOfPathInstruction.Reverse"/>):
-    /// in from beyond the right edge of the screen, weaving gently over the road, to a turn well inside
-    /// the left edge, so that in a 16:9 view it is wholly on screen and below the upper bar from the
-    /// moment it is in until it leaves the same way; it never hangs at the left edge. Its length is
-    /// <paramref name="length"/>, so that at the tuned speed one way takes one wave and every second
-    /// wave finds it out of view at the start, where on levels 4 and 5 it leaves.
-    /// </summary>
-    public static PathCreator AddPath(Runtime runtime, float height, float depth, float length)
-    {
-        var o = new SceneObject(runtime, "HelicopterPath");
-        o.Transform.Position = new Vector3(0f, height, depth);
-        var path = o.AddComponent<PathCreator>();
-
-        // The span along the road is fitted so that the weave comes to the asked length.
-        float span = length;
-        for (int i = 0; i < 6; i++)
-        {
-            path.SetAnchors(Weave(span), isClosed: false);
-            span *= length / path.Path.Length;
-        }
-
-        path.SetAnchors(Weave(span), isClosed: false);
-        return path;
-    }
-
-    /// <summary>The anchors of a weave from the turning point near the left edge out to <paramref name="span"/> to its right.</summary>
-    private static Vector3[] Weave(float span)
-    {
-        var start = new Vector3(TurnX + span, 0.3f, 0f);
-        return
-        [
-            start,
-            new Vector3(TurnX + (span * 0.72f), -0.45f, 0f),
-            new Vector3(TurnX + (span * 0.45f), 0.2f, 0f),
-            new Vector3(TurnX + (span * 0.2f), -0.55f, 0f),
-            new Vector3(TurnX, 0.1f, 0f),
-        ];
     }
 
     private static Mesh BodyMesh()

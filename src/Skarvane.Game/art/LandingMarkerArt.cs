@@ -22,17 +22,6 @@ public static class LandingMarkerArt
 
     public static Mesh Mesh { get; } = Build();
 
-    /// <summary>Adds the marker, inactive, as a child named "LandingMarker" of <paramref name="projectile"/>.</summary>
-    public static SceneObject Add(Transform projectile)
-    {
-        var marker = new SceneObject("LandingMarker", projectile);
-        var renderer = marker.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh;
-        renderer.SharedMaterial = Material;
-        marker.SetActive(false);
-        return marker;
-    }
-
     private static Mesh Build()
     {
         var b = new MeshBuilder { Color = Ring };

@@ -22,17 +22,10 @@ public static class TunnelChunkBuilder
     private static readonly Color RockDark = Color.FromHex("#2A2E37");
     private static readonly Color Marking = Color.FromHex("#C8C2B0");
 
-    private static readonly Lazy<(Mesh Road, Mesh Solid, Mesh Glow)> Meshes = new(Build);
+    private static readonly Lazy<(Mesh Road, Mesh Solid, Mesh Glow)> TunnelMeshes = new(Build);
 
-    /// <summary>A tunnel chunk template in the runtime.</summary>
-    public static SceneObject CreateTemplate(Runtime runtime)
-    {
-        var template = ChunkArt.NewTemplate(runtime, "Tunnel", 0, LevelVariation.NONE);
-        var (road, solid, glow) = Meshes.Value;
-        ChunkArt.AddRoad(template, road);
-        ChunkArt.AddScenery(template, solid, glow);
-        return template;
-    }
+    /// <summary>The tunnel chunk's meshes: the road, the walls and rock, and the lights.</summary>
+    public static (Mesh Road, Mesh Solid, Mesh Glow) Meshes => TunnelMeshes.Value;
 
     private static (Mesh Road, Mesh Solid, Mesh Glow) Build()
     {

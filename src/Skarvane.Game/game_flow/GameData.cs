@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Unicode;
 
@@ -46,11 +47,12 @@ public sealed class GameData
     private static readonly object ShippedGate = new();
     private static GameData? shipped;
 
-    private GameData(GameConfig gameConfig, LevelManagement levelManagement, IReadOnlyList<string> warnings)
+    private GameData(GameConfig gameConfig, LevelManagement levelManagement, IReadOnlyList<string> warnings, string fingerprint)
     {
         GameConfig = gameConfig;
         LevelManagement = levelManagement;
         Warnings = warnings;
+        Fingerprint = fingerprint;
     }
 
     /// <summary>The folder of the files that ship with the program.</summary>
@@ -59,6 +61,9 @@ public sealed class GameData
     public GameConfig GameConfig { get; }
 
     public LevelManagement LevelManagement { get; }
+
+    /// <summary>The SHA-256 of both files' bytes, in hexadecimal: replays play only with the files they were made with.</summary>
+    public string Fingerprint { get; }
 
     /// <summary>Faults that load but spoil play, such as a used row whose level can never complete.</summary>
     public IReadOnlyList<string> Warnings { get; }
@@ -80,15 +85,16 @@ public sealed class GameData
     public static GameData Load(string folder)
     {
         var warnings = new List<string>();
+        using var fingerprint = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         string configPath = Path.Combine(folder, GameConfigFileName);
-        var gameConfig = ReadGameConfig(Open(configPath));
+        var gameConfig = ReadGameConfig(Open(configPath, fingerprint));
         WarnIfSkyIntervalRunsOut(configPath, gameConfig, warnings);
         WarnIfRiderCannotHit(configPath, gameConfig, warnings);
-        var levels = ReadLevelManagement(Open(Path.Combine(folder, LevelManagementFileName)), warnings);
-        return new GameData(gameConfig, levels, warnings);
+        var levels = ReadLevelManagement(Open(Path.Combine(folder, LevelManagementFileName), fingerprint), warnings);
+        return new GameData(gameConfig, levels, warnings, Convert.ToHexStringLower(fingerprint.GetHashAndReset()));
     }
 
-    private static JsonFieldReader Open(string path)
+    private static JsonFieldReader Open(string path, IncrementalHash fingerprint)
     {
         byte[] bytes;
         try
@@ -107,6 +113,7 @@ public sealed class GameData
             }
 
             bytes = File.ReadAllBytes(path);
+            fingerprint.AppendData(bytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -15,6 +15,9 @@ public sealed class LevelManagement
     /// </summary>
     public LevelDataStruct GetLevelRow(int t_CurrentLevel) => levelDataList[RowIndexFor(t_CurrentLevel)];
 
+    /// <summary>A copy with a list of its own for one scene, so that a change made while playing stays in that runtime.</summary>
+    public LevelManagement Copy() => new() { levelDataList = new List<LevelDataStruct>(levelDataList) };
+
     /// <summary>The position in <see cref="levelDataList"/> that the level reads.</summary>
     public static int RowIndexFor(int t_CurrentLevel) => t_CurrentLevel switch
     {

@@ -9,19 +9,18 @@ namespace Skarvane.Game;
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
-    private static LevelManager? instance;
 
     public int currentLevel;
 
     private readonly string GAME_LEVEL_PREFERENCE_KEY = "Game_Level_Pref";
 
     /// <summary>The registered manager, or null when there is none or it was destroyed.</summary>
-    public static LevelManager? Instance => Exists(instance) ? instance : null;
+    public static LevelManager? Instance => Slot<LevelManager>.Value;
 
     /// <summary>The stored level: a missing key or a stored 0 count as level 1.</summary>
     public int GetCurrentLevel()
     {
-        int stored = Runtime.Preferences.GetInt(GAME_LEVEL_PREFERENCE_KEY, 0);
+        int stored = Preferences.GetInt(GAME_LEVEL_PREFERENCE_KEY, 0);
         currentLevel = stored == 0 ? 1 : stored;
         return currentLevel;
     }
@@ -33,17 +32,17 @@ public sealed class LevelManager : Behaviour
     public void IncreaseGameLevel()
     {
         currentLevel = currentLevel == int.MaxValue ? currentLevel : currentLevel + 1;
-        Runtime.Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
+        Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
     }
 
     /// <summary>Lowers the stored level with no floor but the lowest integer; a stored 0 reads back as level 1.</summary>
     public void DecreaseGameLevel()
     {
         currentLevel = currentLevel == int.MinValue ? currentLevel : currentLevel - 1;
-        Runtime.Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
+        Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
     }
 
-    public void SetGameLevelAfterGameOver() => Runtime.Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
+    public void SetGameLevelAfterGameOver() => Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
 
     /// <summary>The cached level plus one (the highest level's next is itself); reads nothing.</summary>
     public int GetNextLevel() => currentLevel == int.MaxValue ? currentLevel : currentLevel + 1;
@@ -52,22 +51,19 @@ public sealed class LevelManager : Behaviour
     public void ResetLevel()
     {
         currentLevel = 0;
-        Runtime.Preferences.DeleteKey(GAME_LEVEL_PREFERENCE_KEY);
+        Preferences.DeleteKey(GAME_LEVEL_PREFERENCE_KEY);
     }
 
     public int GetLevelCompletionScore() => currentLevel * 13;
 
     protected override void Awake()
     {
-        if (!Exists(instance))
-        {
-            instance = this;
-        }
+        Slot<LevelManager>.Claim(this);
 
         // A won level must be on disk before the game reports it, so a kill just after loses nothing.
-        Runtime.Preferences.WriteAtOnceWhenChanged(GAME_LEVEL_PREFERENCE_KEY);
+        Preferences.WriteAtOnceWhenChanged(GAME_LEVEL_PREFERENCE_KEY);
         GetCurrentLevel();
-        Runtime.Log.Error(currentLevel.ToString(CultureInfo.InvariantCulture) + " Cur LEv");
+        Log.Error(currentLevel.ToString(CultureInfo.InvariantCulture) + " Cur LEv");
     }
 
     protected override void Start() => SceneObject.KeepAcrossLoads();

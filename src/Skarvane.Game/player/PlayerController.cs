@@ -21,8 +21,6 @@ public sealed partial class PlayerController : Behaviour
     private const string DEATH_WARNING = "PlayER DEAD !!!!!!!!!!!!!!!!! ";
     private const string DEATH_MATERIAL_WARNING = "Player death ----- MAT changed";
 
-    private static PlayerController? instance;
-
     public RigidBody? playerRigidbody;
     public Animator? playerAnimator;
     public GunType currentSelectedGun;
@@ -69,7 +67,7 @@ public sealed partial class PlayerController : Behaviour
     private Action<Vector3>? touchUpHandler;
 
     /// <summary>The registered rider, or null when there is none or it was destroyed.</summary>
-    public static PlayerController? Instance => Exists(instance) ? instance : null;
+    public static PlayerController? Instance => Slot<PlayerController>.Value;
 
     /// <summary>Whether a held finger pushes the rider.</summary>
     public bool IsTouchActive => _isTouchActive;
@@ -220,10 +218,7 @@ public sealed partial class PlayerController : Behaviour
 
     protected override void Awake()
     {
-        if (!Exists(instance))
-        {
-            instance = this;
-        }
+        Slot<PlayerController>.Claim(this);
 
         playerRigidbody = GetComponent<RigidBody>();
     }

@@ -51,7 +51,7 @@ public static class SkyEnemySceneParts
     /// <summary>Adds the parts to the runtime's scene and returns the spawner, whose object the gameplay controller switches.</summary>
     public static SkyEnemyController Build(Runtime runtime)
     {
-        runtime.Physics.IgnoreLayerCollision(EnemyLayers.Ragdoll, EnemyLayers.Ragdoll);
+        Physics.IgnoreLayerCollision(EnemyLayers.Ragdoll, EnemyLayers.Ragdoll);
 
         var pathObject = new SceneObject(runtime, "SkyPath");
         var path = pathObject.AddComponent<PathCreator>();

@@ -44,10 +44,10 @@ public static class WeaponSceneParts
     /// </summary>
     public static CollectableGunController Build(Runtime runtime, PlayerController rider)
     {
-        runtime.Physics.IgnoreLayerCollision(RiderBulletLayer, RiderBulletLayer);
-        runtime.Physics.IgnoreLayerCollision(RiderBulletLayer, PlayerSceneParts.RiderLayer);
-        runtime.Physics.IgnoreLayerCollision(RiderBulletLayer, EnemyLayers.EnemyBullet);
-        runtime.Physics.IgnoreLayerCollision(RiderBulletLayer, EnemyLayers.Ragdoll);
+        Physics.IgnoreLayerCollision(RiderBulletLayer, RiderBulletLayer);
+        Physics.IgnoreLayerCollision(RiderBulletLayer, PlayerSceneParts.RiderLayer);
+        Physics.IgnoreLayerCollision(RiderBulletLayer, EnemyLayers.EnemyBullet);
+        Physics.IgnoreLayerCollision(RiderBulletLayer, EnemyLayers.Ragdoll);
 
         AddBulletTemplate(rider.poolControllerPistol!, RiderBulletArt.PistolTracer);
         AddBulletTemplate(rider.poolControllerMachine!, RiderBulletArt.MachineGunTracer);
@@ -91,9 +91,9 @@ public static class WeaponSceneParts
         pool.poolObjectNumber = 5;
         var bullet = new SceneObject("RiderBullet", pool.Transform) { Tag = "ammo", Layer = RiderBulletLayer };
         bullet.Transform.SetAsFirstSibling();
-        Draw(bullet, RiderBulletArt.Head, RiderBulletArt.Material);
+        bullet.Draw(RiderBulletArt.Head, RiderBulletArt.Material);
         var tracer = new SceneObject("Tracer", bullet.Transform);
-        Draw(tracer, tracerMesh, RiderBulletArt.Material);
+        tracer.Draw(tracerMesh, RiderBulletArt.Material);
 
         var body = bullet.AddComponent<RigidBody>();
         body.Mass = BulletMass;
@@ -123,20 +123,13 @@ public static class WeaponSceneParts
         model.AddComponent<PickupFloat>().floatHeight = GunPickupLift;
         var gun = new SceneObject("Gun", model.Transform);
         gun.Transform.LocalScale = new Vector3(GunPickupArt.GunScale);
-        Draw(gun, GunPickupArt.Gun, GunPickupArt.Gilded);
+        gun.Draw(GunPickupArt.Gun, GunPickupArt.Gilded);
 
         // The ring lies flat on the road under the gun, however the placed gun is turned.
         var ring = new SceneObject("Ring", pickup.Transform);
         ring.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, 0.08f, 0f), Quaternion.Inverse(CollectableGunController.PlacementRotation));
         ring.Transform.LocalRotation = Quaternion.Inverse(CollectableGunController.PlacementRotation);
-        Draw(ring, GunPickupArt.Ring, GunPickupArt.RingGlow);
+        ring.Draw(GunPickupArt.Ring, GunPickupArt.RingGlow);
         return pickup;
-    }
-
-    private static void Draw(SceneObject o, Mesh mesh, Material material)
-    {
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
     }
 }

@@ -38,17 +38,17 @@ public static class WorldSceneParts
     /// </summary>
     public static EnvironmentMovment Add(Runtime runtime, Transform? parent = null)
     {
-        var tunnel = TunnelChunkBuilder.CreateTemplate(runtime);
+        var tunnel = ChunkTemplates.Tunnel(runtime);
         var city = new List<EnvChunk>();
         for (int i = 0; i < CityChunkBuilder.StreetCount; i++)
         {
-            city.Add(CityChunkBuilder.CreateTemplate(runtime, i).GetComponent<EnvChunk>()!);
+            city.Add(ChunkTemplates.City(runtime, i).GetComponent<EnvChunk>()!);
         }
 
         var desert = new List<EnvChunk>();
         for (int i = 0; i < DesertChunkBuilder.StretchCount; i++)
         {
-            desert.Add(DesertChunkBuilder.CreateTemplate(runtime, i).GetComponent<EnvChunk>()!);
+            desert.Add(ChunkTemplates.Desert(runtime, i).GetComponent<EnvChunk>()!);
         }
 
         var chunks = Child(runtime, parent, "Environment");
@@ -65,8 +65,8 @@ public static class WorldSceneParts
         var particles = Child(runtime, parent, "GroundParticleMove").AddComponent<GroundParticleMove>();
         particles.moveSpeed = MoveSpeed * StartingMultiplier;
 
-        var cityBackdrop = BackdropBuilder.CreateCity(runtime);
-        var desertBackdrop = BackdropBuilder.CreateDesert(runtime);
+        var cityBackdrop = ChunkTemplates.Backdrop(runtime, "City Backdrop", BackdropBuilder.CityMeshes);
+        var desertBackdrop = ChunkTemplates.Backdrop(runtime, "Desert Backdrop", BackdropBuilder.DesertMeshes);
         foreach (var backdrop in (ReadOnlySpan<SceneObject>)[cityBackdrop, desertBackdrop])
         {
             backdrop.Transform.SetParent(parent, false);

@@ -267,7 +267,7 @@ public class HelicopterTests
         if (scale != 1f)
         {
             var tuning = run.Config.helicoperEnemy;
-            helicopter.pathCreator = run.Do(() => HelicopterArt.AddPath(run.Runtime, 8f, 0f, tuning.enemyMovmentSpeed * tuning.enemySpawnRate * scale));
+            helicopter.pathCreator = run.Do(() => AttackerSceneParts.AddHelicopterPath(run.Runtime, 8f, 0f, tuning.enemyMovmentSpeed * tuning.enemySpawnRate * scale));
         }
 
         return helicopter.pathCreator!.Path.Length;

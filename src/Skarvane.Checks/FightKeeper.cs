@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skarvane.Engine;
+using Skarvane.Game;
 
-namespace Skarvane.Game;
+namespace Skarvane.Checks;
 
 /// <summary>
 /// Holds a level in its heaviest fight for the benchmarks: starts it, and once the attackers are in
@@ -125,7 +126,7 @@ public sealed class FightKeeper : Behaviour
 
     private void SweepDriftedSpawnerGunmen()
     {
-        var roots = Runtime.Roots;
+        var roots = Objects.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
             if (roots[i].GetComponent<Enemy>() is { } gunman && !gunman.IsDestroyed && HasDriftedAway(gunman))

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skarvane.Engine;
+using Skarvane.Game;
 
-namespace Skarvane.Game;
+namespace Skarvane.Checks;
 
 /// <summary>
 /// A scene to check the rider by eye: his model on a strip of road under the game's camera, his arm
@@ -13,7 +14,7 @@ public static class RiderCheckScene
 
     public static void Build(Runtime runtime)
     {
-        var graphics = runtime.Graphics;
+        var graphics = SceneGraphics.Current;
         graphics.SkyTopColor = Color.FromHex("#6D9EEB");
         graphics.SkyHorizonColor = Color.FromHex("#F6B26B");
         graphics.AmbientColor = new Color(0.5f, 0.5f, 0.58f);

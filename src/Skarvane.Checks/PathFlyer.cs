@@ -1,6 +1,7 @@
 using Skarvane.Engine;
+using Skarvane.Game;
 
-namespace Skarvane.Game;
+namespace Skarvane.Checks;
 
 /// <summary>Flies its object along a path at a steady speed, facing the way it goes.</summary>
 public sealed class PathFlyer : Behaviour

@@ -1,6 +1,7 @@
 using Skarvane.Engine;
+using Skarvane.Game;
 
-namespace Skarvane.Game;
+namespace Skarvane.Checks;
 
 /// <summary>Plays a particle effect when Space goes down, and by itself every few seconds so a still frame shows it too.</summary>
 public sealed class SpaceBurst : Behaviour

@@ -1,6 +1,7 @@
 using Skarvane.Engine;
+using Skarvane.Game;
 
-namespace Skarvane.Game;
+namespace Skarvane.Checks;
 
 /// <summary>
 /// "Bench/Level6Fight": the gameplay scene on level 6 held in its heaviest fight, for measuring. It
@@ -18,7 +19,7 @@ public static class FightBenchScene
 
     public static void Build(Runtime runtime)
     {
-        runtime.Preferences.SetInt(LEVEL_PREFERENCE_KEY, Level);
+        Preferences.SetInt(LEVEL_PREFERENCE_KEY, Level);
         GameplayScene.Build(runtime);
         new SceneObject(runtime, "FightKeeper").AddComponent<FightKeeper>();
     }

@@ -1,6 +1,7 @@
 using Skarvane.Engine;
+using Skarvane.Game;
 
-namespace Skarvane.Game;
+namespace Skarvane.Checks;
 
 /// <summary>Starts the level at once with the scenery it is given, by the start panel's button.</summary>
 public sealed class WorldCheckStarter : Behaviour

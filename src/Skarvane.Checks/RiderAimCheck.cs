@@ -1,6 +1,7 @@
 using Skarvane.Engine;
+using Skarvane.Game;
 
-namespace Skarvane.Game;
+namespace Skarvane.Checks;
 
 /// <summary>
 /// Points a rider model's arm at one target every frame, as the targeting would, and turns his upper

@@ -1,6 +1,7 @@
 using Skarvane.Engine;
+using Skarvane.Game;
 
-namespace Skarvane.Game;
+namespace Skarvane.Checks;
 
 /// <summary>Turns an animated figure's upper body front and back in turn, and sweeps its aim up and down.</summary>
 public sealed class FigureTurner : Behaviour

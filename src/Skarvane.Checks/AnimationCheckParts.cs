@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skarvane.Engine;
+using Skarvane.Game;
 
-namespace Skarvane.Game;
+namespace Skarvane.Checks;
 
 /// <summary>
 /// Adds to a scene what shows that animation, particles and paths work: a humanoid figure of bones,

@@ -1,6 +1,7 @@
 using Skarvane.Engine;
+using Skarvane.Game;
 
-namespace Skarvane.Game;
+namespace Skarvane.Checks;
 
 /// <summary>
 /// Check scenes for the world: the gameplay scene started at once with city or desert scenery, so a

@@ -1,8 +1,9 @@
 using System.Numerics;
 using com.quillmoor.Camera;
 using Skarvane.Engine;
+using Skarvane.Game;
 
-namespace Skarvane.Game;
+namespace Skarvane.Checks;
 
 /// <summary>
 /// The keys of the camera toolkit scene: 1, 2 and 3 frame one, two or all targets in area form, 4 frames

@@ -1,8 +1,9 @@
 using System.Numerics;
 using com.quillmoor.Camera;
 using Skarvane.Engine;
+using Skarvane.Game;
 
-namespace Skarvane.Game;
+namespace Skarvane.Checks;
 
 /// <summary>
 /// A scene to try the camera toolkit by hand: four coloured blocks on a floor, a camera rig (container,
@@ -45,7 +46,7 @@ public static class CameraToolkitScene
 
     public static void Build(Runtime runtime)
     {
-        SetLighting(runtime.Graphics);
+        SetLighting(SceneGraphics.Current);
         var root = new SceneObject(runtime, "CameraToolkit");
         AddFloor(root);
         var targets = AddTargets(root);

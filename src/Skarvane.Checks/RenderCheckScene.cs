@@ -1,7 +1,8 @@
 using System.Numerics;
 using Skarvane.Engine;
+using Skarvane.Game;
 
-namespace Skarvane.Game;
+namespace Skarvane.Checks;
 
 /// <summary>
 /// A scene to check the renderer by eye and by test before the game's own scene exists: lit boxes and
@@ -35,7 +36,7 @@ public static class RenderCheckScene
     /// <summary>Builds the scene; with a mesh count, small boxes are added in view until that many meshes are drawn.</summary>
     public static void Build(Runtime runtime, int meshCount)
     {
-        SetLighting(runtime.Graphics);
+        SetLighting(SceneGraphics.Current);
         var root = new SceneObject(runtime, "RenderCheck");
         AddCamera(root);
         AddRoad(root);
