@@ -48,6 +48,8 @@ internal sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    public bool Version { get; private set; }
+
     /// <summary>Runs the render benchmark in the window instead of the game.</summary>
     public bool BenchRender { get; private set; }
 
@@ -88,7 +90,21 @@ internal sealed class CommandLine
           --bench-render [WHAT]  measure the renderer against a plain Raylib loop and print the frame times;
                                  WHAT is check (the render check scene, the default) or fight (level 6)
           --bench-startup        draw the first frame, print the time from the process's start and the peak memory, quit
+          --version              print the version and quit
           --help                 show this text
+
+        Controls:
+          hold the left mouse button, a finger on a touch screen, Right arrow or D (the key can be
+          changed in Settings), or a gamepad's A button or right trigger: race forward; let go to fall back
+          Esc or the gamepad's Start     pause (the pause panel has Resume, Settings and Quit)
+          Tab, arrow keys, d-pad, stick  move the focus between a panel's buttons
+          Enter, the gamepad's A         press the focused button
+          the gamepad's B                back: leave the settings, resume, cancel a key being chosen
+          SETTINGS (top-left of the start panel) or the pause panel's Settings: volume, mute,
+          full screen, the frame-rate readout and the key that holds the finger
+          M                              mute or unmute the sound
+          F11                            full screen on or off
+          F12                            save a screenshot in the data folder
         """;
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a message for the user.</summary>
@@ -160,6 +176,9 @@ internal sealed class CommandLine
                     break;
                 case "--help" or "-h":
                     result.Help = true;
+                    break;
+                case "--version":
+                    result.Version = true;
                     break;
                 default:
                     throw new CommandLineException($"unknown option '{arg}'. Run with --help to see the options.");

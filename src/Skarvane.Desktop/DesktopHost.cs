@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Skarvane.Desktop.Input;
 using Skarvane.Desktop.Interface;
 using Skarvane.Engine;
 using Skarvane.Game;
@@ -14,13 +15,17 @@ namespace Skarvane.Desktop;
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
-    private const string Title = "Skarvane";
-
     private readonly CommandLine options;
     private readonly Runtime runtime;
     private readonly FrameRenderer renderer;
     private readonly DesktopAudio audio;
     private readonly FingerFeed finger = new();
+    private readonly ProgramMenus menus;
+    private readonly ProgramSettings settings = new();
+    private readonly FrameRateReadoutSwitch frameRateReadout = new();
+    private readonly ProgramSettingsFile? settingsFile;
+    private bool fullScreenShown;
+    private bool fullScreenSetting;
     private readonly AutoPilot? autoPilot;
     private readonly Action captureIfDue;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -51,18 +56,15 @@ internal sealed class DesktopHost : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.InitWindow(options.Width, options.Height, GameVersion.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             throw new WindowUnavailableException();
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 180);
-        if (options.Fullscreen)
-        {
-            Raylib.ToggleBorderlessWindowed();
-        }
 
         try
         {
@@ -83,8 +85,15 @@ internal sealed class DesktopHost : IDisposable
             throw;
         }
 
+        settingsFile = ProgramSettingsFile.InDataFolder(runtime.DataFolderPath, runtime.Log);
+        settingsFile?.Load(runtime.Audio, settings);
         audio = new DesktopAudio(runtime, openDevice: true);
         renderer = new FrameRenderer();
+        menus = new ProgramMenus(new RaylibWindowInput(), new RaylibGamepads(), settings, renderer.Fonts);
+        renderer.Menus = menus;
+        // --fullscreen holds for this run only; the setting is what the next runs start with.
+        fullScreenSetting = settings.FullScreen;
+        ShowFullScreen(options.Fullscreen || settings.FullScreen);
         runtime.Render = r => renderer.Draw(r, paused, captureIfDue);
         captureIfDue = CaptureIfDue;
         autoPilot = options.Autoplay ? new AutoPilot(options.Seed) : null;
@@ -130,6 +139,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        settingsFile?.SaveIfChanged(runtime.Audio, settings);
         recording?.Finish();
         renderer.Dispose();
         audio.Dispose();
@@ -181,34 +191,57 @@ internal sealed class DesktopHost : IDisposable
 
     private void HandleProgramKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        var size = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetRenderWidth(), 1));
+        switch (menus.Update(runtime, paused, size, Raylib.GetFrameTime()))
         {
-            if (paused || GameAllowsPause())
-            {
+            case MenuRequest.TogglePause when paused || GameAllowsPause():
                 SetPaused(!paused);
-            }
-        }
-        else if (paused)
-        {
-            var choice = PausePanel.Clicked();
-            if (choice == PausePanel.Choice.Quit || Raylib.IsKeyPressed(KeyboardKey.Q))
-            {
-                finished = true;
-            }
-            else if (choice == PausePanel.Choice.Resume || Raylib.IsKeyPressed(KeyboardKey.Enter))
-            {
+                break;
+            case MenuRequest.Pause when GameAllowsPause():
+                SetPaused(true);
+                break;
+            case MenuRequest.Resume:
                 SetPaused(false);
-            }
+                break;
+            case MenuRequest.Quit:
+                finished = true;
+                break;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        // While the settings panel waits for the finger's new key, F11 and F12 are keys like any other.
+        if (!menus.TakesAllKeys && Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            ShowFullScreen(!fullScreenShown);
+            settings.FullScreen = fullScreenShown;
+            fullScreenSetting = fullScreenShown;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (!menus.TakesAllKeys && Raylib.IsKeyPressed(KeyboardKey.F12))
         {
             saveScreenshot = true;
+        }
+
+        ApplySettings();
+    }
+
+    private void ApplySettings()
+    {
+        if (settings.FullScreen != fullScreenSetting)
+        {
+            fullScreenSetting = settings.FullScreen;
+            ShowFullScreen(fullScreenSetting);
+        }
+
+        frameRateReadout.Apply(runtime, settings.ShowFrameRate);
+        settingsFile?.SaveIfChanged(runtime.Audio, settings);
+    }
+
+    private void ShowFullScreen(bool on)
+    {
+        if (on != fullScreenShown)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreenShown = on;
         }
     }
 
@@ -240,11 +273,7 @@ internal sealed class DesktopHost : IDisposable
         }
 
         wasFocused = focused;
-        bool keyHeld = false;
-        foreach (var key in KeyMap.FingerKeys)
-        {
-            keyHeld |= Raylib.IsKeyDown(key);
-        }
+        bool keyHeld = menus.FingerHeld;
 
         var keyFingerAt = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
         if (autoPilot is not null)

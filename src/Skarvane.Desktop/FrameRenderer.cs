@@ -10,14 +10,12 @@ internal sealed class FrameRenderer : IDisposable
 {
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
-    private readonly PausePanel pausePanel;
     private readonly NoticeStrip notices;
 
     public FrameRenderer()
     {
         fonts = new FontLibrary(SystemFont.Find());
         ui = new UiRenderer(fonts);
-        pausePanel = new PausePanel(fonts);
         notices = new NoticeStrip(fonts);
     }
 
@@ -25,6 +23,9 @@ internal sealed class FrameRenderer : IDisposable
 
     /// <summary>The interface's fonts, for what the program draws over a frame.</summary>
     public FontLibrary Fonts => fonts;
+
+    /// <summary>The program's own panels, drawn over the game's interface.</summary>
+    public ProgramMenus? Menus { get; set; }
 
     /// <summary>Draws the frame; <paramref name="beforeShowing"/> runs when it is complete but not yet on screen.</summary>
     public void Draw(Runtime runtime, bool paused, Action? beforeShowing = null)
@@ -37,11 +38,7 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         ui.Draw(runtime);
-        if (paused)
-        {
-            pausePanel.Draw();
-        }
-
+        Menus?.Draw(runtime, paused);
         notices.Draw(runtime.Notices);
 
         beforeShowing?.Invoke();

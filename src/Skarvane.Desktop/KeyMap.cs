@@ -3,12 +3,9 @@ using Skarvane.Engine;
 
 namespace Skarvane.Desktop;
 
-/// <summary>The window's keys that reach the game, and the keys that hold the finger.</summary>
+/// <summary>The window's keys that reach the game.</summary>
 internal static class KeyMap
 {
-    /// <summary>Keys the game does not read, so they can hold the finger like the mouse button.</summary>
-    public static readonly KeyboardKey[] FingerKeys = [KeyboardKey.Right, KeyboardKey.D];
-
     /// <summary>Each engine key with the window key that drives it (Escape, F11 and F12 stay with the program).</summary>
     public static readonly (Key Key, KeyboardKey Window)[] GameKeys = Build();
 

@@ -11,6 +11,12 @@ try
         return 0;
     }
 
+    if (options.Version)
+    {
+        Console.WriteLine(GameVersion.Line);
+        return 0;
+    }
+
     // Bad data files stop the program here, before any window opens; their warnings go to the game's log.
     _ = GameData.Shipped;
 

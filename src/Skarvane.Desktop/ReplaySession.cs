@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Skarvane.Engine;
 using Skarvane.Game;
 
@@ -18,11 +17,8 @@ internal static class ReplaySession
     /// <summary>A replay whose run went its own way.</summary>
     public const int DivergedExitCode = 3;
 
-    /// <summary>The version a replay records and must match to play (without build metadata such as the commit).</summary>
-    public static string GameVersion { get; } =
-        (typeof(ReplaySession).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-        ?? typeof(ReplaySession).Assembly.GetName().Version?.ToString(3)
-        ?? "unknown").Split('+')[0];
+    /// <summary>The version a replay records and must match to play: the program's own, without build metadata.</summary>
+    public static string GameVersion => Desktop.GameVersion.Number;
 
     /// <summary>Starts recording a runtime before its scene loads: runs of the gameplay scene always, other scenes only for --record.</summary>
     public static RunRecording? StartRecording(Runtime runtime, CommandLine options)

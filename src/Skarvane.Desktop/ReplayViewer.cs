@@ -58,6 +58,7 @@ internal sealed class ReplayViewer : IDisposable
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Apply();
         Raylib.SetTargetFPS(60);
         try
         {

@@ -30,7 +30,7 @@ internal sealed class NoticeStrip
     /// <summary>The panel of the notice at <paramref name="index"/> for a window of the given size and a text of the given width in units.</summary>
     public static Rectangle PanelRect(float width, float height, int index, float textWidthUnits)
     {
-        float unit = InterfaceStyle.Unit(width, height);
+        float unit = PanelStyle.UnitFor(width, height);
         float panelWidth = (textWidthUnits + (2f * Padding)) * unit;
         float top = (Top + (index * (Height + Gap))) * unit;
         return new Rectangle((width - panelWidth) / 2f, top, panelWidth, Height * unit);
@@ -47,7 +47,7 @@ internal sealed class NoticeStrip
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         float toLogical = width / (float)Math.Max(Raylib.GetRenderWidth(), 1);
-        float unit = InterfaceStyle.Unit(width, height);
+        float unit = PanelStyle.UnitFor(width, height);
         int pixels = Math.Max((int)(TextSize * unit / toLogical), 8);
         var font = fonts.Get(pixels);
         float size = pixels * toLogical;
@@ -61,10 +61,12 @@ internal sealed class NoticeStrip
             float opacity = progress < FadeFrom ? 1f : (1f - progress) / (1f - FadeFrom);
             float textWidth = TextDrawer.MeasureLine(font, notice.Text, 0, notice.Text.Length, size, spacing);
             var rect = PanelRect(width, height, i, textWidth / unit);
-            Raylib.DrawRectangleRounded(rect, 0.45f, 8, InterfaceStyle.Faded(InterfaceStyle.Panel, opacity));
-            Raylib.DrawRectangleRoundedLinesEx(rect, 0.45f, 8, MathF.Max(2f * unit, 1f), InterfaceStyle.Faded(InterfaceStyle.Edge, opacity));
+            Raylib.DrawRectangleRounded(rect, 0.45f, 8, Faded(PanelStyle.Panel, opacity));
+            Raylib.DrawRectangleRoundedLinesEx(rect, 0.45f, 8, MathF.Max(2f * unit, 1f), Faded(PanelStyle.Edge, opacity));
             var at = new Vector2(MathF.Round(rect.X + (Padding * unit)), MathF.Round(rect.Y + ((rect.Height - size) / 2f)));
-            TextDrawer.DrawLine(font, notice.Text, 0, notice.Text.Length, at, size, spacing, InterfaceStyle.Faded(InterfaceStyle.Text, opacity));
+            TextDrawer.DrawLine(font, notice.Text, 0, notice.Text.Length, at, size, spacing, Faded(PanelStyle.Text, opacity));
         }
     }
+
+    private static Raylib_cs.Color Faded(Raylib_cs.Color c, float opacity) => new(c.R, c.G, c.B, (byte)(c.A * Math.Clamp(opacity, 0f, 1f)));
 }

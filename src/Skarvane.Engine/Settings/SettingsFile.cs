@@ -111,6 +111,25 @@ public sealed class SettingsFile
 
     public string Text(string field, string fallback) => TextAt(root, field, field, fallback);
 
+    /// <summary>A text that <paramref name="accepts"/> takes; another is warned about as not being <paramref name="expected"/>.</summary>
+    public string Text(string field, string fallback, Predicate<string> accepts, string expected)
+    {
+        ArgumentNullException.ThrowIfNull(accepts);
+        if (Find(root, field, field, JsonValueKind.String, expected, $"\"{fallback}\"") is not { } value)
+        {
+            return fallback;
+        }
+
+        string text = value.GetString() ?? string.Empty;
+        if (!accepts(text))
+        {
+            FieldFault(field, JsonFaultText.MustBe(expected, value), $"\"{fallback}\"");
+            return fallback;
+        }
+
+        return text;
+    }
+
     public bool Flag(string field, bool fallback) =>
         Find(root, field, field, JsonValueKind.True, JsonFaultText.Flag, Shown(fallback)) is { } value ? value.GetBoolean() : fallback;
 
