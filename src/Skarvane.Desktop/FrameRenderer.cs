@@ -10,11 +10,13 @@ internal sealed class FrameRenderer : IDisposable
 {
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
+    private readonly NoticeStrip notices;
 
     public FrameRenderer()
     {
         fonts = new FontLibrary(SystemFont.Find());
         ui = new UiRenderer(fonts);
+        notices = new NoticeStrip(fonts);
     }
 
     public SceneRenderer Scene { get; } = new();
@@ -37,6 +39,7 @@ internal sealed class FrameRenderer : IDisposable
 
         ui.Draw(runtime);
         Menus?.Draw(runtime, paused);
+        notices.Draw(runtime.Notices);
 
         beforeShowing?.Invoke();
         Raylib.EndDrawing();
