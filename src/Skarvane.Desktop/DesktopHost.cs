@@ -273,7 +273,7 @@ internal sealed class DesktopHost : IDisposable
         if (!focused)
         {
             KeyFeed.ReleaseAll(runtime.Input);
-            if (!options.Autoplay && !paused)
+            if (!options.Autoplay && !paused && GameAllowsPause())
             {
                 SetPaused(true);
             }
@@ -287,10 +287,10 @@ internal sealed class DesktopHost : IDisposable
         var size = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetRenderWidth(), 1));
         switch (menus.Update(runtime, paused, size, Raylib.GetFrameTime()))
         {
-            case MenuRequest.TogglePause:
+            case MenuRequest.TogglePause when paused || GameAllowsPause():
                 SetPaused(!paused);
                 break;
-            case MenuRequest.Pause:
+            case MenuRequest.Pause when GameAllowsPause():
                 SetPaused(true);
                 break;
             case MenuRequest.Resume:
@@ -337,6 +337,13 @@ internal sealed class DesktopHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
             fullScreenShown = on;
         }
+    }
+
+    /// <summary>The game's word on pausing: no pause panel over its level-complete or level-failed panel.</summary>
+    private bool GameAllowsPause()
+    {
+        using var scope = runtime.Enter();
+        return UIManager.Instance?.PauseAllowed ?? true;
     }
 
     private void SetPaused(bool value)

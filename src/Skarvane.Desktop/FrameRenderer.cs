@@ -11,12 +11,14 @@ internal sealed class FrameRenderer : IDisposable
 {
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
+    private readonly NoticeStrip notices;
     private Texture2D? frozen;
 
     public FrameRenderer()
     {
         fonts = new FontLibrary(SystemFont.Find());
         ui = new UiRenderer(fonts);
+        notices = new NoticeStrip(fonts);
     }
 
     public SceneRenderer Scene { get; } = new();
@@ -33,6 +35,7 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.BeginDrawing();
         DrawScene(runtime);
         Menus?.Draw(runtime, paused);
+        notices.Draw(runtime.Notices);
 
         beforeShowing?.Invoke();
         Raylib.EndDrawing();
@@ -64,6 +67,7 @@ internal sealed class FrameRenderer : IDisposable
         }
 
         Menus?.Draw(runtime, paused: true);
+        notices.Draw(runtime.Notices);
         beforeShowing?.Invoke();
         Raylib.EndDrawing();
     }

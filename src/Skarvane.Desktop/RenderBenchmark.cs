@@ -218,7 +218,7 @@ internal static class RenderBenchmark
             Rlgl.SetMatrixModelView(view);
             Rlgl.SetCullFace(0);
             shader.SetFrame(runtime.Graphics, viewPosition);
-            shader.SetEmission(Engine.Color.Black);
+            shader.SetLight(Engine.Color.Black, Engine.Color.Black);
             foreach (var (mesh, transposed, color) in draws)
             {
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = color;

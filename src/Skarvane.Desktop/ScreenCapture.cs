@@ -7,6 +7,9 @@ namespace Skarvane.Desktop;
 /// <summary>Reads the frame being drawn (call before it is shown) and saves it as PNG.</summary>
 internal static class ScreenCapture
 {
+    /// <summary>The topic of F12's notices: a later screenshot's notice takes the place of an earlier one.</summary>
+    public const string NoticeTopic = "screenshot";
+
     public static unsafe EngineTexture Capture()
     {
         // What is still queued in the draw batch is not in the framebuffer yet.
@@ -69,11 +72,12 @@ internal static class ScreenCapture
             UserOnlyFiles.CreateFolder(folder);
             UserOnlyFiles.WriteAllBytes(path, png());
             runtime.Log.Info($"Screenshot saved to {path}");
+            runtime.Notices.Post($"Screenshot saved: {name}", NoticeTopic);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             runtime.Log.Warning($"The screenshot could not be saved to {path} ({e.Message}); play goes on.");
-            runtime.Notices.Post("The screenshot could not be saved.");
+            runtime.Notices.Post("The screenshot could not be saved.", NoticeTopic);
         }
     }
 

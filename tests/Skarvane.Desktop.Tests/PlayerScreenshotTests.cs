@@ -32,6 +32,8 @@ public sealed class PlayerScreenshotTests
 
         string saved = Assert.Single(Directory.GetFiles(Path.Combine(host.Runtime.DataFolderPath, "screenshots"), "skarvane-*.png"));
         Assert.Equal(Png, File.ReadAllBytes(saved));
+        Assert.True(host.Runtime.Notices.TryTake(out string? notice));
+        Assert.Equal($"Screenshot saved: {Path.GetFileName(saved)}", notice);
         Assert.Equal(0, host.Runtime.Notices.Count);
         if (!OperatingSystem.IsWindows())
         {

@@ -47,6 +47,9 @@ internal sealed class DesktopAudio : IDisposable
         }
     }
 
+    /// <summary>The topic of the mute notice: a second press replaces the first one's notice.</summary>
+    public const string SoundNoticeTopic = "sound";
+
     /// <summary>True when a sound device is open and the cues are loaded into it.</summary>
     public bool HasDevice { get; private set; }
 
@@ -58,6 +61,7 @@ internal sealed class DesktopAudio : IDisposable
         {
             audio.ToggleMute();
             runtime.Log.Info(audio.Muted ? "Sound muted (M turns it on again)." : "Sound on.");
+            runtime.Notices.Post(audio.Muted ? "Sound off" : "Sound on", SoundNoticeTopic);
         }
 
         if (HasDevice)

@@ -127,7 +127,7 @@ internal sealed class SceneRenderer : IDisposable
             material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(surface.Color);
         }
 
-        shader.SetEmission(surface.Emission);
+        shader.SetLight(surface.Emission, surface.Rim);
         Raylib.DrawMesh(entry.Mesh, material, Matrix4x4.Transpose(placement));
         DrawnLastFrame++;
     }

@@ -29,8 +29,11 @@ public static class ChunkArt
     /// <summary>The outer edge of the kerbs on either side of the road.</summary>
     public const float KerbEdge = RoadHalfWidth + KerbWidth;
 
-    /// <summary>The nearest ground towards the camera; nearer than this is below the screen.</summary>
-    public const float NearEdgeZ = -9f;
+    /// <summary>
+    /// The nearest ground towards the camera (at z = −16.5): nearer than this is below the screen even
+    /// in a tall portrait window (down to 1:3), whose view the camera opens to keep the road's width.
+    /// </summary>
+    public const float NearEdgeZ = -15f;
 
     /// <summary>The deepest a chunk's scenery reaches behind the road; further back is the backdrop's.</summary>
     public const float DeepestZ = 8.5f;

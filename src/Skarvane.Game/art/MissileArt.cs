@@ -16,7 +16,8 @@ public static class MissileArt
     private static readonly Color Nose = Color.FromHex("#F4F1DE");
     private static readonly Color Fin = Color.FromHex("#3A3F4B");
 
-    private static readonly Material Plain = new("missile", Color.White);
+    /// <summary>Glows, so the missile reads in the tunnel as well as in the sun.</summary>
+    private static readonly Material Plain = new("missile", Color.White, Color.FromHex("#7A2410"));
 
     private static readonly Lazy<Mesh> BodyMesh = new(MissileMesh);
 

@@ -41,6 +41,12 @@ public sealed class UIManager : Behaviour
     /// <summary>The registered display, or null when there is none or it was destroyed with its scene.</summary>
     public static UIManager? Instance => Slot<UIManager>.Value;
 
+    /// <summary>
+    /// Whether the host may lay its pause panel over the game now: not while the level-complete or the
+    /// level-failed panel is on screen or on its way in or out, so the two never overlap.
+    /// </summary>
+    public bool PauseAllowed => !IsUp(levelCompleteAnimator) && !IsUp(levelFailedAnimator);
+
     /// <summary>Redraws the health units (two points each, an odd health half fills the last) and the level text.</summary>
     public void UpdateHud()
     {
@@ -140,6 +146,8 @@ public sealed class UIManager : Behaviour
         levelNumberText!.Text = levelText;
         ButtonInteraction();
     }
+
+    private static bool IsUp(AnimatedPanel? panel) => panel is { IsHidden: false };
 
     private void OnTapButton()
     {

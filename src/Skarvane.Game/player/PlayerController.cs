@@ -151,9 +151,18 @@ public sealed partial class PlayerController : Behaviour
 
     public void PlayLookBack() => playerAnimator!.SetTrigger(LOOK_BACK);
 
-    /// <summary>One hit: a 0.3 s flash of its own, one health point less (no floor), and the death sequence once none is left.</summary>
+    /// <summary>
+    /// One hit: a 0.3 s flash of its own, one health point less, and the death sequence once none is
+    /// left. A dead rider has failed his level once and for all: bullets, bombs and missiles still in
+    /// flight when he fell change nothing, so there is one death, one sting and one failure report.
+    /// </summary>
     public void ReduceHealth()
     {
+        if (isLevelFailed)
+        {
+            return;
+        }
+
         StartRoutine(PlayerHitRoutine());
         Sound.Play(SoundCue.Hit);
         totalHealth--;

@@ -101,7 +101,9 @@ internal static class GameplayHud
     {
         var tutorial = UiFactory.Rect(root, "Tutorial", UiFactory.Centre, UiFactory.Centre, new Vector2(430f, -120f), new Vector2(420f, 380f));
         UiFactory.Picture(tutorial, "Hand", UiFactory.Centre, UiFactory.Centre, new Vector2(0f, 50f), new Vector2(180f, 240f), HudPictures.Hand);
-        UiFactory.Label(tutorial, "Hint", UiFactory.Centre, new Vector2(0f, -130f), new Vector2(420f, 80f), "HOLD TO RIDE", 56f, HudPalette.Text);
+        // On a card of its own, so the light text reads on the pale pavement and the sand as well.
+        var card = UiFactory.Card(tutorial, "HintCard", UiFactory.Centre, UiFactory.Centre, new Vector2(0f, -130f), new Vector2(440f, 96f));
+        UiFactory.Label(card, "Hint", UiFactory.Centre, Vector2.Zero, new Vector2(420f, 80f), "HOLD TO RIDE", 56f, HudPalette.Text);
         tutorial.SetActive(false);
         ui.tutObject = tutorial;
     }

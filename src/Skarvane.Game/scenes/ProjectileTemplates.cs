@@ -3,7 +3,10 @@ using Skarvane.Engine;
 
 namespace Skarvane.Game;
 
-/// <summary>The attackers' projectiles as object templates: the side bike's bomb with its aim mark, and the helicopter's missile.</summary>
+/// <summary>
+/// The attackers' projectiles as object templates, each with the marker that shows on the road where
+/// it will land while it flies: the side bike's bomb with its aim mark, and the helicopter's missile.
+/// </summary>
 internal static class ProjectileTemplates
 {
     /// <summary>The bomb: a body with a solid box, its launch and its contact behaviour, trailing gas, naming the road particle container.</summary>
@@ -21,9 +24,14 @@ internal static class ProjectileTemplates
         var gas = ExplosionArt.AddGasLeak(mesh.Transform, "GasLeak");
         gas.Transform.LocalPosition = new Vector3(0f, BombArt.Diameter / 2f, 0f);
 
+        var marker = bomb.AddComponent<LandingMarker>();
+        marker.marker = LandingMark(bomb.Transform);
+        marker.projectileMesh = mesh;
+
         var projectile = bomb.AddComponent<Projectile>();
         projectile.LaunchAngle = BombArt.LaunchAngle;
         projectile.TargetRadius = 0.5f;
+        projectile.landingMarker = marker;
 
         var launcher = bomb.AddComponent<SideBikeLauncher>();
         launcher.gasLeak = gas;
@@ -34,12 +42,14 @@ internal static class ProjectileTemplates
         return bomb;
     }
 
-    /// <summary>The aim point's visible mark, a child named "Mark" just above the road; its height is part of the aim.</summary>
+    /// <summary>
+    /// The aim point's mark, a child named "Mark" just above the road: its height is part of the aim.
+    /// It draws nothing: a bomb shows where it lands with its own marker, only while it flies.
+    /// </summary>
     public static SceneObject BombMark(Transform aimPoint)
     {
         var mark = new SceneObject("Mark", aimPoint);
         mark.Transform.LocalPosition = new Vector3(0f, BombArt.MarkHeight, 0f);
-        mark.Draw(BombArt.Mark, BombArt.MarkLook);
         return mark;
     }
 
@@ -61,9 +71,24 @@ internal static class ProjectileTemplates
         smoke.Transform.LocalPosition = new Vector3(0f, 0f, -MissileArt.Length / 2f);
         smoke.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
+        // Dropped without a push, it lands straight below where it is made.
+        var marker = missile.AddComponent<LandingMarker>();
+        marker.marker = LandingMark(missile.Transform);
+        marker.projectileMesh = mesh;
+        marker.showBelowWhenCreated = true;
+
         var behaviour = missile.AddComponent<HelicopterMissile>();
         behaviour.meshObject = mesh;
         behaviour.groundHitParticle = ExplosionArt.AddFireball(missile.Transform, "Explosion", 1.3f);
         return missile;
+    }
+
+    /// <summary>The landing marker, inactive, as a child named "LandingMarker" of the projectile.</summary>
+    private static SceneObject LandingMark(Transform projectile)
+    {
+        var mark = new SceneObject("LandingMarker", projectile);
+        mark.Draw(LandingMarkerArt.Mesh, LandingMarkerArt.Material);
+        mark.SetActive(false);
+        return mark;
     }
 }

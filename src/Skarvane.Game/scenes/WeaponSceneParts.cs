@@ -32,6 +32,12 @@ public static class WeaponSceneParts
 
     public const float GunPickupReach = 0.7f;
 
+    /// <summary>How high the gilded gun floats over its ring: clear of the kerb and its bollards on screen.</summary>
+    public const float GunPickupLift = 1.1f;
+
+    /// <summary>How high the coin stands over the body that slides on the road (z = −2, by the kerb), so none of it hides behind the kerb.</summary>
+    public const float CoinLift = 0.3f;
+
     /// <summary>
     /// Gives both guns their bullets, arms the rider's fire (no shot pending, the ray looking for the
     /// gunmen) and returns the gun pickup spawner, ready to place its first gun.
@@ -75,7 +81,7 @@ public static class WeaponSceneParts
         spinning.SharedMaterial = face.SharedMaterial;
         var spin = coin.AddComponent<PickupFloat>();
         spin.turnSpeed = CoinTurnSpeed;
-        spin.floatHeight = 0f;
+        spin.floatHeight = CoinLift;
         spin.bobHeight = 0f;
     }
 
@@ -114,7 +120,7 @@ public static class WeaponSceneParts
         pickup.AddComponent<CollectableGun>();
 
         var model = new SceneObject("Model", pickup.Transform);
-        model.AddComponent<PickupFloat>();
+        model.AddComponent<PickupFloat>().floatHeight = GunPickupLift;
         var gun = new SceneObject("Gun", model.Transform);
         gun.Transform.LocalScale = new Vector3(GunPickupArt.GunScale);
         gun.Draw(GunPickupArt.Gun, GunPickupArt.Gilded);

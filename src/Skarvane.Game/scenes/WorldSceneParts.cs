@@ -79,7 +79,7 @@ public static class WorldSceneParts
         return generator;
     }
 
-    /// <summary>Puts the camera where the strip's speeds and the chunks' depth were chosen for.</summary>
+    /// <summary>Puts the camera where the strip's speeds and the chunks' depth were chosen for, framing the road at any window shape.</summary>
     public static void PlaceCamera(Camera camera)
     {
         camera.Transform.Position = CameraPosition;
@@ -87,6 +87,7 @@ public static class WorldSceneParts
         camera.FieldOfView = CameraFieldOfView;
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 400f;
+        camera.SceneObject.AddComponent<RoadFraming>().designFieldOfView = CameraFieldOfView;
     }
 
     private static SceneObject Child(Runtime runtime, Transform? parent, string name) =>
