@@ -13,6 +13,7 @@ internal static class AttackersBench
     public static void Run(BenchReport report)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Capture = false });
+        using var entered = host.Enter();
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         host.Runtime.Preferences.SetInt("Game_Level_Pref", 4);
         host.Runtime.Preferences.SetInt("is_tut_show", 1);

@@ -1,4 +1,5 @@
 using com.quillmoor.Camera;
+using Skarvane.Checks;
 using Skarvane.Engine;
 using Skarvane.Game;
 
@@ -10,7 +11,7 @@ internal static class CameraToolkitBench
     public static void Run(BenchReport report)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Capture = false });
-        SceneCatalog.RegisterAll(host.Runtime.Scenes);
+        CheckCatalog.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(CameraToolkitScene.Path);
         host.Step();
         host.PressKey(Key.Digit3);

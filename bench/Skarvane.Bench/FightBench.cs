@@ -1,3 +1,4 @@
+using Skarvane.Checks;
 using Skarvane.Engine;
 using Skarvane.Game;
 
@@ -41,6 +42,8 @@ internal static class FightBench
         host.StepSeconds(10f);
 
         var times = new double[Frames];
+        var phaseTicks = new long[FramePhaseTimings.PhaseCount];
+        var phases = host.Runtime.PhaseTimings;
         long gunmen = 0;
         long bullets = 0;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -61,6 +64,11 @@ internal static class FightBench
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             host.Step();
             times[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            for (int p = 0; p < phaseTicks.Length; p++)
+            {
+                phaseTicks[p] += phases[(FramePhase)p];
+            }
+
             gunmen += keeper.LiveGunmen;
             bullets += keeper.BulletsInFlight;
         }
@@ -72,15 +80,27 @@ internal static class FightBench
         {
             report.Add("level-6 fight, finger held throughout: headless frame median", Measure.Median(times), "ms", "< 0.5 ms");
             report.Add("level-6 fight, finger held throughout: headless frame p99", Measure.Percentile(times, 0.99), "ms", "< 2 ms");
+            AddPhases(report, "finger held throughout", phaseTicks);
             return;
         }
 
         report.Add("level-6 fight, finger held and lifted every 2 s: headless frame median", Measure.Median(times), "ms", "< 0.5 ms");
         report.Add("level-6 fight, finger held and lifted every 2 s: headless frame mean", mean, "ms", "<= 0.25 ms");
         report.Add("level-6 fight, finger held and lifted every 2 s: headless frame p99", Measure.Percentile(times, 0.99), "ms", "<= 0.6 ms");
+        AddPhases(report, "finger held and lifted every 2 s", phaseTicks);
         report.Add("level-6 fight: gunmen alive (keeper's own, mean)", gunmen / (double)Frames, "", "20");
         report.Add("level-6 fight: bullets in flight (mean)", bullets / (double)Frames, "", "100");
         report.Add("level-6 fight: objects alive at the end", host.Runtime.ObjectCount, "", "");
         report.Add("level-6 fight: allocated", allocated, "bytes/frame", "reported (every shot clones a bullet)");
+    }
+
+    /// <summary>The mean time of each numbered phase of the frame, as the runtime recorded it frame by frame.</summary>
+    private static void AddPhases(BenchReport report, string run, long[] phaseTicks)
+    {
+        for (int p = 0; p < phaseTicks.Length; p++)
+        {
+            double microseconds = FramePhaseTimings.ToMilliseconds(phaseTicks[p]) * 1000.0 / Frames;
+            report.Add($"level-6 fight, {run}: phase {p + 1} {(FramePhase)p} mean", microseconds, "µs", "reported");
+        }
     }
 }

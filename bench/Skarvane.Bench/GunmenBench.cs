@@ -15,6 +15,7 @@ internal static class GunmenBench
     public static void Run(BenchReport report)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Capture = false });
+        using var entered = host.Enter();
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(SceneCatalog.Gameplay);
         host.Step();

@@ -33,6 +33,7 @@ internal static class TargetingBench
     private static (double[] Times, double Bytes) Frames(bool candidates)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Capture = false });
+        using var entered = host.Enter();
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(SceneCatalog.Gameplay);
         host.Step();

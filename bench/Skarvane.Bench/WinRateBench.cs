@@ -54,6 +54,7 @@ internal static class WinRateBench
     public static Outcome Play(int level, int seed, bool dodging = true)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, Capture = false });
+        using var entered = host.Enter();
         host.Runtime.Output.Enabled = false;
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         host.Runtime.Preferences.SetInt("Game_Level_Pref", level);

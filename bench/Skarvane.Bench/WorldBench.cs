@@ -10,6 +10,7 @@ internal static class WorldBench
     public static void Run(BenchReport report)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Capture = false });
+        using var entered = host.Enter();
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(SceneCatalog.Gameplay);
         host.Runtime.Output.Enabled = false; // the rider's target lines would fill the report

@@ -5,6 +5,9 @@ namespace Skarvane.Desktop;
 /// <summary>The program's options, parsed from the command line.</summary>
 internal sealed class CommandLine
 {
+    /// <summary>The widest and tallest window asked for; past it the window system fails with errors of its own, or a window of gigabytes.</summary>
+    public const int MaxWindowSide = 16384;
+
     public int Width { get; private set; } = 1280;
 
     public int Height { get; private set; } = 720;
@@ -25,6 +28,15 @@ internal sealed class CommandLine
 
     public bool Autoplay { get; private set; }
 
+    /// <summary>Where a copy of the run's replay goes at its end, or null.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>The replay to play instead of a run, or null.</summary>
+    public string? Replay { get; private set; }
+
+    /// <summary>Checks the replay's checkpoints as it plays (with --replay and --headless).</summary>
+    public bool Verify { get; private set; }
+
     /// <summary>The first frame to save, or null.</summary>
     public string? Screenshot => screenshotFiles.Count > 0 ? screenshotFiles[0] : null;
 
@@ -38,6 +50,8 @@ internal sealed class CommandLine
 
     /// <summary>How the 3D picture's edges are smoothed (automatic: by the graphics driver).</summary>
     public Rendering.Antialiasing Antialias { get; private set; }
+
+    public bool Version { get; private set; }
 
     /// <summary>Runs the render benchmark in the window instead of the game.</summary>
     public bool BenchRender { get; private set; }
@@ -71,13 +85,31 @@ internal sealed class CommandLine
           --seconds S            with --headless: simulated seconds to run, then exit
           --autoplay             a bot plays: taps the buttons, holds and releases the finger,
                                  dodges the bullets, bombs and missiles it sees coming
+          --record FILE          also save the run's replay to FILE when it ends
+          --replay FILE          play a replay (Space pauses, Right steps while paused, 1/2/4 the speed,
+                                 Esc ends); with --headless it plays without a window
+          --verify               with --replay and --headless: check the replay's checkpoints
           --screenshot FILE      save a frame as PNG and quit (needs --after-seconds);
                                  give both again for more frames, the program quits after the last
           --after-seconds S      when to take the screenshot (seconds of game time)
           --bench-render [WHAT]  measure the renderer against a plain Raylib loop and print the frame times;
                                  WHAT is check (the render check scene, the default) or fight (level 6)
           --bench-startup        draw the first frame, print the time from the process's start and the peak memory, quit
+          --version              print the version and quit
           --help                 show this text
+
+        Controls:
+          hold the left mouse button, a finger on a touch screen, Right arrow or D (the key can be
+          changed in Settings), or a gamepad's A button or right trigger: race forward; let go to fall back
+          Esc or the gamepad's Start     pause (the pause panel has Resume, Settings and Quit)
+          Tab, arrow keys, d-pad, stick  move the focus between a panel's buttons
+          Enter, the gamepad's A         press the focused button
+          the gamepad's B                back: leave the settings, resume, cancel a key being chosen
+          SETTINGS (top-left of the start panel) or the pause panel's Settings: volume, mute,
+          full screen, the frame-rate readout and the key that holds the finger
+          M                              mute or unmute the sound
+          F11                            full screen on or off
+          F12                            save a screenshot in the data folder
         """;
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a message for the user.</summary>
@@ -90,10 +122,10 @@ internal sealed class CommandLine
             switch (arg)
             {
                 case "--width":
-                    result.Width = PositiveInt(arg, Value(args, ref i));
+                    result.Width = WindowSide(arg, Value(args, ref i));
                     break;
                 case "--height":
-                    result.Height = PositiveInt(arg, Value(args, ref i));
+                    result.Height = WindowSide(arg, Value(args, ref i));
                     break;
                 case "--fullscreen":
                     result.Fullscreen = true;
@@ -109,7 +141,9 @@ internal sealed class CommandLine
                     result.SeedGiven = true;
                     break;
                 case "--data-dir":
-                    result.DataDir = Value(args, ref i);
+                    result.DataDir = Value(args, ref i) is { Length: > 0 } folder && !string.IsNullOrWhiteSpace(folder)
+                        ? folder
+                        : throw new CommandLineException("option '--data-dir' needs a folder, not an empty name; leave it out for the usual one.");
                     break;
                 case "--scene":
                     result.Scene = Value(args, ref i);
@@ -122,6 +156,15 @@ internal sealed class CommandLine
                     break;
                 case "--autoplay":
                     result.Autoplay = true;
+                    break;
+                case "--record":
+                    result.Record = Value(args, ref i);
+                    break;
+                case "--replay":
+                    result.Replay = Value(args, ref i);
+                    break;
+                case "--verify":
+                    result.Verify = true;
                     break;
                 case "--screenshot":
                     result.screenshotFiles.Add(Value(args, ref i));
@@ -145,6 +188,9 @@ internal sealed class CommandLine
                 case "--help" or "-h":
                     result.Help = true;
                     break;
+                case "--version":
+                    result.Version = true;
+                    break;
                 default:
                     throw new CommandLineException($"unknown option '{arg}'. Run with --help to see the options.");
             }
@@ -155,7 +201,9 @@ internal sealed class CommandLine
             throw new CommandLineException("--seconds needs --headless (a window runs until it is closed).");
         }
 
-        if (result.Headless && result.Seconds is null)
+        ReplayOptions.Check(result);
+
+        if (result.Headless && result.Seconds is null && result.Replay is null)
         {
             throw new CommandLineException("--headless needs --seconds S (how long to run).");
         }
@@ -201,10 +249,12 @@ internal sealed class CommandLine
             ? value
             : throw new CommandLineException($"option '{option}' needs a whole number, not '{text}'.");
 
-    private static int PositiveInt(string option, string text)
+    private static int WindowSide(string option, string text)
     {
         int value = Int(option, text);
-        return value > 0 ? value : throw new CommandLineException($"option '{option}' needs a number above 0, not '{text}'.");
+        return value is > 0 and <= MaxWindowSide
+            ? value
+            : throw new CommandLineException($"option '{option}' needs a number of pixels from 1 to {MaxWindowSide}, not '{text}'.");
     }
 
     private static float NonNegativeFloat(string option, string text) =>

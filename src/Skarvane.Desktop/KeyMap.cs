@@ -3,14 +3,27 @@ using Skarvane.Engine;
 
 namespace Skarvane.Desktop;
 
-/// <summary>The window's keys that reach the game, and the keys that hold the finger.</summary>
+/// <summary>The window's keys that reach the game.</summary>
 internal static class KeyMap
 {
-    /// <summary>Keys the game does not read, so they can hold the finger like the mouse button.</summary>
-    public static readonly KeyboardKey[] FingerKeys = [KeyboardKey.Right, KeyboardKey.D];
-
     /// <summary>Each engine key with the window key that drives it (Escape, F11 and F12 stay with the program).</summary>
     public static readonly (Key Key, KeyboardKey Window)[] GameKeys = Build();
+
+    /// <summary>The engine key a window key drives, if the game sees it.</summary>
+    public static bool TryGetGameKey(KeyboardKey window, out Key key)
+    {
+        foreach (var (gameKey, windowKey) in GameKeys)
+        {
+            if (windowKey == window)
+            {
+                key = gameKey;
+                return true;
+            }
+        }
+
+        key = Key.None;
+        return false;
+    }
 
     private static (Key, KeyboardKey)[] Build()
     {

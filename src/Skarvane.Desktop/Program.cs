@@ -2,6 +2,7 @@ using Skarvane.Desktop;
 using Skarvane.Engine;
 using Skarvane.Game;
 
+using var signals = ExitSignals.Listen();
 try
 {
     var options = CommandLine.Parse(args);
@@ -11,25 +12,40 @@ try
         return 0;
     }
 
+    if (options.Version)
+    {
+        Console.WriteLine(GameVersion.Line);
+        return 0;
+    }
+
     // Bad data files stop the program here, before any window opens; their warnings go to the game's log.
     _ = GameData.Shipped;
 
     if (options.Scene is not null)
     {
         var scenes = new Skarvane.Engine.SceneRegistry();
-        SceneCatalog.RegisterAll(scenes);
+        ProgramScenes.RegisterAll(scenes);
         if (!scenes.Contains(options.Scene))
         {
             throw new CommandLineException($"there is no scene '{options.Scene}'. Known scenes: {string.Join(", ", scenes.Paths.Order())}.");
         }
     }
 
-    if (options.Headless)
+    // A replay plays in a throw-away folder of its own: it neither checks nor touches the data folder.
+    if (options.Replay is not null)
     {
-        return HeadlessRun.Run(options);
+        return ReplaySession.Play(options);
     }
 
-    return DesktopHost.Run(options);
+    // Nothing is written before this, and a refusal here comes before any window.
+    using var dataFolder = StartupChecks.Run(options);
+
+    if (options.Headless)
+    {
+        return HeadlessRun.Run(options, signals);
+    }
+
+    return DesktopHost.Run(options, signals);
 }
 catch (CommandLineException e)
 {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Skarvane.Checks;
 using Skarvane.Desktop.Rendering;
 using Skarvane.Engine;
 using Skarvane.Game;
@@ -256,7 +257,7 @@ internal static class RenderBenchmark
             Rlgl.SetMatrixModelView(view);
             Rlgl.SetCullFace(0);
             shader.SetFrame(runtime.Graphics, viewPosition);
-            shader.SetEmission(Engine.Color.Black);
+            shader.SetLight(Engine.Color.Black, Engine.Color.Black);
             foreach (var (mesh, transposed, color) in draws)
             {
                 material.Maps[(int)MaterialMapIndex.Albedo].Color = color;

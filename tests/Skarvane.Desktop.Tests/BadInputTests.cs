@@ -21,6 +21,7 @@ public sealed class BadInputTests : IDisposable
     [InlineData("GameConfig.json", "skyHoverEnemy/enemyAttackRange", null, "skyHoverEnemy.enemyAttackRange", "is missing")]
     [InlineData("GameConfig.json", "helicoperEnemy/enemySpawnRate", "-15", "helicoperEnemy.enemySpawnRate", "must be 0 or more")]
     [InlineData("LevelManagement.json", "levelDataList/2/gunType", "\"LASER\"", "levelDataList[2].gunType", "must be one of")]
+    [InlineData("GameConfig.json", "helicoperEnemy/enemySpawnRate", "100000000", "helicoperEnemy.enemySpawnRate", "may be at most 3600")]
     public void A_bad_data_file_stops_the_program_with_the_file_and_field_and_exit_code_2_before_anything_is_written(
         string file, string path, string? value, string field, string problem)
     {
@@ -65,6 +66,7 @@ public sealed class BadInputTests : IDisposable
         Assert.Contains("\"format\"", run.Error);
         Assert.DoesNotContain("   at ", run.Error);
         Assert.Equal(before, File.ReadAllBytes(preferences));
+        Assert.False(File.Exists(Path.Combine(DataFolder, "skarvane.log")), "a log file was left behind");
     }
 
     [MountFact]

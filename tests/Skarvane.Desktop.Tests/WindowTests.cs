@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skarvane.Checks;
 using Skarvane.Engine;
 using Skarvane.Game;
 
@@ -51,7 +52,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(Height, image.Height);
 
         using var host = new HeadlessHost(new HeadlessOptions { ScreenWidth = Width, ScreenHeight = Height });
-        SceneCatalog.RegisterAll(host.Runtime.Scenes);
+        CheckCatalog.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(RenderCheckScene.Path);
         host.Step();
         using var scope = host.Enter();
@@ -101,7 +102,7 @@ public sealed class WindowTests : IDisposable
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(SceneCatalog.Gameplay);
         host.Step();
-        var ui = UIManager.Instance!;
+        var ui = host.Runtime.Slots.Get<UIManager>()!;
         var tap = UiLayout.ScreenRectOf(ui.tapButton!.SceneObject).Center;
         host.Tap(new Vector2(tap.X, tap.Y));
         Assert.True(host.StepUntil(() => ui.upperPanelAnimator!.IsShown, 3f), "the upper bar never came in");

@@ -3,13 +3,19 @@ using Skarvane.Engine;
 
 namespace Skarvane.Game.Tests;
 
-/// <summary>The real gameplay scene in a headless host, with a fresh data folder and the log captured.</summary>
+/// <summary>
+/// The real gameplay scene in a headless host, with a fresh data folder and the log captured. The run's
+/// runtime is current on the thread that made it until the run is disposed, so the test reads the
+/// game's slots (<c>Gameplay.Instance</c> and the like) of its own runtime between frames.
+/// </summary>
 internal sealed class GameplayRun : IDisposable
 {
+    private readonly RuntimeScope entered;
+
     /// <param name="dataFolder">A data folder the caller owns, kept after the run; a fresh one of the run's own when null.</param>
-    public GameplayRun(int? storedLevel = null, int? tutorialFlag = null, float frameTime = 1f / 60f, string? dataFolder = null)
+    public GameplayRun(int? storedLevel = null, int? tutorialFlag = null, float frameTime = 1f / 60f, string? dataFolder = null, int seed = 1)
     {
-        Host = new HeadlessHost(new HeadlessOptions { FrameTime = frameTime, DataFolder = dataFolder, UseTemporaryDataFolder = dataFolder is null });
+        Host = new HeadlessHost(new HeadlessOptions { FrameTime = frameTime, DataFolder = dataFolder, UseTemporaryDataFolder = dataFolder is null, Seed = seed });
         SceneCatalog.RegisterAll(Host.Runtime.Scenes);
         if (storedLevel is { } level)
         {
@@ -21,6 +27,7 @@ internal sealed class GameplayRun : IDisposable
             Host.Runtime.Preferences.SetInt("is_tut_show", flag);
         }
 
+        entered = Host.Enter();
         Host.LoadScene(SceneCatalog.Gameplay);
         Host.Step();
     }
@@ -67,5 +74,9 @@ internal sealed class GameplayRun : IDisposable
     public void StepUntil(Func<bool> condition, float maxSeconds, string what) =>
         Assert.True(Host.StepUntil(condition, maxSeconds), $"{what} did not happen within {maxSeconds} s");
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        entered.Dispose();
+        Host.Dispose();
+    }
 }

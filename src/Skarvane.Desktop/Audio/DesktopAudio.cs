@@ -7,9 +7,9 @@ namespace Skarvane.Desktop;
 
 /// <summary>
 /// The game's sound on the desktop: after each frame it plays the frame's one-shot requests on the
-/// generated cues, hands the looped cues' levels to the loop stream, toggles the mute on M and saves
-/// the volume and the mute to the settings file when they change. Where no sound device can be opened
-/// (or none is wanted) it still takes the requests, the key and the settings, and stays silent.
+/// generated cues, hands the looped cues' levels to the loop stream and toggles the mute on M (the
+/// settings file keeps the volume and the mute). Where no sound device can be opened (or none is
+/// wanted) it still takes the requests and the key, and stays silent.
 /// </summary>
 internal sealed class DesktopAudio : IDisposable
 {
@@ -19,6 +19,9 @@ internal sealed class DesktopAudio : IDisposable
     /// <summary>At most this many plays of one cue start in a frame; more would only be louder.</summary>
     public const int MaxPlaysOfOneCuePerFrame = 3;
 
+    /// <summary>The one line the program prints where no sound device can be opened.</summary>
+    public const string NoDeviceMessage = "no sound device; playing silent";
+
     private static readonly SoundCue[] LoopCues = [SoundCue.EngineDrone, SoundCue.BikeEngine, SoundCue.Rotor];
 
     // The device's thread fills the loop stream through a static callback, so the stream's source is
@@ -26,28 +29,26 @@ internal sealed class DesktopAudio : IDisposable
     private static volatile StreamSource? streamSource;
 
     private readonly Runtime runtime;
-    private readonly AudioSettingsFile? settingsFile;
     private readonly CueVoices?[] cues = new CueVoices?[SoundCues.Count];
     private readonly int[] playedThisFrame = new int[SoundCues.Count];
     private readonly LoopSynthesizer loops = new();
     private AudioStream stream;
     private bool hasStream;
-    private int savedSettingsVersion;
     private float appliedVolume = -1f;
 
-    /// <summary>Reads the settings file into the runtime's audio and, when asked, opens the sound device.</summary>
+    /// <summary>Takes the runtime's sound and, when asked, opens the sound device.</summary>
     public DesktopAudio(Runtime runtime, bool openDevice)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         this.runtime = runtime;
-        settingsFile = AudioSettingsFile.InDataFolder(runtime.DataFolderPath, runtime.Log);
-        settingsFile?.Load().ApplyTo(runtime.Audio);
-        savedSettingsVersion = runtime.Audio.SettingsVersion;
         if (openDevice)
         {
             OpenDevice();
         }
     }
+
+    /// <summary>The topic of the mute notice: a second press replaces the first one's notice.</summary>
+    public const string SoundNoticeTopic = "sound";
 
     /// <summary>True when a sound device is open and the cues are loaded into it.</summary>
     public bool HasDevice { get; private set; }
@@ -60,12 +61,7 @@ internal sealed class DesktopAudio : IDisposable
         {
             audio.ToggleMute();
             runtime.Log.Info(audio.Muted ? "Sound muted (M turns it on again)." : "Sound on.");
-        }
-
-        if (audio.SettingsVersion != savedSettingsVersion)
-        {
-            savedSettingsVersion = audio.SettingsVersion;
-            settingsFile?.Save(AudioSettings.Of(audio));
+            runtime.Notices.Post(audio.Muted ? "Sound off" : "Sound on", SoundNoticeTopic);
         }
 
         if (HasDevice)
@@ -130,13 +126,16 @@ internal sealed class DesktopAudio : IDisposable
 
     private void OpenDevice()
     {
-        Raylib.InitAudioDevice();
+        // Without a device the sound system prints dozens of lines of its own failed probes; those say
+        // no more than our one line. With a device, whatever it printed is let through as it was.
+        string printed = NativeOutputCapture.Run(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
-            runtime.Log.Info("No sound device could be opened; the game plays without sound.");
+            runtime.Log.Info(NoDeviceMessage);
             return;
         }
 
+        NativeOutputCapture.Replay(printed);
         HasDevice = true;
         foreach (var cue in SoundCues.All)
         {

@@ -4,113 +4,87 @@ using Raylib_cs;
 namespace Skarvane.Desktop.Interface;
 
 /// <summary>
-/// The panel the program draws over the frozen game while it is paused: a title and two buttons,
-/// Resume and Quit, laid out against the window's size each frame, so a resized window keeps them
-/// centred and in proportion.
+/// The panel the program draws over the frozen game while it is paused: a title and three buttons,
+/// Resume, Settings and Quit, laid out against the window's size each frame, so a resized window keeps
+/// them centred and in proportion.
 /// </summary>
 internal sealed class PausePanel
 {
     private const string Title = "PAUSED";
     private const string Hint = "Esc resumes, Q quits";
-    private const string ResumeLabel = "Resume";
-    private const string QuitLabel = "Quit";
 
-    private static readonly Color Shade = new(0x10, 0x18, 0x28, 0x70);
-    private static readonly Color Panel = new(0x1D, 0x35, 0x57, 0xD9);
-    private static readonly Color Edge = new(0xA8, 0xC5, 0xE8, 0xFF);
-    private static readonly Color Text = new(0xF4, 0xF1, 0xDE, 0xFF);
-    private static readonly Color Button = new(0xF4, 0xA2, 0x61, 0xFF);
-    private static readonly Color ButtonHover = new(0xF7, 0xB5, 0x80, 0xFF);
-    private static readonly Color ButtonPressed = new(0xC9, 0x80, 0x45, 0xFF);
-    private static readonly Color ButtonText = new(0x1D, 0x23, 0x30, 0xFF);
+    // Boxed once, so naming the buttons as focus targets allocates nothing per frame.
+    private static readonly object ResumeTarget = Choice.Resume;
+    private static readonly object SettingsTarget = Choice.Settings;
+    private static readonly object QuitTarget = Choice.Quit;
 
-    private readonly FontLibrary fonts;
+    private readonly PanelStyle style;
 
-    public PausePanel(FontLibrary fonts)
+    public PausePanel(PanelStyle style)
     {
-        this.fonts = fonts;
+        this.style = style;
     }
 
-    /// <summary>What a click on the panel asks for.</summary>
+    /// <summary>What a button of the panel asks for.</summary>
     public enum Choice
     {
         None,
         Resume,
+        Settings,
         Quit,
     }
 
-    /// <summary>The panel's box and its two buttons in window coordinates (top-left origin), for a window of the given size.</summary>
-    public readonly record struct Layout(Rectangle Box, Rectangle Resume, Rectangle Quit, float Unit)
+    /// <summary>The panel's box and its three buttons in window coordinates (top-left origin), for a window of the given size.</summary>
+    public readonly record struct Layout(Rectangle Box, Rectangle Resume, Rectangle Settings, Rectangle Quit, float Unit)
     {
-        /// <summary>Laid out against 1920×1080: the box 620 by 330 in the middle, the buttons side by side in its lower half.</summary>
+        /// <summary>Laid out against 1920×1080: the box 880 by 330 in the middle, the buttons side by side in its lower half.</summary>
         public static Layout For(float width, float height)
         {
-            float unit = MathF.Min(width / 1920f, height / 1080f);
-            var box = new Rectangle((width / 2f) - (310f * unit), (height / 2f) - (165f * unit), 620f * unit, 330f * unit);
+            float unit = PanelStyle.PanelUnitFor(width, height);
+            var box = new Rectangle((width / 2f) - (440f * unit), (height / 2f) - (165f * unit), 880f * unit, 330f * unit);
             float buttonWidth = 240f * unit;
             float buttonHeight = 84f * unit;
+            float gap = 30f * unit;
             float top = box.Y + (205f * unit);
-            var resume = new Rectangle((width / 2f) - (20f * unit) - buttonWidth, top, buttonWidth, buttonHeight);
-            var quit = new Rectangle((width / 2f) + (20f * unit), top, buttonWidth, buttonHeight);
-            return new Layout(box, resume, quit, unit);
+            var settings = new Rectangle((width / 2f) - (buttonWidth / 2f), top, buttonWidth, buttonHeight);
+            var resume = settings with { X = settings.X - gap - buttonWidth };
+            var quit = settings with { X = settings.X + buttonWidth + gap };
+            return new Layout(box, resume, settings, quit, unit);
         }
 
         /// <summary>The button under a point, if any.</summary>
         public Choice ChoiceAt(Vector2 point) =>
-            Contains(Resume, point) ? Choice.Resume : Contains(Quit, point) ? Choice.Quit : Choice.None;
+            Contains(Resume, point) ? Choice.Resume
+            : Contains(Settings, point) ? Choice.Settings
+            : Contains(Quit, point) ? Choice.Quit
+            : Choice.None;
 
         private static bool Contains(Rectangle r, Vector2 p) => p.X >= r.X && p.X < r.X + r.Width && p.Y >= r.Y && p.Y < r.Y + r.Height;
     }
 
-    /// <summary>The button the mouse clicked (pressed and released on it) this frame.</summary>
-    public static Choice Clicked()
-    {
-        if (!Raylib.IsMouseButtonReleased(MouseButton.Left))
-        {
-            return Choice.None;
-        }
+    /// <summary>The key the Settings button has as a focus target.</summary>
+    public static object SettingsButton => SettingsTarget;
 
-        return Layout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).ChoiceAt(Raylib.GetMousePosition());
+    /// <summary>The buttons as focus targets, Resume first.</summary>
+    public static void AddTargets(WindowSize size, List<FocusTarget> into)
+    {
+        var layout = Layout.For(size.Width, size.Height);
+        into.Add(new FocusTarget(ResumeTarget, layout.Resume));
+        into.Add(new FocusTarget(SettingsTarget, layout.Settings));
+        into.Add(new FocusTarget(QuitTarget, layout.Quit));
     }
 
     public void Draw()
     {
-        int width = Raylib.GetScreenWidth();
-        int height = Raylib.GetScreenHeight();
-        float toLogical = width / (float)Math.Max(Raylib.GetRenderWidth(), 1);
-        var layout = Layout.For(width, height);
-        float unit = layout.Unit;
-
-        // Text is rasterised at the render's pixel size and drawn at the window's logical size.
-        float pixelsPerUnit = unit / toLogical;
-        Raylib.DrawRectangle(0, 0, width, height, Shade);
-        Raylib.DrawRectangleRounded(layout.Box, 0.2f, 8, Panel);
-        Raylib.DrawRectangleRoundedLinesEx(layout.Box, 0.2f, 8, MathF.Max(2f * unit, 1f), Edge);
-        DrawCentred(Title, width / 2f, layout.Box.Y + (40f * unit), (int)(72f * pixelsPerUnit), toLogical, Text);
-        DrawCentred(Hint, width / 2f, layout.Box.Y + (130f * unit), (int)(32f * pixelsPerUnit), toLogical, Text);
-
-        var mouse = Raylib.GetMousePosition();
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var hovered = layout.ChoiceAt(mouse);
-        DrawButton(layout.Resume, ResumeLabel, hovered == Choice.Resume, down, pixelsPerUnit, toLogical);
-        DrawButton(layout.Quit, QuitLabel, hovered == Choice.Quit, down, pixelsPerUnit, toLogical);
-    }
-
-    private void DrawButton(Rectangle rect, string label, bool hovered, bool down, float pixelsPerUnit, float toLogical)
-    {
-        var colour = hovered ? (down ? ButtonPressed : ButtonHover) : Button;
-        Raylib.DrawRectangleRounded(rect, 0.35f, 8, colour);
-        int pixels = (int)(40f * pixelsPerUnit);
-        DrawCentred(label, rect.X + (rect.Width / 2f), rect.Y + ((rect.Height - (pixels * toLogical)) / 2f), pixels, toLogical, ButtonText);
-    }
-
-    private void DrawCentred(string text, float centreX, float top, int pixels, float toLogical, Color colour)
-    {
-        pixels = Math.Max(pixels, 8);
-        var font = fonts.Get(pixels);
-        float size = pixels * toLogical;
-        float spacing = fonts.UsesDefaultFont ? size / 10f : 0f;
-        float width = TextDrawer.MeasureLine(font, text, 0, text.Length, size, spacing);
-        TextDrawer.DrawLine(font, text, 0, text.Length, new Vector2(MathF.Round(centreX - (width / 2f)), MathF.Round(top)), size, spacing, colour);
+        float unit = style.BeginPanel();
+        var layout = Layout.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        float middle = layout.Box.X + (layout.Box.Width / 2f);
+        PanelStyle.DrawShade();
+        PanelStyle.DrawBox(layout.Box, unit);
+        style.DrawCentred(Title, middle, layout.Box.Y + (40f * unit), 72f * unit, PanelStyle.Text);
+        style.DrawCentred(Hint, middle, layout.Box.Y + (130f * unit), 32f * unit, PanelStyle.Text);
+        style.DrawButton(layout.Resume, "Resume", unit);
+        style.DrawButton(layout.Settings, "Settings", unit);
+        style.DrawButton(layout.Quit, "Quit", unit);
     }
 }

@@ -5,7 +5,10 @@ using Color = Skarvane.Engine.Color;
 
 namespace Skarvane.Desktop.Rendering;
 
-/// <summary>The one shader of the 3D view: vertex colour × material colour, lit by the sun and the ambient light, plus emission, faded into fog.</summary>
+/// <summary>
+/// The one shader of the 3D view: vertex colour × material colour, lit by the sun and the ambient
+/// light, plus emission and a rim light on the faces seen edge-on, faded into fog.
+/// </summary>
 internal sealed class LitShader : IDisposable
 {
     private const string VertexSource =
@@ -37,6 +40,7 @@ internal sealed class LitShader : IDisposable
         in vec4 vertexTint;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
+        uniform vec3 rim;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
@@ -49,13 +53,15 @@ internal sealed class LitShader : IDisposable
             vec3 normal = normalize(worldNormal);
             float diffuse = max(dot(normal, -sunDirection), 0.0);
             vec4 surface = vertexTint * colDiffuse;
-            vec3 lit = surface.rgb * (ambientColor + sunColor * diffuse) + emission;
+            float edge = 1.0 - abs(dot(normal, normalize(viewPosition - worldPosition)));
+            vec3 lit = surface.rgb * (ambientColor + sunColor * diffuse) + emission + rim * (edge * edge);
             float fog = clamp((distance(worldPosition, viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), surface.a);
         }
         """;
 
     private readonly int emissionLocation;
+    private readonly int rimLocation;
     private readonly int sunDirectionLocation;
     private readonly int sunColorLocation;
     private readonly int ambientLocation;
@@ -63,6 +69,7 @@ internal sealed class LitShader : IDisposable
     private readonly int fogRangeLocation;
     private readonly int viewPositionLocation;
     private Vector3 lastEmission = new(float.NaN);
+    private Vector3 lastRim = new(float.NaN);
 
     public LitShader()
     {
@@ -73,6 +80,7 @@ internal sealed class LitShader : IDisposable
         }
 
         emissionLocation = Raylib.GetShaderLocation(Shader, "emission");
+        rimLocation = Raylib.GetShaderLocation(Shader, "rim");
         sunDirectionLocation = Raylib.GetShaderLocation(Shader, "sunDirection");
         sunColorLocation = Raylib.GetShaderLocation(Shader, "sunColor");
         ambientLocation = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -95,22 +103,28 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogRangeLocation, range, ShaderUniformDataType.Vec2);
         Set(viewPositionLocation, viewPosition);
         lastEmission = new Vector3(float.NaN);
+        lastRim = new Vector3(float.NaN);
     }
 
-    /// <summary>Sets a material's emission, skipping the call when it is the one already set.</summary>
-    public void SetEmission(Color emission)
+    /// <summary>Sets a material's emission and rim light, skipping the calls for values already set.</summary>
+    public void SetLight(Color emission, Color rim)
     {
-        var value = Rgb(emission);
-        if (value != lastEmission)
-        {
-            Set(emissionLocation, value);
-            lastEmission = value;
-        }
+        SetIfChanged(emissionLocation, Rgb(emission), ref lastEmission);
+        SetIfChanged(rimLocation, Rgb(rim), ref lastRim);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    private void SetIfChanged(int location, Vector3 value, ref Vector3 last)
+    {
+        if (value != last)
+        {
+            Set(location, value);
+            last = value;
+        }
+    }
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
 }

@@ -108,19 +108,21 @@ public sealed class AnimatorController
     internal (string Name, AnimatorParameterKind Kind, float Default) GetParameter(int index) => parameters[index];
 
     /// <summary>The controller in the form animators play; from now on it can no longer change.</summary>
+    /// <remarks>A controller built once and shared as art may be first played by two runtimes on two threads at once: both get the same form.</remarks>
     internal CompiledController Compile()
     {
-        if (compiled is null)
+        if (Volatile.Read(ref compiled) is { } done)
         {
-            if (states.Count == 0)
-            {
-                throw new InvalidOperationException($"Controller '{Name}' has no states to play.");
-            }
-
-            compiled = new CompiledController(this);
+            return done;
         }
 
-        return compiled;
+        if (states.Count == 0)
+        {
+            throw new InvalidOperationException($"Controller '{Name}' has no states to play.");
+        }
+
+        Interlocked.CompareExchange(ref compiled, new CompiledController(this), null);
+        return compiled!;
     }
 
     private AnimatorTransition MakeTransition(AnimatorState from, AnimatorState to, string? trigger, float duration)

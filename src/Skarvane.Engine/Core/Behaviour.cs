@@ -35,8 +35,6 @@ public abstract class Behaviour : Component
 
     internal override bool IsSwitchedOn => enabled;
 
-    internal bool HasStarted { get; set; }
-
     internal int RunningRoutineCount { get; set; }
 
     /// <summary>Starts a routine: its first step runs now, up to its first wait.</summary>

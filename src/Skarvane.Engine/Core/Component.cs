@@ -10,6 +10,9 @@ public abstract class Component : IEngineObject
 {
     private SceneObject? sceneObject;
 
+    /// <summary>Where the component is in its life cycle; a field, so the runtime moves it on in place.</summary>
+    internal Lifecycle Life;
+
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject SceneObject
     {
@@ -23,16 +26,12 @@ public abstract class Component : IEngineObject
 
     public string Name => SceneObject.Name;
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => Life.IsDestroyed;
 
     internal SceneObject? SceneObjectOrNull => sceneObject;
 
-    /// <summary>Set once the component has been asked to be destroyed and is waiting for the end of the frame.</summary>
-    internal bool IsRemoved { get; set; }
-
-    internal bool HasAwoken { get; set; }
-
-    internal bool IsEnableNotified { get; set; }
+    /// <summary>Set once the runtime has begun to tear the component down, before its disable and destroy steps.</summary>
+    internal bool IsRemoved => Life.IsBeingRemoved;
 
     /// <summary>Whether this component's steps count as switched on; behaviours answer with their own flag.</summary>
     internal virtual bool IsSwitchedOn => true;

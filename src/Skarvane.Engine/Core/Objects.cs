@@ -25,6 +25,9 @@ public static class Objects
 
     public static void Destroy(Component target, float delay = 0f) => target.Runtime.Destroy(target, delay);
 
+    /// <summary>The root objects of the scene, in order.</summary>
+    public static IReadOnlyList<SceneObject> Roots => Runtime.Current.Roots;
+
     /// <summary>Every active object with the tag, in creation order.</summary>
     public static List<SceneObject> FindObjectsWithTag(string tag) => Runtime.Current.FindObjectsWithTag(tag);
 

@@ -69,7 +69,7 @@ public sealed partial class Runtime
 
     internal void RefreshEnabled(Behaviour b)
     {
-        if (!b.HasAwoken || b.IsDestroyed || b.IsRemoved)
+        if (!b.Life.HasAwoken || b.IsDestroyed || b.IsRemoved)
         {
             return;
         }
@@ -134,9 +134,9 @@ public sealed partial class Runtime
             return;
         }
 
-        if (!c.HasAwoken)
+        if (!c.Life.HasAwoken)
         {
-            c.HasAwoken = true;
+            c.Life.MarkAwoken();
             if (c is Behaviour b)
             {
                 var steps = StepsOf(b.GetType());
@@ -169,13 +169,12 @@ public sealed partial class Runtime
 
     private void Enable(Component c)
     {
-        if (c.IsEnableNotified || c.IsDestroyed || c.IsRemoved)
+        if (!c.Life.SwitchOn())
         {
             return;
         }
 
-        c.IsEnableNotified = true;
-        if (c is Behaviour { HasStarted: false } b)
+        if (c is Behaviour { Life.IsWaitingToStart: true } b)
         {
             pendingStart.Add(b);
         }
@@ -192,12 +191,11 @@ public sealed partial class Runtime
 
     private void Disable(Component c)
     {
-        if (!c.IsEnableNotified)
+        if (!c.Life.SwitchOff())
         {
             return;
         }
 
-        c.IsEnableNotified = false;
         try
         {
             c.OnDisable();
@@ -282,7 +280,7 @@ public sealed partial class Runtime
         {
             foreach (var c in o.Components)
             {
-                c.IsRemoved = true;
+                c.Life.BeginRemoval();
                 Disable(c);
                 if (c is Behaviour b)
                 {
@@ -326,7 +324,7 @@ public sealed partial class Runtime
             return;
         }
 
-        c.IsRemoved = true;
+        c.Life.BeginRemoval();
         Disable(c);
         if (c is Behaviour b)
         {
@@ -342,7 +340,7 @@ public sealed partial class Runtime
     /// <summary>Runs the destroy step of a component whose create step ran, and marks it destroyed.</summary>
     private void CallDestroyStep(Component c)
     {
-        if (c.HasAwoken)
+        if (c.Life.HasAwoken)
         {
             try
             {
@@ -354,7 +352,7 @@ public sealed partial class Runtime
             }
         }
 
-        c.IsDestroyed = true;
+        c.Life.MarkDestroyed();
     }
 
     private void ProcessSceneLoad()

@@ -6,7 +6,7 @@ namespace Skarvane.Engine;
 
 /// <summary>
 /// One game world driven by one host, frame by frame: its clock, input, physics, preferences, log,
-/// scenes, objects and their components. Two runtimes share nothing but the game's static slots.
+/// scenes, objects, their components and the game's single-instance slots. Two runtimes share nothing.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
@@ -44,22 +44,14 @@ public sealed partial class Runtime : IDisposable
         DataFolderPath = Options.DataFolder is null ? string.Empty : Path.GetFullPath(Options.DataFolder);
         if (Options.DataFolder is not null)
         {
-            try
-            {
-                Directory.CreateDirectory(DataFolderPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new DataFolderException(DataFolderPath, e);
-            }
-
+            DataFolder.Create(DataFolderPath);
             Log.OpenFile(Path.Combine(DataFolderPath, Options.LogFileName));
         }
 
         try
         {
             Preferences = new PreferenceStore(
-                Options.DataFolder is null ? null : Path.Combine(DataFolderPath, Options.PreferenceFileName), Log);
+                Options.DataFolder is null ? null : Path.Combine(DataFolderPath, Options.PreferenceFileName), Log, Notices);
         }
         catch (PreferenceStoreException)
         {
@@ -100,6 +92,9 @@ public sealed partial class Runtime : IDisposable
 
     public PreferenceStore Preferences { get; }
 
+    /// <summary>Short messages for the player (progress that cannot be saved, a failed screenshot), for the interface to show.</summary>
+    public PlayerNotices Notices { get; } = new();
+
     public PhysicsWorld Physics { get; }
 
     public AnimationSystem Animation { get; }
@@ -112,6 +107,9 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>The sounds the game asks for; a host with a sound device plays them after each frame.</summary>
     public AudioSystem Audio { get; }
+
+    /// <summary>How long each phase of the last frame took.</summary>
+    public FramePhaseTimings PhaseTimings { get; } = new();
 
     public SceneRegistry Scenes { get; } = new();
 
@@ -130,6 +128,12 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>Set when the game asked to quit; the host ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The recorder of this run, or null when it is not being recorded.</summary>
+    public ReplayRecorder? Recorder { get; internal set; }
+
+    /// <summary>A replay file the game asked the host to show, until the host takes it.</summary>
+    public string? RequestedReplay { get; private set; }
 
     /// <summary>Called in frame step 7, between the late steps and the end of the frame.</summary>
     public Action<Runtime>? Render { get; set; }
@@ -163,34 +167,43 @@ public sealed partial class Runtime : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         using var scope = Enter();
+        PhaseTimings.BeginFrame();
         Clock.RealTime = realTime ?? (Clock.RealTime + hostDeltaTime);
+        Recorder?.BeginFrame(hostDeltaTime);
 
         // 1. Time.
         Clock.Advance(hostDeltaTime);
+        PhaseTimings.EndPhase(FramePhase.Time);
 
         // 2. Input.
         Input.Sample();
         Ui.ProcessInput();
+        PhaseTimings.EndPhase(FramePhase.Input);
 
         // 3. Fixed steps and contacts.
         RunFixedSteps();
+        PhaseTimings.EndPhase(FramePhase.FixedSteps);
 
         // 4. Start steps.
         RunStarts();
+        PhaseTimings.EndPhase(FramePhase.Starts);
 
         // 5. Frame steps, then routines, then delayed calls, then the services' answers.
         RunUpdates();
         Routines.ResumeWaiting();
         DelayedCalls.FireDue();
         Callbacks.DeliverDue();
+        PhaseTimings.EndPhase(FramePhase.Updates);
 
         // 6. Animators, late frame steps, particles.
         Animation.PoseAll(Clock.DeltaTime);
         RunLateUpdates();
         Particles.Advance(Clock.DeltaTime);
+        PhaseTimings.EndPhase(FramePhase.LateSteps);
 
         // 7. The host renders.
         Render?.Invoke(this);
+        PhaseTimings.EndPhase(FramePhase.Render);
 
         // 8. End of frame.
         Routines.ResumeEndOfFrame();
@@ -202,6 +215,9 @@ public sealed partial class Runtime : IDisposable
         {
             Output.Flush();
         }
+
+        PhaseTimings.EndPhase(FramePhase.EndOfFrame);
+        Recorder?.EndFrame();
     }
 
     /// <summary>Asks for the scene to be loaded at the end of the frame.</summary>
@@ -240,6 +256,17 @@ public sealed partial class Runtime : IDisposable
     }
 
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Asks the host to show a replay after this frame; a host without a window ignores it.</summary>
+    public void RequestReplay(string path) => RequestedReplay = path;
+
+    /// <summary>The replay the game asked for, once: the request is cleared.</summary>
+    public string? TakeRequestedReplay()
+    {
+        string? path = RequestedReplay;
+        RequestedReplay = null;
+        return path;
+    }
 
     /// <summary>Clones a template at a world position and rotation, with or without a parent.</summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
@@ -464,6 +491,8 @@ public sealed partial class Runtime : IDisposable
         {
             fixedAccumulator = step;
         }
+
+        Physics.SetDrawFraction(fixedAccumulator / step);
     }
 
     private void RunStarts()
@@ -476,12 +505,12 @@ public sealed partial class Runtime : IDisposable
         (startingNow, pendingStart) = (pendingStart, startingNow);
         foreach (var b in startingNow)
         {
-            if (b.HasStarted || b.IsDestroyed || b.IsRemoved || !b.IsEnableNotified)
+            if (!b.Life.IsWaitingToStart)
             {
                 continue;
             }
 
-            b.HasStarted = true;
+            b.Life.MarkStarted();
             try
             {
                 b.Start();
@@ -506,7 +535,7 @@ public sealed partial class Runtime : IDisposable
         for (int i = 0; i < count; i++)
         {
             var b = behaviours[i];
-            if (!b.HasStarted || !b.IsEnableNotified || b.IsDestroyed)
+            if (b.Life.Stage != LifeStage.Started)
             {
                 continue;
             }

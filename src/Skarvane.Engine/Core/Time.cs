@@ -7,6 +7,9 @@ public static class Time
     /// <summary>Game time in seconds.</summary>
     public static float time => Runtime.Current.Clock.Time;
 
+    /// <summary>Game time in seconds, in double precision, for long runs.</summary>
+    public static double timeAsDouble => Runtime.Current.Clock.TimeAsDouble;
+
     /// <summary>The current frame's duration in seconds.</summary>
     public static float deltaTime => Runtime.Current.Clock.DeltaTime;
 

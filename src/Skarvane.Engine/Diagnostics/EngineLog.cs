@@ -9,6 +9,7 @@ public sealed class EngineLog : IDisposable
     private readonly List<LogEntry> captured = new();
     private readonly object gate = new();
     private TextWriter? file;
+    private string? pendingFile;
 
     /// <summary>Whether lines are echoed to standard error.</summary>
     public bool WriteToStandardError { get; set; } = true;
@@ -19,18 +20,16 @@ public sealed class EngineLog : IDisposable
     /// <summary>The captured lines, oldest first.</summary>
     public IReadOnlyList<LogEntry> Captured => captured;
 
-    /// <summary>Opens (appending) the log file; failures to open it are reported once and ignored.</summary>
+    /// <summary>
+    /// Names the log file, which is opened (appending, for the user only) when the first line is
+    /// written: a program that stops before it has anything to say leaves no file behind. Failures to
+    /// open it are reported once and ignored.
+    /// </summary>
     public void OpenFile(string path)
     {
-        try
+        lock (gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            file = new StreamWriter(stream) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Write(LogLevel.Warning, $"Log file {path} could not be opened: {e.Message}");
+            pendingFile = path;
         }
     }
 
@@ -61,6 +60,7 @@ public sealed class EngineLog : IDisposable
                 Console.Error.WriteLine(prefix + message);
             }
 
+            OpenPendingFile();
             try
             {
                 file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}");
@@ -69,6 +69,34 @@ public sealed class EngineLog : IDisposable
             {
                 file = null;
             }
+        }
+    }
+
+    private void OpenPendingFile()
+    {
+        if (pendingFile is not { } path)
+        {
+            return;
+        }
+
+        // Cleared first: the warnings below are lines of this log too.
+        pendingFile = null;
+        string? setAside;
+        try
+        {
+            UserOnlyFiles.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var stream = UserOnlyFiles.OpenForAppend(path, out setAside);
+            file = new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Write(LogLevel.Warning, $"Log file {path} could not be opened: {e.Message}");
+            return;
+        }
+
+        if (setAside is not null)
+        {
+            Write(LogLevel.Warning, setAside);
         }
     }
 
@@ -95,6 +123,7 @@ public sealed class EngineLog : IDisposable
         {
             file?.Dispose();
             file = null;
+            pendingFile = null;
         }
     }
 }

@@ -17,6 +17,9 @@ public sealed class StandardOutput
     private string? lastFormat;
     private CompositeFormat? lastComposite;
 
+    /// <summary>The writer of the runtime running on this thread.</summary>
+    public static StandardOutput Current => Runtime.Current.Output;
+
     /// <summary>When true, lines are kept in <see cref="Captured"/> and not printed.</summary>
     public bool Capture { get; set; }
 

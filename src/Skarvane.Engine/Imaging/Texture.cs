@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using StbImageSharp;
 using StbImageWriteSharp;
 
@@ -6,6 +7,12 @@ namespace Skarvane.Engine;
 /// <summary>An RGBA image held in memory, top row first; decodes and encodes PNG.</summary>
 public sealed class Texture
 {
+    /// <summary>
+    /// The largest side, in pixels, of a picture that is decoded. Decoding costs four bytes a pixel, so a
+    /// small file that declares 16000x16000 would take a gigabyte; the game's own pictures are far smaller.
+    /// </summary>
+    public const int MaxSide = 4096;
+
     private int version;
 
     public Texture(int width, int height)
@@ -51,20 +58,43 @@ public sealed class Texture
     }
 
     /// <summary>Replaces the size and pixels by the decoded PNG (or other stb-readable image); false if the bytes are not an image.</summary>
-    public bool LoadImage(byte[] bytes)
+    public bool LoadImage(byte[] bytes) => LoadImage(bytes, out _);
+
+    /// <summary>
+    /// Replaces the size and pixels by the decoded image; false, with what is wrong, if the bytes are not
+    /// an image or declare more than <see cref="MaxSide"/> pixels a side (whose pixels are never decoded).
+    /// </summary>
+    public bool LoadImage(byte[] bytes, [NotNullWhen(false)] out string? problem)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         try
         {
+            using (var header = new MemoryStream(bytes, writable: false))
+            {
+                if (ImageInfo.FromStream(header) is not { } info)
+                {
+                    problem = "is not an image";
+                    return false;
+                }
+
+                if (info.Width > MaxSide || info.Height > MaxSide || info.Width <= 0 || info.Height <= 0)
+                {
+                    problem = $"declares {info.Width}x{info.Height} pixels, outside the 1 to {MaxSide} a side that Skarvane decodes";
+                    return false;
+                }
+            }
+
             var image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
             Width = image.Width;
             Height = image.Height;
             Pixels = image.Data;
             version++;
+            problem = null;
             return true;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
         {
+            problem = "is not an image that can be decoded";
             return false;
         }
     }

@@ -26,6 +26,9 @@ public sealed class InputState
 
     public int TouchCount => touches.Count;
 
+    /// <summary>Where the reports go when the run is being recorded.</summary>
+    internal ReplayRecorder? Recorder { get; set; }
+
     /// <summary>The pointer's last screen position (pixels from the bottom-left).</summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -40,14 +43,14 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => keyUpThisFrame[(int)key];
 
     /// <summary>Reports a finger (or the mouse button) going down.</summary>
-    public void PointerDown(int fingerId, Vector2 position) => pending.Enqueue(new PointerEvent(PointerEventKind.Down, fingerId, position));
+    public void PointerDown(int fingerId, Vector2 position) => Report(PointerEventKind.Down, fingerId, position);
 
-    public void PointerMove(int fingerId, Vector2 position) => pending.Enqueue(new PointerEvent(PointerEventKind.Move, fingerId, position));
+    public void PointerMove(int fingerId, Vector2 position) => Report(PointerEventKind.Move, fingerId, position);
 
-    public void PointerUp(int fingerId, Vector2 position) => pending.Enqueue(new PointerEvent(PointerEventKind.Up, fingerId, position));
+    public void PointerUp(int fingerId, Vector2 position) => Report(PointerEventKind.Up, fingerId, position);
 
     /// <summary>Reports that the system took a finger away (focus lost, for example).</summary>
-    public void PointerCancel(int fingerId) => pending.Enqueue(new PointerEvent(PointerEventKind.Cancel, fingerId, default));
+    public void PointerCancel(int fingerId) => Report(PointerEventKind.Cancel, fingerId, default);
 
     /// <summary>Cancels every finger that is down.</summary>
     public void CancelAllPointers()
@@ -61,6 +64,11 @@ public sealed class InputState
     /// <summary>Reports a key's state; a key that went down and up between two frames still counts as down for one frame.</summary>
     public void SetKey(Key key, bool down)
     {
+        if (down != rawKeyHeld[(int)key])
+        {
+            Recorder?.Key(down ? ReplayEventKind.KeyDown : ReplayEventKind.KeyUp, key);
+        }
+
         if (down && !rawKeyHeld[(int)key])
         {
             rawKeyPressed[(int)key] = true;
@@ -72,7 +80,18 @@ public sealed class InputState
     /// <summary>Reports a key that went down and up again before the next frame.</summary>
     public void PressKey(Key key)
     {
+        Recorder?.Key(ReplayEventKind.KeyPress, key);
         rawKeyPressed[(int)key] = true;
+    }
+
+    private void Report(PointerEventKind kind, int fingerId, Vector2 position)
+    {
+        if (Recorder is { } recorder)
+        {
+            position = recorder.Pointer((ReplayEventKind)kind, fingerId, position);
+        }
+
+        pending.Enqueue(new PointerEvent(kind, fingerId, position));
     }
 
     /// <summary>Turns the events since the last frame into this frame's touches and keys.</summary>
@@ -177,12 +196,13 @@ public sealed class InputState
         return null;
     }
 
+    // The same numbers as the replay's pointer events.
     private enum PointerEventKind
     {
-        Down,
-        Move,
-        Up,
-        Cancel,
+        Down = ReplayEventKind.PointerDown,
+        Move = ReplayEventKind.PointerMove,
+        Up = ReplayEventKind.PointerUp,
+        Cancel = ReplayEventKind.PointerCancel,
     }
 
     private readonly record struct PointerEvent(PointerEventKind Kind, int FingerId, Vector2 Position);

@@ -217,7 +217,7 @@ public sealed partial class PhysicsWorld
         var components = receiver.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour { IsEnableNotified: true, IsRemoved: false } b)
+            if (components[i] is Behaviour { Life.ReceivesContacts: true } b)
             {
                 try
                 {
@@ -250,7 +250,7 @@ public sealed partial class PhysicsWorld
         var components = receiver.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour { IsEnableNotified: true, IsRemoved: false } b)
+            if (components[i] is Behaviour { Life.ReceivesContacts: true } b)
             {
                 try
                 {

@@ -106,6 +106,7 @@ public sealed partial class PhysicsWorld : IDisposable
         PushPoses(beforeQuery: false);
         stepIndex++;
         RememberPositionsBeforeStep();
+        RememberPosesForDrawing();
         world.Step(fixedDeltaTime, multiThread: false);
         PullPoses();
         SenseFastTriggers();
@@ -131,8 +132,12 @@ public sealed partial class PhysicsWorld : IDisposable
             return world;
         }
 
+        // Jitter2's regular solver takes contacts in the order of its pair set, whose hashes are seeded
+        // afresh in every process: a second process then solves the same contacts in another order, and
+        // the last bits of the poses drift apart. Replays need the same run in every process.
         world = new World
         {
+            SolveMode = SolveMode.Deterministic,
             AllowDeactivation = false,
             Gravity = gravity,
             BroadPhaseFilter = pairPolicy,

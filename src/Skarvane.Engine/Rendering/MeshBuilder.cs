@@ -214,42 +214,6 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>The round solid of fewest faces: twenty triangles, its corners <paramref name="radius"/> from the centre.</summary>
-    public MeshBuilder AddIcosahedron(Vector3 center, float radius)
-    {
-        // The corners are the cyclic permutations of (0, ±1, ±φ), scaled onto the sphere.
-        float phi = (1f + MathF.Sqrt(5f)) / 2f;
-        float scale = radius / MathF.Sqrt(1f + (phi * phi));
-        Span<Vector3> c = stackalloc Vector3[12];
-        for (int i = 0; i < 4; i++)
-        {
-            float a = (i & 1) == 0 ? -1f : 1f;
-            float b = (i & 2) == 0 ? -phi : phi;
-            c[i] = center + (new Vector3(0f, a, b) * scale);
-            c[4 + i] = center + (new Vector3(a, b, 0f) * scale);
-            c[8 + i] = center + (new Vector3(b, 0f, a) * scale);
-        }
-
-        // Every triple of corners one edge apart is a face; its winding is set from its outward side.
-        float edge = 2f * scale;
-        for (int i = 0; i < 12; i++)
-        {
-            for (int j = i + 1; j < 12; j++)
-            {
-                for (int k = j + 1; k < 12; k++)
-                {
-                    if (IsEdge(c[i], c[j], edge) && IsEdge(c[j], c[k], edge) && IsEdge(c[i], c[k], edge))
-                    {
-                        bool outward = Vector3.Dot(Vector3.Cross(c[j] - c[i], c[k] - c[i]), c[i] - center) > 0f;
-                        AddTriangle(c[i], outward ? c[j] : c[k], outward ? c[k] : c[j]);
-                    }
-                }
-            }
-        }
-
-        return this;
-    }
-
     /// <summary>Adds every face of a mesh as it is, moved by <see cref="Placement"/>.</summary>
     public MeshBuilder AddMesh(Mesh mesh)
     {
@@ -335,8 +299,6 @@ public sealed class MeshBuilder
         colors.Clear();
         indices.Clear();
     }
-
-    private static bool IsEdge(Vector3 a, Vector3 b, float length) => MathF.Abs(Vector3.Distance(a, b) - length) < length * 1e-3f;
 
     private void AddDisc(Vector3 center, float radius, int sides, bool facingUp)
     {

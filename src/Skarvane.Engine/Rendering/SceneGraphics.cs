@@ -14,6 +14,9 @@ public sealed class SceneGraphics
         Runtime = runtime;
     }
 
+    /// <summary>The graphics of the runtime running on this thread.</summary>
+    public static SceneGraphics Current => Runtime.Current.Graphics;
+
     /// <summary>The enabled cameras on active objects.</summary>
     public IReadOnlyList<Camera> Cameras => cameras;
 

@@ -11,6 +11,9 @@ public static class Attribution
     private static readonly ConditionalWeakTable<Runtime, IAttributionSdk> SdkByRuntime = new();
     private static readonly ConditionalWeakTable<Runtime, AttributionSettings> SettingsByRuntime = new();
 
+    /// <summary>The SDK of the runtime running on this thread.</summary>
+    public static IAttributionSdk Sdk => For(Runtime.Current);
+
     public static IAttributionSdk For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -24,6 +27,9 @@ public static class Attribution
         ArgumentNullException.ThrowIfNull(sdk);
         SdkByRuntime.AddOrUpdate(runtime, sdk);
     }
+
+    /// <summary>The settings of the runtime running on this thread; see <see cref="Settings(Runtime, AttributionSettings)"/>.</summary>
+    public static AttributionSettings Settings(AttributionSettings defaults) => Settings(Runtime.Current, defaults);
 
     /// <summary>The runtime's settings: read from its data folder the first time, with <paramref name="defaults"/> for what is missing.</summary>
     public static AttributionSettings Settings(Runtime runtime, AttributionSettings defaults)

@@ -23,8 +23,13 @@ public sealed record AttributionSettings
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(defaults);
-        string? path = string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, FileName);
-        if (SettingsFile.Open(path, defaults.ToJson(), log) is not { } file)
+        if (string.IsNullOrEmpty(dataFolder))
+        {
+            return defaults;
+        }
+
+        var file = new SettingsFile(Path.Combine(dataFolder, FileName), log);
+        if (!file.Load(defaults.ToJson()))
         {
             return defaults;
         }

@@ -14,6 +14,9 @@ public sealed class OfflineAttributionSdk : IAttributionSdk
     /// <summary>The records file, relative to the data folder.</summary>
     public static readonly string RecordsFileName = Path.Combine("analytics", "attribution.jsonl");
 
+    /// <summary>The largest records file read back for earlier transactions (some tens of thousands of reports).</summary>
+    public const int MaxRecordBytes = 16 * 1024 * 1024;
+
     private readonly List<AttributionConfig> startCalls = new();
     private readonly List<AttributionEvent> events = new();
     private readonly EngineLog log;
@@ -126,14 +129,14 @@ public sealed class OfflineAttributionSdk : IAttributionSdk
         }
 
         seenTransactions = new HashSet<string>(StringComparer.Ordinal);
-        if (FilePath is null || !File.Exists(FilePath))
+        if (FilePath is null || UserOnlyFiles.Inspect(FilePath) == FileKind.Missing)
         {
             return seenTransactions;
         }
 
         try
         {
-            foreach (var line in File.ReadLines(FilePath))
+            foreach (var line in UserOnlyFiles.ReadAllText(FilePath, MaxRecordBytes).Split('\n', StringSplitOptions.RemoveEmptyEntries))
             {
                 try
                 {
@@ -196,9 +199,10 @@ public sealed class OfflineAttributionSdk : IAttributionSdk
         buffer.WriteByte((byte)'\n');
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write);
-            file.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            if (UserOnlyFiles.AppendAllBytes(FilePath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length)) is { } setAside)
+            {
+                log.Warning(setAside);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

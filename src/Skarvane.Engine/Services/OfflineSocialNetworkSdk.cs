@@ -101,8 +101,10 @@ public sealed partial class OfflineSocialNetworkSdk : ISocialNetworkSdk
 
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.AppendAllText(FilePath, ToJsonLine(appEvent) + "\n");
+            if (UserOnlyFiles.AppendAllBytes(FilePath, System.Text.Encoding.UTF8.GetBytes(ToJsonLine(appEvent) + "\n")) is { } setAside)
+            {
+                log.Warning(setAside);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

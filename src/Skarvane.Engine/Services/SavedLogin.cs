@@ -21,12 +21,12 @@ internal sealed record SavedLogin(string UserId, IReadOnlyList<string> Permissio
         string path = Path.Combine(dataFolder, FileName);
         try
         {
-            if (!File.Exists(path))
+            if (UserOnlyFiles.Inspect(path) == FileKind.Missing)
             {
                 return null;
             }
 
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            using var document = JsonDocument.Parse(UserOnlyFiles.ReadAllText(path, SettingsFile.MaxFileBytes));
             var root = document.RootElement;
             if (root.ValueKind == JsonValueKind.Object &&
                 root.TryGetProperty("userId", out var id) && id.ValueKind == JsonValueKind.String && id.GetString() is { Length: > 0 } userId &&

@@ -27,6 +27,9 @@ public static class SocialNetwork
         SdkByRuntime.AddOrUpdate(runtime, sdk);
     }
 
+    /// <summary>Lets the SDK of the runtime running on this thread ask the player through the game's own panel.</summary>
+    public static void UseConsentPrompt(ILoginConsentPrompt? prompt) => UseConsentPrompt(Runtime.Current, prompt);
+
     /// <summary>Lets the runtime's SDK ask the player through the game's own panel; an SDK with a dialog of its own ignores it.</summary>
     public static void UseConsentPrompt(Runtime runtime, ILoginConsentPrompt? prompt)
     {

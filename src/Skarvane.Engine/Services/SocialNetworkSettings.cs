@@ -34,8 +34,13 @@ public sealed record SocialNetworkSettings
     {
         ArgumentNullException.ThrowIfNull(log);
         var defaults = new SocialNetworkSettings();
-        string? path = string.IsNullOrEmpty(dataFolder) ? null : Path.Combine(dataFolder, FileName);
-        if (SettingsFile.Open(path, DefaultsJson, log) is not { } file)
+        if (string.IsNullOrEmpty(dataFolder))
+        {
+            return defaults;
+        }
+
+        var file = new SettingsFile(Path.Combine(dataFolder, FileName), log);
+        if (!file.Load(DefaultsJson))
         {
             return defaults;
         }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -12,9 +11,16 @@ internal static class PreferenceFileFormat
     /// <summary>The format this code writes and the newest it reads.</summary>
     public const int CurrentVersion = 1;
 
+    /// <summary>
+    /// The largest preference file read, in bytes. A file holds a level and a few names; anything near
+    /// this is not the game's, and reading it would cost memory at start and a full rewrite at every save.
+    /// </summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     private const string FormatField = "format";
     private const string IntegersField = "integers";
     private const string TextsField = "texts";
+    private const string WholeNumberOf32Bits = JsonFaultText.WholeNumber + " from -2147483648 to 2147483647";
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -58,11 +64,21 @@ internal static class PreferenceFileFormat
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = UserOnlyFiles.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (FileRefusedException refusal)
+        {
+            throw DamagedPreferenceFileException.Refused(refusal);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new DamagedPreferenceFileException($"it could not be read: {e.Message}");
+        }
+
+        if (bytes.Length == 0)
+        {
+            throw DamagedPreferenceFileException.Refused(
+                new FileRefusedException(path, "is empty, or is a pipe or a device rather than a file"));
         }
 
         try
@@ -91,7 +107,7 @@ internal static class PreferenceFileFormat
     {
         if (root.ValueKind != JsonValueKind.Object)
         {
-            throw new DamagedPreferenceFileException($"the top level is {Describe(root)}, not an object");
+            throw new DamagedPreferenceFileException("the file " + JsonFaultText.MustBe(JsonFaultText.Object, root));
         }
 
         CheckFormat(root, path);
@@ -102,10 +118,10 @@ internal static class PreferenceFileFormat
             if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int number))
             {
                 throw new DamagedPreferenceFileException(
-                    $"\"{IntegersField}\".\"{entry.Name}\" is {Describe(entry.Value)}, not a 32-bit whole number");
+                    JsonFaultText.AtField($"{IntegersField}.{entry.Name}", JsonFaultText.MustBe(WholeNumberOf32Bits, entry.Value)));
             }
 
-            RejectRepeatedKey(values, entry.Name);
+            RejectRepeatedKey(values, IntegersField, entry.Name);
             values.SetInt(entry.Name, number);
         }
 
@@ -114,10 +130,10 @@ internal static class PreferenceFileFormat
             if (entry.Value.ValueKind != JsonValueKind.String)
             {
                 throw new DamagedPreferenceFileException(
-                    $"\"{TextsField}\".\"{entry.Name}\" is {Describe(entry.Value)}, not a text");
+                    JsonFaultText.AtField($"{TextsField}.{entry.Name}", JsonFaultText.MustBe(JsonFaultText.Text, entry.Value)));
             }
 
-            RejectRepeatedKey(values, entry.Name);
+            RejectRepeatedKey(values, TextsField, entry.Name);
             values.SetString(entry.Name, entry.Value.GetString()!);
         }
 
@@ -128,13 +144,13 @@ internal static class PreferenceFileFormat
     {
         if (!root.TryGetProperty(FormatField, out var format))
         {
-            throw new DamagedPreferenceFileException($"the \"{FormatField}\" field is missing");
+            throw new DamagedPreferenceFileException(JsonFaultText.AtField(FormatField, JsonFaultText.Missing));
         }
 
         if (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out int version) || version < 1)
         {
             throw new DamagedPreferenceFileException(
-                $"the \"{FormatField}\" field is {Describe(format)}, not a format number");
+                JsonFaultText.AtField(FormatField, JsonFaultText.MustBe("a format number (1 or more)", format)));
         }
 
         if (version > CurrentVersion)
@@ -151,33 +167,23 @@ internal static class PreferenceFileFormat
     {
         if (!root.TryGetProperty(name, out var section))
         {
-            throw new DamagedPreferenceFileException($"the \"{name}\" field is missing");
+            throw new DamagedPreferenceFileException(JsonFaultText.AtField(name, JsonFaultText.Missing));
         }
 
         if (section.ValueKind != JsonValueKind.Object)
         {
-            throw new DamagedPreferenceFileException($"the \"{name}\" field is {Describe(section)}, not an object");
+            throw new DamagedPreferenceFileException(JsonFaultText.AtField(name, JsonFaultText.MustBe(JsonFaultText.Object, section)));
         }
 
         return section.EnumerateObject();
     }
 
-    private static void RejectRepeatedKey(PreferenceValues values, string key)
+    /// <summary>A key is an integer or a text, once: a second entry under either section is damage.</summary>
+    private static void RejectRepeatedKey(PreferenceValues values, string section, string key)
     {
         if (values.Contains(key))
         {
-            throw new DamagedPreferenceFileException($"the key \"{key}\" appears more than once");
+            throw new DamagedPreferenceFileException(JsonFaultText.AtField($"{section}.{key}", JsonFaultText.Repeated));
         }
     }
-
-    private static string Describe(JsonElement element) => element.ValueKind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a text",
-        JsonValueKind.Number => "the number " + element.GetRawText(),
-        JsonValueKind.True or JsonValueKind.False => "a true/false value",
-        JsonValueKind.Null => "null",
-        _ => element.ValueKind.ToString().ToLower(CultureInfo.InvariantCulture),
-    };
 }

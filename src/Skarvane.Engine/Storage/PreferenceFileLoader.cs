@@ -15,7 +15,7 @@ internal static class PreferenceFileLoader
         var report = new StringBuilder();
         var leftInPlace = new List<string>();
 
-        if (File.Exists(path))
+        if (UserOnlyFiles.Inspect(path) != FileKind.Missing)
         {
             try
             {
@@ -23,11 +23,11 @@ internal static class PreferenceFileLoader
             }
             catch (DamagedPreferenceFileException damage)
             {
-                report.Append($"The preference file {path} is damaged ({damage.Message}); ");
+                report.Append($"The preference file {path} {damage.Verdict}; ");
                 SetAsideOrKeepTrack(path, report, leftInPlace);
             }
         }
-        else if (File.Exists(backup))
+        else if (UserOnlyFiles.Inspect(backup) != FileKind.Missing)
         {
             report.Append($"The preference file {path} is missing. ");
         }
@@ -45,7 +45,7 @@ internal static class PreferenceFileLoader
         string backup, StringBuilder report, List<string> leftInPlace, out bool usable)
     {
         usable = false;
-        if (!File.Exists(backup))
+        if (UserOnlyFiles.Inspect(backup) == FileKind.Missing)
         {
             report.Append("There is no backup, so the preferences start empty.");
             return new PreferenceValues();
@@ -60,7 +60,7 @@ internal static class PreferenceFileLoader
         }
         catch (DamagedPreferenceFileException damage)
         {
-            report.Append($"The backup {backup} is damaged too ({damage.Message}); ");
+            report.Append($"The backup {backup} {damage.Verdict} too; ");
             SetAsideOrKeepTrack(backup, report, leftInPlace);
             report.Append("The preferences start empty.");
             return new PreferenceValues();
@@ -69,14 +69,18 @@ internal static class PreferenceFileLoader
 
     private static void SetAsideOrKeepTrack(string path, StringBuilder report, List<string> leftInPlace)
     {
+        string setAside;
         try
         {
-            report.Append($"it was set aside as {DamagedFiles.SetAside(path)}. ");
+            setAside = DamagedFiles.SetAside(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            report.Append($"it could not be set aside ({e.Message}) and stays in place until it can be; it is not written over. ");
+            report.Append($"it could not be set aside ({e.Message}), so it stays in place and is not written over until it can be. ");
             leftInPlace.Add(path);
+            return;
         }
+
+        report.Append($"it was set aside as {setAside}. ");
     }
 }

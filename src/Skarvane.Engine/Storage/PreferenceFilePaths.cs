@@ -11,12 +11,12 @@ internal static class PreferenceFilePaths
     /// <summary>The file a write goes to before it is renamed over the real one.</summary>
     public static string TemporaryFor(string path) => path + ".tmp";
 
-    /// <summary>A name, not yet taken, for setting aside a damaged file at the given UTC time.</summary>
-    public static string SetAsideFor(string path, DateTime utcNow)
+    /// <summary>A name, not yet taken, for setting aside a file at the given UTC time: "name.LABEL-time".</summary>
+    public static string SetAsideFor(string path, DateTime utcNow, string label = "damaged")
     {
-        string stem = path + ".damaged-" + utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string stem = path + "." + label + "-" + utcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string candidate = stem;
-        for (int n = 2; File.Exists(candidate); n++)
+        for (int n = 2; UserOnlyFiles.Inspect(candidate) != FileKind.Missing; n++)
         {
             candidate = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
         }

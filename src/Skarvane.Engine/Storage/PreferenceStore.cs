@@ -3,7 +3,8 @@ namespace Skarvane.Engine;
 /// <summary>
 /// Integers and texts by key. Without a file it lives in memory only; with one it is loaded at
 /// construction and written by <see cref="Save"/>, <see cref="Dispose"/> and, at most once a second,
-/// <see cref="EndOfFrame"/>. Writes are atomic and keep the previous file as a backup; a damaged file
+/// <see cref="EndOfFrame"/>; a change to a key marked with <see cref="WriteAtOnceWhenChanged"/> is
+/// written before the call that made it returns. Writes are atomic and keep the previous file as a backup; a damaged file
 /// is set aside and the backup used. Write failures are logged and never thrown.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
@@ -13,6 +14,8 @@ public sealed class PreferenceStore : IDisposable
     private readonly PreferenceValues values;
     private readonly EngineLog log;
     private readonly List<string> damagedFilesInTheWay;
+    private readonly HashSet<string> writtenAtOnce = new(StringComparer.Ordinal);
+    private readonly PlayerNotices? notices;
 
     // Counting changes lets a failed write wait for the next change instead of retrying every frame.
     private long changeCount;
@@ -24,11 +27,13 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Opens the store, loading the file when it exists.</summary>
     /// <param name="filePath">The JSON file, or null for a store kept in memory only.</param>
     /// <param name="log">Where warnings about damaged files and failed writes go.</param>
+    /// <param name="notices">Where the player is told that progress cannot be saved, if anywhere.</param>
     /// <exception cref="PreferenceStoreException">The file is in a newer format; it is left untouched.</exception>
-    public PreferenceStore(string? filePath, EngineLog log)
+    public PreferenceStore(string? filePath, EngineLog log, PlayerNotices? notices = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         this.log = log;
+        this.notices = notices;
         if (filePath is null)
         {
             values = new PreferenceValues();
@@ -56,6 +61,16 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public bool IsDirty => changeCount != writtenChangeCount;
 
+    /// <summary>
+    /// Marks a key whose changes are written at once, synchronously, instead of at the end of the frame:
+    /// for progress that must be on disk before the game tells anyone about it.
+    /// </summary>
+    public void WriteAtOnceWhenChanged(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        writtenAtOnce.Add(key);
+    }
+
     /// <summary>The integer under the key, or the default when the key holds none.</summary>
     public int GetInt(string key, int defaultValue = 0) => values.TryGetInt(key, out int v) ? v : defaultValue;
 
@@ -63,7 +78,7 @@ public sealed class PreferenceStore : IDisposable
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        Count(values.SetInt(key, value));
+        Count(values.SetInt(key, value), writtenAtOnce.Contains(key));
     }
 
     /// <summary>The text under the key, or the default when the key holds none.</summary>
@@ -75,17 +90,21 @@ public sealed class PreferenceStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        Count(values.SetString(key, value));
+        Count(values.SetString(key, value), writtenAtOnce.Contains(key));
     }
 
     /// <summary>True when the key holds an integer or a text.</summary>
     public bool HasKey(string key) => values.Contains(key);
 
     /// <summary>Removes the key, whichever kind it holds.</summary>
-    public void DeleteKey(string key) => Count(values.Remove(key));
+    public void DeleteKey(string key) => Count(values.Remove(key), writtenAtOnce.Contains(key));
 
     /// <summary>Removes every key.</summary>
-    public void DeleteAll() => Count(values.Clear());
+    public void DeleteAll()
+    {
+        bool writeNow = writtenAtOnce.Any(values.Contains);
+        Count(values.Clear(), writeNow);
+    }
 
     /// <summary>Writes the store to its file now if it changed; failures are logged, not thrown.</summary>
     public void Save()
@@ -119,11 +138,17 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Writes any change, as at exit.</summary>
     public void Dispose() => Save();
 
-    private void Count(bool changed)
+    private void Count(bool changed, bool writeNow)
     {
-        if (changed)
+        if (!changed)
         {
-            changeCount++;
+            return;
+        }
+
+        changeCount++;
+        if (writeNow)
+        {
+            Write();
         }
     }
 
@@ -157,6 +182,7 @@ public sealed class PreferenceStore : IDisposable
                 log.Warning(
                     $"The preferences could not be written to {FilePath} ({e.Message}). They are kept in memory, " +
                     "the file on disk is unchanged, and the write is tried again at the next change.");
+                notices?.Post("Progress cannot be saved: the data folder cannot be written.");
             }
         }
     }
@@ -166,7 +192,7 @@ public sealed class PreferenceStore : IDisposable
         while (damagedFilesInTheWay.Count > 0)
         {
             string damaged = damagedFilesInTheWay[0];
-            if (File.Exists(damaged))
+            if (UserOnlyFiles.Inspect(damaged) != FileKind.Missing)
             {
                 log.Info($"The damaged preference file {damaged} was set aside as {DamagedFiles.SetAside(damaged)}.");
             }

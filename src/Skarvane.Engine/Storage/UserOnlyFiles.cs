@@ -1,41 +1,215 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace Skarvane.Engine;
 
 /// <summary>
-/// Folders and files that only the user may read: personal data such as a cached profile picture or
-/// a stored login. On Windows the user's data folder already keeps others out, so modes are Unix only.
+/// The one way the game touches its files in the data folder: folders and files readable by the user
+/// only (0700 and 0600), never a write through or a mode change of a symbolic link the game did not
+/// make, and reads of regular files within a size bound. On Windows the user's data folder already
+/// keeps others out, so modes are Unix only.
 /// </summary>
 public static class UserOnlyFiles
 {
-    private const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-    private const UnixFileMode OwnerOnlyFolder = OwnerOnlyFile | UnixFileMode.UserExecute;
+    internal const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    internal const UnixFileMode OwnerOnlyFolder = OwnerOnlyFile | UnixFileMode.UserExecute;
+
+    /// <summary>What stands at the path; a link is reported as a link without following it.</summary>
+    public static FileKind Inspect(string path) => Inspect(path, out _);
+
+    /// <summary>What stands at the path, and where a link points (as written in the link).</summary>
+    public static FileKind Inspect(string path, out string? linkTarget)
+    {
+        var info = new FileInfo(path);
+        linkTarget = info.LinkTarget;
+        if (linkTarget is not null)
+        {
+            return FileKind.Link;
+        }
+
+        if (info.Exists)
+        {
+            return FileKind.File;
+        }
+
+        return Directory.Exists(path) ? FileKind.Folder : FileKind.Missing;
+    }
 
     /// <summary>Creates the folder (and its parents) if missing and narrows its mode to the user.</summary>
+    /// <exception cref="FileRefusedException">A symbolic link or a file stands where the folder should be.</exception>
     /// <exception cref="IOException">The folder cannot be created.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder may not be created.</exception>
     public static void CreateFolder(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        switch (Inspect(folder, out string? target))
+        {
+            case FileKind.Link:
+                throw new FileRefusedException(folder, $"is a symbolic link to {target}, which Skarvane did not make; it writes only into folders of its own");
+            case FileKind.File:
+                throw new FileRefusedException(folder, "is a file where Skarvane keeps a folder");
+            case FileKind.Folder:
+                NarrowFolder(folder);
+                return;
+        }
+
         if (OperatingSystem.IsWindows())
         {
             Directory.CreateDirectory(folder);
-            return;
+        }
+        else
+        {
+            Directory.CreateDirectory(folder, OwnerOnlyFolder);
+        }
+    }
+
+    /// <summary>
+    /// Reads a file of the game's whole, refusing anything but a regular file within the bound. A path
+    /// that reports no length reads as empty without being opened: a pipe or a device reports none, and
+    /// opening a pipe would wait for a writer for ever.
+    /// </summary>
+    /// <exception cref="FileNotFoundException">Nothing stands at the path.</exception>
+    /// <exception cref="FileRefusedException">A symbolic link, a folder, or a file over <paramref name="maxBytes"/>.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    public static byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        switch (Inspect(path, out string? target))
+        {
+            case FileKind.Missing:
+                throw new FileNotFoundException($"{path} does not exist.", path);
+            case FileKind.Link:
+                throw new FileRefusedException(path, $"is a symbolic link to {target}, which Skarvane did not make and does not read");
+            case FileKind.Folder:
+                throw new FileRefusedException(path, "is a folder, not a file");
         }
 
-        Directory.CreateDirectory(folder, OwnerOnlyFolder);
-        Narrow(folder, OwnerOnlyFolder);
+        long length = new FileInfo(path).Length;
+        if (length > maxBytes)
+        {
+            throw TooLarge(path, length, maxBytes);
+        }
+
+        if (length == 0)
+        {
+            return [];
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+        var bytes = new byte[length];
+        int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+
+        // A file that grew since its length was taken is read no further than the bound.
+        if (read == bytes.Length && stream.ReadByte() >= 0)
+        {
+            throw TooLarge(path, stream.Length, maxBytes);
+        }
+
+        return read == bytes.Length ? bytes : bytes[..read];
+    }
+
+    /// <summary>Reads a UTF-8 text file as <see cref="ReadAllBytes"/> does (a byte order mark is skipped).</summary>
+    public static string ReadAllText(string path, long maxBytes)
+    {
+        var bytes = ReadAllBytes(path, maxBytes).AsSpan();
+        if (bytes.StartsWith("\uFEFF"u8))
+        {
+            bytes = bytes[3..];
+        }
+
+        return System.Text.Encoding.UTF8.GetString(bytes);
+    }
+
+    /// <summary>
+    /// Opens a file of the game's for appending, creating it for the user only. A symbolic link at the
+    /// path is set aside (renamed, so nothing is written through it) and a fresh file started; an
+    /// empty entry is replaced, since a pipe or a device reports no length either; an existing file
+    /// with a wider mode is narrowed through its own handle.
+    /// </summary>
+    /// <param name="path">The file.</param>
+    /// <param name="warning">What was set aside, for the caller's log; null when nothing was.</param>
+    /// <exception cref="FileRefusedException">A folder stands at the path.</exception>
+    /// <exception cref="IOException">The file cannot be opened.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
+    public static FileStream OpenForAppend(string path, out string? warning)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        warning = null;
+        switch (Inspect(path, out string? target))
+        {
+            case FileKind.Link:
+                string aside = SetAside(path, "link");
+                warning = $"{path} was a symbolic link to {target}, which Skarvane did not make; it was set aside as {aside} and a new file was started.";
+                break;
+            case FileKind.Folder:
+                throw new FileRefusedException(path, "is a folder, not a file");
+            case FileKind.File when new FileInfo(path).Length == 0:
+                File.Delete(path);
+                break;
+        }
+
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = OwnerOnlyFile;
+        }
+
+        var stream = new FileStream(path, options);
+        NarrowFile(stream.SafeFileHandle);
+        return stream;
+    }
+
+    /// <summary>Appends the bytes to a file of the game's, making its folder first; see <see cref="OpenForAppend"/>.</summary>
+    /// <returns>What was set aside on the way, for the caller's log; null when nothing was.</returns>
+    public static string? AppendAllBytes(string path, ReadOnlySpan<byte> content)
+    {
+        CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        using var stream = OpenForAppend(path, out string? warning);
+        stream.Write(content);
+        return warning;
     }
 
     /// <summary>
     /// Replaces the file with the bytes by way of a temporary file and a rename, so a reader sees the old
-    /// or the new content in full; the file is readable and writable by the user only.
+    /// or the new content in full; the file is readable and writable by the user only. A symbolic link at
+    /// the path is replaced by the rename, never written through.
     /// </summary>
+    /// <exception cref="FileRefusedException">A folder stands at the path.</exception>
     /// <exception cref="IOException">The file cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> content)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        if (Inspect(path) == FileKind.Folder)
+        {
+            throw new FileRefusedException(path, "is a folder, not a file");
+        }
+
         string temporary = path + ".tmp";
-        File.Delete(temporary);
+        WriteNewFile(temporary, content);
+        try
+        {
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>Writes a text as UTF-8, as <see cref="WriteAllBytes"/> does.</summary>
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// Writes a new file for the user only, flushed to disk; a leftover at the path (a stale temporary
+    /// file, or a link) is removed first, and a failed write leaves nothing behind.
+    /// </summary>
+    internal static void WriteNewFile(string path, ReadOnlySpan<byte> content)
+    {
+        // A leftover from an interrupted write may carry a wider mode than a freshly created file;
+        // deleting a link removes the link, not what it points to.
+        File.Delete(path);
         try
         {
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
@@ -44,33 +218,57 @@ public static class UserOnlyFiles
                 options.UnixCreateMode = OwnerOnlyFile;
             }
 
-            using (var stream = new FileStream(temporary, options))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
+            using var stream = new FileStream(path, options);
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
         }
         catch
         {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // The write already failed and says why; a stray temporary file is replaced next time.
-            }
-
+            TryDelete(path);
             throw;
         }
     }
 
-    /// <summary>Writes a text as UTF-8, as <see cref="WriteAllBytes"/> does.</summary>
-    public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+    /// <summary>Renames whatever stands at the path to a fresh name next to it ("name.LABEL-time") and returns that name.</summary>
+    /// <exception cref="IOException">The rename failed.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder does not allow the rename.</exception>
+    internal static string SetAside(string path, string label)
+    {
+        string setAside = PreferenceFilePaths.SetAsideFor(path, DateTime.UtcNow, label);
+        if (Inspect(path) == FileKind.Folder)
+        {
+            Directory.Move(path, setAside);
+        }
+        else
+        {
+            File.Move(path, setAside, overwrite: false);
+        }
 
-    private static void Narrow(string folder, UnixFileMode mode)
+        return setAside;
+    }
+
+    /// <summary>Narrows a file of the game's to the user, unless a link stands at the path (whose target is not the game's).</summary>
+    internal static void NarrowFile(string path)
+    {
+        if (OperatingSystem.IsWindows() || Inspect(path) != FileKind.File)
+        {
+            return;
+        }
+
+        try
+        {
+            if ((File.GetUnixFileMode(path) & ~OwnerOnlyFile) != 0)
+            {
+                File.SetUnixFileMode(path, OwnerOnlyFile);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file made by someone else keeps its mode.
+        }
+    }
+
+    private static void NarrowFile(SafeFileHandle handle)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -79,14 +277,49 @@ public static class UserOnlyFiles
 
         try
         {
-            if (File.GetUnixFileMode(folder) != mode)
+            if ((File.GetUnixFileMode(handle) & ~OwnerOnlyFile) != 0)
             {
-                File.SetUnixFileMode(folder, mode);
+                File.SetUnixFileMode(handle, OwnerOnlyFile);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file made by someone else keeps its mode.
+        }
+    }
+
+    private static void NarrowFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        try
+        {
+            if (File.GetUnixFileMode(folder) != OwnerOnlyFolder)
+            {
+                File.SetUnixFileMode(folder, OwnerOnlyFolder);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A folder made by someone else keeps its mode; the files inside are still the user's only.
+        }
+    }
+
+    private static FileRefusedException TooLarge(string path, long length, long maxBytes) =>
+        new(path, $"is {length:N0} bytes, more than the {maxBytes:N0} Skarvane reads from it");
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The write already failed and says why; a stray temporary file is replaced next time.
         }
     }
 }

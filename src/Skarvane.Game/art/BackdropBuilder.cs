@@ -19,21 +19,11 @@ public static class BackdropBuilder
     private static readonly Lazy<(Mesh Ground, Mesh Solid, Mesh Glow)> City = new(BuildCity);
     private static readonly Lazy<(Mesh Ground, Mesh Solid, Mesh Glow)> Desert = new(BuildDesert);
 
-    /// <summary>The city's backdrop as a root object of the scene.</summary>
-    public static SceneObject CreateCity(Runtime runtime) => Create(runtime, "City Backdrop", City.Value);
+    /// <summary>The city backdrop's meshes: the still ground, and the repeating layer's lit and glowing parts.</summary>
+    public static (Mesh Ground, Mesh Solid, Mesh Glow) CityMeshes => City.Value;
 
-    /// <summary>The desert's backdrop as a root object of the scene.</summary>
-    public static SceneObject CreateDesert(Runtime runtime) => Create(runtime, "Desert Backdrop", Desert.Value);
-
-    private static SceneObject Create(Runtime runtime, string name, (Mesh Ground, Mesh Solid, Mesh Glow) meshes)
-    {
-        var root = new SceneObject(runtime, name);
-        ChunkArt.Draw(root.CreateChild("Ground"), meshes.Ground, ChunkArt.Solid);
-        var layer = root.CreateChild("Horizon");
-        layer.AddComponent<BackdropScroll>().tileLength = TileLength;
-        ChunkArt.AddScenery(layer, meshes.Solid, meshes.Glow);
-        return root;
-    }
+    /// <summary>The desert backdrop's meshes, as <see cref="CityMeshes"/>.</summary>
+    public static (Mesh Ground, Mesh Solid, Mesh Glow) DesertMeshes => Desert.Value;
 
     private static Mesh Ground(string name, Color color)
     {

@@ -4,8 +4,9 @@ using Skarvane.Engine;
 namespace Skarvane.Game;
 
 /// <summary>
-/// The side bike's bomb (a red-orange ball 0.35 across with a dark band and a leaking valve, trailing
-/// gas) as an object template, and the aim mark it is thrown at: a red ring on the road.
+/// The side bike's bomb (a red-orange ball 0.35 across with a dark band and a leaking valve, glowing a
+/// little) and the measures of the aim mark it is thrown at: its mesh, material and measures. Where it
+/// lands shows the landing marker, only while it flies.
 /// </summary>
 public static class BombArt
 {
@@ -20,78 +21,17 @@ public static class BombArt
     private static readonly Color Shell = Color.FromHex("#E4572E");
     private static readonly Color Band = Color.FromHex("#3A3F4B");
     private static readonly Color Valve = Color.FromHex("#C9D1D9");
-    private static readonly Color Ring = Color.FromHex("#D7263D");
-    private static readonly Color RingLight = Color.FromHex("#FF6B35");
 
-    private static readonly Material Plain = new("bomb", Color.White);
+    /// <summary>Glows, so the bomb reads in the tunnel as well as in the sun.</summary>
+    private static readonly Material Plain = new("bomb", Color.White, Color.FromHex("#7A2410"));
 
-    /// <summary>Glows a little, so that the mark reads on a dark road.</summary>
-    private static readonly Material MarkMaterial = new("bomb mark", Color.White, Color.FromHex("#5A1A10"));
+    private static readonly Lazy<Mesh> BombMesh = new(BuildBomb);
 
-    /// <summary>The bomb template: a body with a solid box, its launch and its contact behaviour, naming the road particle container.</summary>
-    public static SceneObject CreateTemplate(Runtime runtime, GroundParticleMove? roadParticles)
-    {
-        var bomb = SceneObject.CreateTemplate(runtime, "SideBikeBomb");
-        var body = bomb.AddComponent<RigidBody>();
-        body.ContinuousDetection = true;
-        body.Constraints = RigidBodyConstraints.FreezeRotation;
-        bomb.AddComponent<BoxCollider>().Size = new Vector3(Diameter, Diameter, Diameter);
+    public static Mesh Bomb => BombMesh.Value;
 
-        var mesh = bomb.CreateChild("Mesh");
-        var renderer = mesh.AddComponent<MeshRenderer>();
-        renderer.Mesh = BombMesh();
-        renderer.SharedMaterial = Plain;
+    public static Material BombMaterial => Plain;
 
-        var gas = ExplosionArt.AddGasLeak(mesh.Transform, "GasLeak");
-        gas.Transform.LocalPosition = new Vector3(0f, Diameter / 2f, 0f);
-
-        var projectile = bomb.AddComponent<Projectile>();
-        projectile.LaunchAngle = LaunchAngle;
-        projectile.TargetRadius = 0.5f;
-
-        var launcher = bomb.AddComponent<SideBikeLauncher>();
-        launcher.gasLeak = gas;
-        launcher.playerHitParticle = ExplosionArt.AddFireball(bomb.Transform, "PlayerHit", 1f);
-        launcher.groundHitParticle = ExplosionArt.AddFireball(bomb.Transform, "GroundHit", 1f);
-        launcher.meshObject = mesh;
-        launcher.groundParticleMove = roadParticles;
-        return bomb;
-    }
-
-    /// <summary>The aim point's visible mark, a child named "Mark" just above the road; its height is part of the aim.</summary>
-    public static SceneObject AddMark(Transform aimPoint)
-    {
-        var mark = new SceneObject("Mark", aimPoint);
-        mark.Transform.LocalPosition = new Vector3(0f, MarkHeight, 0f);
-        var b = new MeshBuilder { Color = Ring };
-        const int Segments = 16;
-        for (int i = 0; i < Segments; i++)
-        {
-            float a0 = MathF.Tau * i / Segments;
-            float a1 = MathF.Tau * (i + 1) / Segments;
-            Segment(b, a0, a1, 0.36f, 0.48f);
-        }
-
-        b.Color = RingLight;
-        b.AddBox(Vector3.Zero, new Vector3(0.5f, 0.012f, 0.07f));
-        b.AddBox(Vector3.Zero, new Vector3(0.07f, 0.012f, 0.5f));
-        var renderer = mark.AddComponent<MeshRenderer>();
-        renderer.Mesh = b.Build("bomb mark");
-        renderer.SharedMaterial = MarkMaterial;
-        return mark;
-    }
-
-    private static void Segment(MeshBuilder b, float a0, float a1, float inner, float outer)
-    {
-        const float Y = 0.006f;
-        var i0 = new Vector3(MathF.Cos(a0) * inner, Y, MathF.Sin(a0) * inner);
-        var i1 = new Vector3(MathF.Cos(a1) * inner, Y, MathF.Sin(a1) * inner);
-        var o0 = new Vector3(MathF.Cos(a0) * outer, Y, MathF.Sin(a0) * outer);
-        var o1 = new Vector3(MathF.Cos(a1) * outer, Y, MathF.Sin(a1) * outer);
-        b.AddQuad(i0, i1, o1, o0);
-    }
-
-    private static Mesh BombMesh()
+    private static Mesh BuildBomb()
     {
         var b = new MeshBuilder { Color = Shell };
         b.AddSphere(Vector3.Zero, Diameter / 2f, 10, 7);

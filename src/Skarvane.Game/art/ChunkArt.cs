@@ -4,9 +4,8 @@ using Skarvane.Engine;
 namespace Skarvane.Game;
 
 /// <summary>
-/// The measures every chunk shares, so that any two join into one road, and the parts every chunk
-/// template is made of: the road with its markings and its "road" surface, the lit scenery and the
-/// glowing details. Chunk shapes are written in world axes as they stand under the turned chunk
+/// The measures every chunk shares, so that any two join into one road, the road mesh with its
+/// markings and the two materials of all scenery (lit and glowing). Chunk shapes are written in world axes as they stand under the turned chunk
 /// parent: x along the road, from <see cref="StartX"/> to <see cref="EndX"/> around the pivot.
 /// </summary>
 public static class ChunkArt
@@ -30,8 +29,11 @@ public static class ChunkArt
     /// <summary>The outer edge of the kerbs on either side of the road.</summary>
     public const float KerbEdge = RoadHalfWidth + KerbWidth;
 
-    /// <summary>The nearest ground towards the camera; nearer than this is below the screen.</summary>
-    public const float NearEdgeZ = -9f;
+    /// <summary>
+    /// The nearest ground towards the camera (at z = −16.5): nearer than this is below the screen even
+    /// in a tall portrait window (down to 1:3), whose view the camera opens to keep the road's width.
+    /// </summary>
+    public const float NearEdgeZ = -15f;
 
     /// <summary>The deepest a chunk's scenery reaches behind the road; further back is the backdrop's.</summary>
     public const float DeepestZ = 8.5f;
@@ -44,9 +46,6 @@ public static class ChunkArt
 
     /// <summary>The turn from the world-like axes of the shapes into a chunk's own axes (the parent's turn undone).</summary>
     public static readonly Matrix4x4 ChunkFrame = Matrix4x4.CreateFromQuaternion(Rotation.Euler(0f, 90f, 0f));
-
-    // Each road with each scenery once, however many runtimes build their templates.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Mesh Road, Mesh Solid), Lazy<Mesh>> Merged = new();
 
     private static readonly Lazy<Material> SolidMaterial = new(() => new Material("scenery", Color.White));
 
@@ -80,55 +79,6 @@ public static class ChunkArt
         }
 
         return b.BuildSolid(name);
-    }
-
-    /// <summary>A chunk template root: its pivot at the origin, an <see cref="EnvChunk"/> naming itself as the object to clone.</summary>
-    internal static SceneObject NewTemplate(Runtime runtime, string name, int id, LevelVariation scenery)
-    {
-        var template = SceneObject.CreateTemplate(runtime, name);
-        var chunk = template.AddComponent<EnvChunk>();
-        chunk.name = name;
-        chunk.id = id;
-        chunk.chunkObject = template;
-        template.AddComponent<ChunkScenery>().scenery = scenery;
-        return template;
-    }
-
-    /// <summary>
-    /// The road and the scenery of a chunk template: the "road" surface the bikes and pickups land on,
-    /// and the scenery drawn as one mesh per material (the road's faces among the lit ones), since the
-    /// whole chunk moves as one.
-    /// </summary>
-    internal static void AddRoadAndScenery(SceneObject template, Mesh road, Mesh solid, Mesh? glow)
-    {
-        var o = template.CreateChild("Road");
-        o.Tag = "road";
-
-        // The surface in the chunk's own axes: x across the road, z along it (world −x).
-        var surface = o.AddComponent<BoxCollider>();
-        surface.Size = new Vector3(2f * KerbEdge, SlabDepth, Length);
-        surface.Center = new Vector3(0f, -SlabDepth / 2f, -(StartX + EndX) / 2f);
-
-        var merged = Merged.GetOrAdd((road, solid), static pair => new Lazy<Mesh>(() =>
-            new MeshBuilder().AddMesh(pair.Road).AddMesh(pair.Solid).Build(pair.Solid.Name))).Value;
-        AddScenery(template, merged, glow);
-    }
-
-    /// <summary>The scenery and, when there is any, the glowing details, as two children of the template.</summary>
-    internal static void AddScenery(SceneObject template, Mesh solid, Mesh? glow)
-    {
-        Draw(template.CreateChild("Scenery"), solid, Solid);
-        if (glow is { VertexCount: > 0 })
-        {
-            Draw(template.CreateChild("Lights"), glow, Glow);
-        }
-    }
-
-    internal static void Draw(SceneObject o, Mesh mesh, Material material)
-    {
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
     }
 
     /// <summary>A repeatable random source for laying out one piece of scenery the same way every time.</summary>

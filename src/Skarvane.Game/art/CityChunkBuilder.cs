@@ -43,14 +43,14 @@ public static class CityChunkBuilder
         Square,
     }
 
-    /// <summary>The city chunk template of the given street (0 to <see cref="StreetCount"/> − 1).</summary>
-    public static SceneObject CreateTemplate(Runtime runtime, int street)
+    /// <summary>The name of a street (0 to <see cref="StreetCount"/> − 1).</summary>
+    public static string StreetName(int street) => ((Street)street).ToString();
+
+    /// <summary>The meshes of a street's chunk: the road, the lit scenery and the glowing details.</summary>
+    public static (Mesh Road, Mesh Solid, Mesh Glow) Meshes(int street)
     {
-        var kind = (Street)street;
-        var template = ChunkArt.NewTemplate(runtime, "City " + kind, 10 + street, LevelVariation.CITY);
         var (solid, glow) = Streets[street].Value;
-        ChunkArt.AddRoadAndScenery(template, Road.Value, solid, glow);
-        return template;
+        return (Road.Value, solid, glow);
     }
 
     private static (Mesh Solid, Mesh Glow) Build(Street street)

@@ -33,14 +33,11 @@ public static class DesertChunkBuilder
         Butte,
     }
 
-    /// <summary>The desert chunk template of the given stretch (0 to <see cref="StretchCount"/> − 1).</summary>
-    public static SceneObject CreateTemplate(Runtime runtime, int stretch)
-    {
-        var kind = (Stretch)stretch;
-        var template = ChunkArt.NewTemplate(runtime, "Desert " + kind, 20 + stretch, LevelVariation.DESERT);
-        ChunkArt.AddRoadAndScenery(template, Road.Value, Stretches[stretch].Value, null);
-        return template;
-    }
+    /// <summary>The name of a stretch (0 to <see cref="StretchCount"/> − 1).</summary>
+    public static string StretchName(int stretch) => ((Stretch)stretch).ToString();
+
+    /// <summary>The meshes of a stretch's chunk: the road and the scenery (the desert has no lights).</summary>
+    public static (Mesh Road, Mesh Solid) Meshes(int stretch) => (Road.Value, Stretches[stretch].Value);
 
     /// <summary>The sand's colour for a height: darker in the hollows, lighter up the dunes.</summary>
     internal static Color SandAt(float height) =>

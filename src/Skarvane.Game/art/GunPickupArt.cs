@@ -10,9 +10,9 @@ public static class GunPickupArt
     public const float GunScale = 1f / 0.7f;
 
     /// <summary>Gold over the gun's own colours, glowing a little so it catches the eye on the road.</summary>
-    public static readonly Material Gilded = new("gun pickup", Color.FromHex("#FFE9A8"), Color.FromHex("#8C6A12"));
+    public static readonly Material Gilded = new("gun pickup", Color.FromHex("#FFE9A8"), Color.FromHex("#A07A18")) { Rim = Color.FromHex("#FFE9A8") };
 
-    public static readonly Material RingGlow = new("gun pickup ring", Color.White, Color.FromHex("#B8860B"));
+    public static readonly Material RingGlow = new("gun pickup ring", Color.White, Color.FromHex("#E0A818"));
 
     public static Mesh Gun => GunArt.MachineGun.Value;
 

@@ -25,8 +25,11 @@ public static class GunmanArt
     private static readonly Color Gunmetal = Color.FromHex("#3A3F4B");
     private static readonly Color Grip = Color.FromHex("#2B2F36");
 
-    /// <summary>White, so the meshes show their vertex colours.</summary>
-    private static readonly Material Plain = new("gunman", Color.White);
+    /// <summary>White, so the meshes show their vertex colours, with a cool rim light that lifts his dark outline off dark walls.</summary>
+    private static readonly Material Plain = new("gunman", Color.White) { Rim = Color.FromHex("#7C93B8") };
+
+    /// <summary>The harness, belt and visor glow, so the accent reads the same in the tunnel as in the sun.</summary>
+    private static readonly Material Glowing = new("gunman accent", Color.White, Color.FromHex("#B86200")) { Rim = Color.FromHex("#7C93B8") };
 
     /// <summary>Each bone: its parent, its offset from the parent, and the box drawn on it.</summary>
     private static readonly (HumanoidBone Bone, HumanoidBone? Parent, Vector3 Offset, Vector3 BoxCentre, Vector3 BoxSize, Color Color)[] Skeleton =
@@ -72,13 +75,15 @@ public static class GunmanArt
             skin.AddPart(boneObject.Transform, new MeshBuilder { Color = color }.AddBox(centre, size).Build($"gunman {bone}"));
         }
 
-        AddDetails(animator, skin);
+        var accent = new SceneObject("Accent", body.Transform).AddComponent<SkinnedMeshRenderer>();
+        accent.SharedMaterial = Glowing;
+        AddDetails(animator, accent);
         var (pistol, muzzle) = AddPistol(animator.GetBoneTransform(HumanoidBone.RightHand)!);
         animator.Controller = Controller;
         return new GunmanModel(animator, body, pistol, muzzle);
     }
 
-    /// <summary>The harness straps, the belt and the visor: the orange accent that makes him read against both skies.</summary>
+    /// <summary>The harness straps, the belt and the visor: the glowing orange accent that makes him read on every background.</summary>
     private static void AddDetails(Animator animator, SkinnedMeshRenderer skin)
     {
         var chest = animator.GetBoneTransform(HumanoidBone.Chest)!;

@@ -62,27 +62,6 @@ public static class HelicopterArt
         return new Parts(spawn.Transform, aim.Transform, sparks, meshes);
     }
 
-    /// <summary>
-    /// A path across the upper sky from off screen on the right to off screen on the left, with a gentle
-    /// dip over the road; looped, the jump from its end back to its start happens out of view. Its length
-    /// is about <paramref name="length"/>, so that at the tuned speed one crossing takes one wave.
-    /// </summary>
-    public static PathCreator AddPath(Runtime runtime, float height, float depth, float length)
-    {
-        var o = new SceneObject(runtime, "HelicopterPath");
-        o.Transform.Position = new Vector3(0f, height, depth);
-        var path = o.AddComponent<PathCreator>();
-        float half = length / 2f;
-        path.SetAnchors(
-            new[]
-            {
-                new Vector3(half, 0.3f, 0f), new Vector3(half * 0.45f, -0.5f, 0f), new Vector3(0f, 0.2f, 0f),
-                new Vector3(-half * 0.45f, -0.6f, 0f), new Vector3(-half, 0.3f, 0f),
-            },
-            isClosed: false);
-        return path;
-    }
-
     private static Mesh BodyMesh()
     {
         var b = new MeshBuilder { Color = Body };

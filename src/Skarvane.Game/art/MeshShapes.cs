@@ -4,7 +4,7 @@ using Skarvane.Engine;
 namespace Skarvane.Game;
 
 /// <summary>Solids the actors are made of beyond the builder's own: rods between two points, wheels across x.</summary>
-internal static class MeshShapes
+public static class MeshShapes
 {
     /// <summary>A round rod from one point to another.</summary>
     public static MeshBuilder AddRod(this MeshBuilder builder, Vector3 from, Vector3 to, float radius, int sides = 8)

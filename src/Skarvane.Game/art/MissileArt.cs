@@ -4,9 +4,8 @@ using Skarvane.Engine;
 namespace Skarvane.Game;
 
 /// <summary>
-/// The helicopter's missile as an object template: 0.9 long along its own +z (the helicopter drops it
-/// with +z turned down), red-orange with a pale nose and dark fins, trailing smoke. It falls under
-/// gravity with its turn held, and carries the explosion it shows on impact.
+/// The look of the helicopter's missile: 0.9 long along its own +z (the helicopter drops it with +z
+/// turned down), red-orange with a pale nose and dark fins.
 /// </summary>
 public static class MissileArt
 {
@@ -17,32 +16,15 @@ public static class MissileArt
     private static readonly Color Nose = Color.FromHex("#F4F1DE");
     private static readonly Color Fin = Color.FromHex("#3A3F4B");
 
-    private static readonly Material Plain = new("missile", Color.White);
+    /// <summary>Glows, so the missile reads in the tunnel as well as in the sun.</summary>
+    private static readonly Material Plain = new("missile", Color.White, Color.FromHex("#7A2410"));
 
-    public static SceneObject CreateTemplate(Runtime runtime)
-    {
-        var missile = SceneObject.CreateTemplate(runtime, "HelicopterMissile");
-        var body = missile.AddComponent<RigidBody>();
-        body.ContinuousDetection = true;
-        body.Constraints = RigidBodyConstraints.FreezeRotation;
-        var collider = missile.AddComponent<CapsuleCollider>();
-        collider.Axis = CapsuleAxis.Z;
-        collider.Radius = Radius + 0.02f;
-        collider.Height = Length;
+    private static readonly Lazy<Mesh> BodyMesh = new(MissileMesh);
 
-        var mesh = missile.CreateChild("Mesh");
-        var renderer = mesh.AddComponent<MeshRenderer>();
-        renderer.Mesh = MissileMesh();
-        renderer.SharedMaterial = Plain;
-        var smoke = ExplosionArt.AddSmokeTrail(mesh.Transform, "Smoke");
-        smoke.Transform.LocalPosition = new Vector3(0f, 0f, -Length / 2f);
-        smoke.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+    /// <summary>The missile along its own +z.</summary>
+    public static Mesh Body => BodyMesh.Value;
 
-        var behaviour = missile.AddComponent<HelicopterMissile>();
-        behaviour.meshObject = mesh;
-        behaviour.groundHitParticle = ExplosionArt.AddFireball(missile.Transform, "Explosion", 1.3f);
-        return missile;
-    }
+    public static Material Material => Plain;
 
     private static Mesh MissileMesh()
     {

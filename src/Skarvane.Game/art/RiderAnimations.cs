@@ -8,7 +8,7 @@ namespace Skarvane.Game;
 /// twisted back so the gun arm reaches behind him; "pistolback" and "pistolfront" turn him between them.
 /// Every bone is keyed in both, so each frame starts again from the animation before the arm is aimed.
 /// </summary>
-internal static class RiderAnimations
+public static class RiderAnimations
 {
     public const string FrontState = "front";
     public const string BackState = "back";

@@ -14,8 +14,6 @@ public sealed class CameraMovementController : Behaviour
     private const float ReachedDistance = 0.1f;
     private const float AlignedDegrees = 0.1f;
 
-    private static CameraMovementController? instance;
-
     public Skarvane.Engine.Camera cameraReference = null!;
     public Transform cameraContainerTransformReference = null!;
     public Transform cameraTransformReference = null!;
@@ -60,7 +58,7 @@ public sealed class CameraMovementController : Behaviour
     private AnimationCurve? m_AngulerVelocityThroughProgression;
 
     /// <summary>The first rig created in the scene, or null once it is gone.</summary>
-    public static CameraMovementController? Instance => Exists(instance) ? instance : null;
+    public static CameraMovementController? Instance => Slot<CameraMovementController>.Value;
 
     /// <summary>The point the camera turns towards.</summary>
     public Vector3 FocusPosition => m_FocusPosition;
@@ -124,10 +122,7 @@ public sealed class CameraMovementController : Behaviour
 
     protected override void Awake()
     {
-        if (!Exists(instance))
-        {
-            instance = this;
-        }
+        Slot<CameraMovementController>.Claim(this);
 
         m_InitialCameraFieldOfView = cameraReference.FieldOfView;
         m_InitialOrthographicSize = cameraReference.OrthographicSize;

@@ -11,7 +11,6 @@ namespace Skarvane.Game;
 /// </summary>
 public sealed class EnemyPoolController : Behaviour
 {
-    private static EnemyPoolController? instance;
 
     public Transform? poolObjectHolder;
     public Transform? gunPoint;
@@ -23,7 +22,7 @@ public sealed class EnemyPoolController : Behaviour
     public float nextFire;
 
     /// <summary>The first controller created, or null when there is none or it was destroyed. Nothing reads it.</summary>
-    public static EnemyPoolController? Instance => Exists(instance) ? instance : null;
+    public static EnemyPoolController? Instance => Slot<EnemyPoolController>.Value;
 
     /// <summary>Starts one shot attempt along the unit direction on this controller.</summary>
     public void Shoot(Vector3 t_TargetPos) => StartRoutine(ShootRoutine(t_TargetPos));
@@ -96,10 +95,7 @@ public sealed class EnemyPoolController : Behaviour
 
     protected override void Awake()
     {
-        if (!Exists(instance))
-        {
-            instance = this;
-        }
+        Slot<EnemyPoolController>.Claim(this);
 
         if (Transform.ChildCount > 0)
         {

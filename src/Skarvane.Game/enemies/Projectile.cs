@@ -22,6 +22,9 @@ public sealed class Projectile : Behaviour
     public bool RandomizeHeightOffset;
     public bool bTargetReady;
 
+    /// <summary>Shows on the road where the launched bomb will land.</summary>
+    public LandingMarker? landingMarker;
+
     private bool bTouchingGround;
     private RigidBody? rigid;
     private Vector3 initialPosition;
@@ -60,6 +63,7 @@ public sealed class Projectile : Behaviour
                 $"Bomb '{Name}' cannot reach its aim point {targetPosition} from {bombPosition} at {LaunchAngle}°; it is dropped straight down.");
             rigid!.Velocity = Vector3.Zero;
             bTargetReady = false;
+            landingMarker?.Show(bombPosition);
             return;
         }
 
@@ -67,6 +71,7 @@ public sealed class Projectile : Behaviour
         float vy = tanAngle * vz;
         rigid!.Velocity = Transform.TransformDirection(new Vector3(0f, vy, vz));
         bTargetReady = false;
+        landingMarker?.Show(t);
     }
 
     protected override void Start() => RecordStart();

@@ -10,12 +10,11 @@ namespace Skarvane.Game;
 /// </summary>
 public sealed class RoadBarrier : Behaviour
 {
-    private static RoadBarrier? instance;
 
     public ParticleEffect? roadBurstParticle;
 
     /// <summary>The first road burst created in the scene, or null when there is none or it was destroyed.</summary>
-    public static RoadBarrier? Instance => Exists(instance) ? instance : null;
+    public static RoadBarrier? Instance => Slot<RoadBarrier>.Value;
 
     /// <summary>Plays the road burst at a world position.</summary>
     public void RoadBurst(Vector3 pos)
@@ -31,9 +30,6 @@ public sealed class RoadBarrier : Behaviour
 
     protected override void Awake()
     {
-        if (!Exists(instance))
-        {
-            instance = this;
-        }
+        Slot<RoadBarrier>.Claim(this);
     }
 }

@@ -18,8 +18,6 @@ public sealed class SkyEnemyController : Behaviour
 
     private static readonly Quaternion SpawnRotation = Rotation.Euler(0f, 170f, 0f);
 
-    private static SkyEnemyController? instance;
-
     public Transform? skyEnemySpawnTrans;
     public SceneObject? skyEnemyPrefab;
     public SceneObject? skyEnemyPathFollower;
@@ -34,7 +32,7 @@ public sealed class SkyEnemyController : Behaviour
     public EventList OnSkyHoverEnmeySpawnFinished = new();
 
     /// <summary>The registered spawner, or null when there is none or it was destroyed.</summary>
-    public static SkyEnemyController? Instance => Exists(instance) ? instance : null;
+    public static SkyEnemyController? Instance => Slot<SkyEnemyController>.Value;
 
     /// <summary>Starts both sky waves of the current level: each kind's first enemy is due after its spawn interval.</summary>
     public void StartInstantiatEnemy()
@@ -63,10 +61,7 @@ public sealed class SkyEnemyController : Behaviour
 
     protected override void Awake()
     {
-        if (!Exists(instance))
-        {
-            instance = this;
-        }
+        Slot<SkyEnemyController>.Claim(this);
     }
 
     protected override void Update()

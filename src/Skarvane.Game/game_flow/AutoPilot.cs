@@ -88,8 +88,8 @@ public sealed class AutoPilot
             return;
         }
 
-        FingerPosition = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
-        double time = runtime.Clock.TimeAsDouble;
+        FingerPosition = new Vector2(Screen.width / 2f, Screen.height / 2f);
+        double time = Time.timeAsDouble;
         while (time >= switchAt)
         {
             rhythmHolds = !rhythmHolds;
@@ -99,7 +99,7 @@ public sealed class AutoPilot
         bool wanted = rhythmHolds;
         if (Dodging && PlayerController.Instance is { IsTouchActive: true, isGameInIdleState: false } rider && rider.playerRigidbody is { } body)
         {
-            bool chosen = Choose(runtime, rider, body, wanted);
+            bool chosen = Choose(rider, body, wanted);
             bool dodging = chosen != wanted;
             if (dodging && !wasDodging)
             {
@@ -184,9 +184,9 @@ public sealed class AutoPilot
     /// keeps him clear and starts as the rhythm wants first, then any that keeps him clear, then the
     /// one that misses by most.
     /// </summary>
-    private bool Choose(Runtime runtime, PlayerController rider, RigidBody body, bool wanted)
+    private bool Choose(PlayerController rider, RigidBody body, bool wanted)
     {
-        GatherThreats(runtime);
+        GatherThreats();
         if (threatCount == 0)
         {
             return wanted;
@@ -201,7 +201,7 @@ public sealed class AutoPilot
             rider.backwardSpeed,
             body.Drag,
             Holding);
-        var gravity = runtime.Physics.Gravity;
+        var gravity = Physics.Gravity;
         float riderZ = rider.Transform.Position.Z;
         if (Miss(start, wanted, int.MaxValue, gravity, riderZ) >= 0f)
         {
@@ -296,10 +296,10 @@ public sealed class AutoPilot
     }
 
     /// <summary>Every enemy bullet, bomb and missile still flying: at the scene's roots and one level below them.</summary>
-    private void GatherThreats(Runtime runtime)
+    private void GatherThreats()
     {
         threatCount = 0;
-        var roots = runtime.Roots;
+        var roots = Objects.Roots;
         for (int r = 0; r < roots.Count; r++)
         {
             var root = roots[r];

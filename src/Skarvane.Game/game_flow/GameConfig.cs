@@ -15,4 +15,7 @@ public sealed class GameConfig
     public EnemyConfig skyHoverEnemy;
     public EnemyConfig bikeEnemy;
     public EnemyConfig helicoperEnemy;
+
+    /// <summary>A copy of its own for one scene, so that a change made while playing stays in that runtime.</summary>
+    public GameConfig Copy() => (GameConfig)MemberwiseClone();
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Unicode;
 
@@ -16,17 +17,42 @@ public sealed class GameData
     /// <summary>The largest data file read, in bytes.</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
+    // Bounds on every number the game turns into a wait, a distance, a path or a count: far past
+    // anything a designer would set, and short of what would exhaust memory or never end.
+
+    /// <summary>The longest interval, in seconds (an hour).</summary>
+    public const float MaxIntervalSeconds = 3600f;
+
+    /// <summary>The fastest movement along a path or a sine wave, in units per second.</summary>
+    public const float MaxSpeed = 1000f;
+
+    /// <summary>The strongest launch of a rider's bullet.</summary>
+    public const float MaxFireSpeed = 10000f;
+
+    /// <summary>The farthest shooting range, in units.</summary>
+    public const float MaxRange = 10000f;
+
+    /// <summary>The longest helicopter path (its speed times its interval), in units; the path is sampled every 0.1 unit.</summary>
+    public const float MaxHelicopterPathLength = 10000f;
+
+    /// <summary>The most enemies or pickups of one kind in a level.</summary>
+    public const int MaxCount = 10000;
+
+    /// <summary>The most rows in the level table (only the first five are read).</summary>
+    public const int MaxRows = 1000;
+
     private static readonly byte[] Utf8ByteOrderMark = [0xEF, 0xBB, 0xBF];
     private static readonly JsonReaderOptions ReaderOptions = new() { CommentHandling = JsonCommentHandling.Skip };
     private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip };
     private static readonly object ShippedGate = new();
     private static GameData? shipped;
 
-    private GameData(GameConfig gameConfig, LevelManagement levelManagement, IReadOnlyList<string> warnings)
+    private GameData(GameConfig gameConfig, LevelManagement levelManagement, IReadOnlyList<string> warnings, string fingerprint)
     {
         GameConfig = gameConfig;
         LevelManagement = levelManagement;
         Warnings = warnings;
+        Fingerprint = fingerprint;
     }
 
     /// <summary>The folder of the files that ship with the program.</summary>
@@ -35,6 +61,9 @@ public sealed class GameData
     public GameConfig GameConfig { get; }
 
     public LevelManagement LevelManagement { get; }
+
+    /// <summary>The SHA-256 of both files' bytes, in hexadecimal: replays play only with the files they were made with.</summary>
+    public string Fingerprint { get; }
 
     /// <summary>Faults that load but spoil play, such as a used row whose level can never complete.</summary>
     public IReadOnlyList<string> Warnings { get; }
@@ -56,14 +85,16 @@ public sealed class GameData
     public static GameData Load(string folder)
     {
         var warnings = new List<string>();
+        using var fingerprint = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         string configPath = Path.Combine(folder, GameConfigFileName);
-        var gameConfig = ReadGameConfig(Open(configPath));
+        var gameConfig = ReadGameConfig(Open(configPath, fingerprint));
         WarnIfSkyIntervalRunsOut(configPath, gameConfig, warnings);
-        var levels = ReadLevelManagement(Open(Path.Combine(folder, LevelManagementFileName)), warnings);
-        return new GameData(gameConfig, levels, warnings);
+        WarnIfRiderCannotHit(configPath, gameConfig, warnings);
+        var levels = ReadLevelManagement(Open(Path.Combine(folder, LevelManagementFileName), fingerprint), warnings);
+        return new GameData(gameConfig, levels, warnings, Convert.ToHexStringLower(fingerprint.GetHashAndReset()));
     }
 
-    private static JsonFieldReader Open(string path)
+    private static JsonFieldReader Open(string path, IncrementalHash fingerprint)
     {
         byte[] bytes;
         try
@@ -75,7 +106,14 @@ public sealed class GameData
                 throw new GameDataException(path, null, $"the file is {length:N0} bytes, more than the {MaxFileBytes:N0} a data file may be");
             }
 
+            // A pipe or a device reports no length either, and opening a pipe would wait for ever.
+            if (length == 0)
+            {
+                throw new GameDataException(path, null, "the file is empty, or is a pipe or a device rather than a file");
+            }
+
             bytes = File.ReadAllBytes(path);
+            fingerprint.AppendData(bytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -126,8 +164,72 @@ public sealed class GameData
         };
         json.RejectUnknownFields();
         RejectNegativeIntervals(json, config);
+        RejectValuesPastBounds(json, config);
         return config;
     }
+
+    private static void RejectValuesPastBounds(JsonFieldReader json, GameConfig config)
+    {
+        (string Field, float Value, float Bound, string What)[] bounded =
+        [
+            (nameof(GameConfig.playerFireSpeed), config.playerFireSpeed, MaxFireSpeed, "a bullet's launch strength"),
+            (nameof(GameConfig.playerFireRate), config.playerFireRate, MaxIntervalSeconds, "an interval in seconds"),
+            (nameof(GameConfig.playerRange), config.playerRange, MaxRange, "a range in units"),
+            (nameof(GameConfig.machineGunSpawnTime), config.machineGunSpawnTime, MaxIntervalSeconds, "an interval in seconds"),
+            (nameof(GameConfig.machineGunFireRate), config.machineGunFireRate, MaxIntervalSeconds, "an interval in seconds"),
+            .. EnemyBounds(nameof(GameConfig.skyFollowerEnemy), config.skyFollowerEnemy),
+            .. EnemyBounds(nameof(GameConfig.skyHoverEnemy), config.skyHoverEnemy),
+            .. EnemyBounds(nameof(GameConfig.bikeEnemy), config.bikeEnemy),
+            .. EnemyBounds(nameof(GameConfig.helicoperEnemy), config.helicoperEnemy),
+        ];
+        foreach (var (field, value, bound, what) in bounded)
+        {
+            if (MathF.Abs(value) > bound)
+            {
+                throw json.Fault(field, $"is {Number(value)}; as {what} it may be at most {Number(bound)} either way");
+            }
+        }
+
+        var helicopter = config.helicoperEnemy;
+        float pathLength = MathF.Abs(helicopter.enemyMovmentSpeed * helicopter.enemySpawnRate);
+        if (pathLength > MaxHelicopterPathLength)
+        {
+            throw json.Fault(
+                nameof(GameConfig.helicoperEnemy),
+                $"makes a helicopter path of {Number(pathLength)} units ({nameof(EnemyConfig.enemyMovmentSpeed)} {Number(helicopter.enemyMovmentSpeed)} " +
+                $"times {nameof(EnemyConfig.enemySpawnRate)} {Number(helicopter.enemySpawnRate)}), more than the {Number(MaxHelicopterPathLength)} a path may be");
+        }
+    }
+
+    private static (string, float, float, string)[] EnemyBounds(string block, EnemyConfig enemy) =>
+    [
+        ($"{block}.{nameof(EnemyConfig.enemyMovmentSpeed)}", enemy.enemyMovmentSpeed, MaxSpeed, "a speed in units per second"),
+        ($"{block}.{nameof(EnemyConfig.enemySpawnRate)}", enemy.enemySpawnRate, MaxIntervalSeconds, "an interval in seconds"),
+        ($"{block}.{nameof(EnemyConfig.enemyFireRate)}", enemy.enemyFireRate, MaxIntervalSeconds, "an interval in seconds"),
+        ($"{block}.{nameof(EnemyConfig.enemyAttackRange)}", enemy.enemyAttackRange, MaxRange, "a range in units"),
+    ];
+
+    /// <summary>The rider who never hits anything can win no level: say so, though the game still loads.</summary>
+    private static void WarnIfRiderCannotHit(string file, GameConfig config, List<string> warnings)
+    {
+        if (config.playerRange <= 0f)
+        {
+            warnings.Add(new GameDataException(
+                file,
+                nameof(GameConfig.playerRange),
+                $"is {Number(config.playerRange)}: no enemy is ever nearer than that, so the rider never aims or fires and no level can be won").Message);
+        }
+
+        if (config.playerFireSpeed <= 0f)
+        {
+            warnings.Add(new GameDataException(
+                file,
+                nameof(GameConfig.playerFireSpeed),
+                $"is {Number(config.playerFireSpeed)}: the rider's bullets never fly towards their target, so no level can be won").Message);
+        }
+    }
+
+    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// The intervals the game waits for (seconds between shots, spawns and pickups) cannot be negative; 0
@@ -226,6 +328,11 @@ public sealed class GameData
         var table = new LevelManagement();
         var rows = json.Objects(nameof(LevelManagement.levelDataList));
         json.RejectUnknownFields();
+        if (rows.Count > MaxRows)
+        {
+            throw json.Fault(nameof(LevelManagement.levelDataList), $"holds {rows.Count} rows, more than the {MaxRows} a level table may hold");
+        }
+
         foreach (var row in rows)
         {
             table.levelDataList.Add(ReadRow(row));
@@ -262,6 +369,21 @@ public sealed class GameData
             levelMaxMoneyRate = json.Int(nameof(LevelDataStruct.levelMaxMoneyRate)),
         };
         json.RejectUnknownFields();
+        foreach (var (field, count) in new[]
+                 {
+                     (nameof(LevelDataStruct.skyFollowerEnemy), row.skyFollowerEnemy),
+                     (nameof(LevelDataStruct.skyHoverEnemy), row.skyHoverEnemy),
+                     (nameof(LevelDataStruct.sideBikeEnemy), row.sideBikeEnemy),
+                     (nameof(LevelDataStruct.helicopter), row.helicopter),
+                     (nameof(LevelDataStruct.spawnGunNumber), row.spawnGunNumber),
+                 })
+        {
+            if (count > MaxCount)
+            {
+                throw json.Fault(field, $"is {count}, more than the {MaxCount} of one kind a level may bring");
+            }
+        }
+
         return row;
     }
 

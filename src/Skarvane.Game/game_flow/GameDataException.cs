@@ -1,10 +1,12 @@
+using Skarvane.Engine;
+
 namespace Skarvane.Game;
 
 /// <summary>A data file that cannot be used: missing, not JSON, or a field of the wrong kind or out of range.</summary>
 public sealed class GameDataException : Exception
 {
     public GameDataException(string file, string? field, string problem)
-        : base(field is null ? $"data file {file}: {problem}" : $"data file {file}, field '{field}': {problem}")
+        : base(JsonFaultText.InFile("data file", file, field, problem))
     {
         File = file;
         Field = field;

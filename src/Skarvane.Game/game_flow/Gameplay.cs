@@ -24,8 +24,6 @@ public sealed class Gameplay : Behaviour
     private const float RUN_UP_SECONDS = 5f;
     private const int TUNNEL_CHUNKS_BEFORE_NEXT_LEVEL = 2;
 
-    private static Gameplay? instance;
-
     public bool isGameRunning;
     public SceneObject? touchGMObject;
     public SceneObject? skyEnemyObject;
@@ -51,7 +49,7 @@ public sealed class Gameplay : Behaviour
     private readonly List<Routine> spawnFinishedWaits = new();
 
     /// <summary>The registered controller, or null when there is none or it was destroyed with its scene.</summary>
-    public static Gameplay? Instance => Exists(instance) ? instance : null;
+    public static Gameplay? Instance => Slot<Gameplay>.Value;
 
     private static LevelManager Levels => LevelManager.Instance!;
 
@@ -71,14 +69,16 @@ public sealed class Gameplay : Behaviour
     }
 
     /// <summary>Records that the tutorial has been seen on this device.</summary>
-    public void TutFinished() => Runtime.Preferences.SetInt(IS_TUT_SHOW, 1);
+    public void TutFinished() => Preferences.SetInt(IS_TUT_SHOW, 1);
 
     /// <summary>Ends the level as won: clears it, raises the stored level and heads for the next one.</summary>
     public void LevelCompleted()
     {
-        Analytics.FBALevelComplete(Levels.GetCurrentLevel());
+        // The raised level is written to disk as it is stored, and only then is the completion reported.
+        int completed = Levels.GetCurrentLevel();
         ShutLevelDown();
         Levels.IncreaseGameLevel();
+        Analytics.FBALevelComplete(completed);
         SelectLevelVariations();
         ClearSpawnFinishedFlags();
         isLevelCompleted = true;
@@ -109,7 +109,7 @@ public sealed class Gameplay : Behaviour
     /// <summary>Destroys every active object tagged "enemy" (at the end of the frame).</summary>
     public void ClearAllEnemy()
     {
-        foreach (var enemy in Runtime.FindObjectsWithTag("enemy"))
+        foreach (var enemy in Objects.FindObjectsWithTag("enemy"))
         {
             Destroy(enemy);
         }
@@ -140,10 +140,7 @@ public sealed class Gameplay : Behaviour
 
     protected override void Awake()
     {
-        if (!Exists(instance))
-        {
-            instance = this;
-        }
+        Slot<Gameplay>.Claim(this);
     }
 
     protected override void Start()
@@ -163,7 +160,7 @@ public sealed class Gameplay : Behaviour
     private IEnumerator StartGameRoutine()
     {
         yield return new WaitForSeconds(START_DELAY);
-        if (Runtime.Preferences.GetInt(IS_TUT_SHOW, 0) == 0)
+        if (Preferences.GetInt(IS_TUT_SHOW, 0) == 0)
         {
             Display.ActivateTutorial();
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Skarvane.Engine;
 
 namespace Skarvane.Game;
 
@@ -21,7 +22,7 @@ internal sealed class JsonFieldReader
         this.element = element;
         if (element.ValueKind != JsonValueKind.Object)
         {
-            throw Fault(null, $"must be an object ({{ ... }}), not {Describe(element)}");
+            throw Fault(null, JsonFaultText.MustBe(JsonFaultText.Object, element));
         }
 
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -29,7 +30,7 @@ internal sealed class JsonFieldReader
         {
             if (!seen.Add(property.Name))
             {
-                throw Fault(property.Name, "appears twice");
+                throw Fault(property.Name, JsonFaultText.Repeated);
             }
         }
     }
@@ -39,7 +40,7 @@ internal sealed class JsonFieldReader
         var value = Field(name);
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int result))
         {
-            throw Fault(name, $"must be a whole number, not {Describe(value)}");
+            throw Fault(name, JsonFaultText.MustBe(JsonFaultText.WholeNumber, value));
         }
 
         return result;
@@ -50,7 +51,7 @@ internal sealed class JsonFieldReader
         var value = Field(name);
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float result) || !float.IsFinite(result))
         {
-            throw Fault(name, $"must be a number, not {Describe(value)}");
+            throw Fault(name, JsonFaultText.MustBe(JsonFaultText.Number, value));
         }
 
         return result;
@@ -61,7 +62,7 @@ internal sealed class JsonFieldReader
         var value = Field(name);
         if (value.ValueKind != JsonValueKind.String)
         {
-            throw Fault(name, $"must be a text in quotes, not {Describe(value)}");
+            throw Fault(name, JsonFaultText.MustBe(JsonFaultText.Text, value));
         }
 
         return value.GetString()!;
@@ -94,7 +95,7 @@ internal sealed class JsonFieldReader
             }
         }
 
-        throw Fault(name, $"must be one of {string.Join(", ", System.Enum.GetNames<TEnum>())}, not {Describe(value)}");
+        throw Fault(name, JsonFaultText.MustBe(JsonFaultText.OneOf(System.Enum.GetNames<TEnum>()), value));
     }
 
     public JsonFieldReader Object(string name) => new(file, Join(name), Field(name));
@@ -105,7 +106,7 @@ internal sealed class JsonFieldReader
         var value = Field(name);
         if (value.ValueKind != JsonValueKind.Array)
         {
-            throw Fault(name, $"must be a list ([ ... ]), not {Describe(value)}");
+            throw Fault(name, JsonFaultText.MustBe(JsonFaultText.List, value));
         }
 
         var list = new List<JsonFieldReader>();
@@ -126,7 +127,7 @@ internal sealed class JsonFieldReader
         {
             if (!read.Contains(property.Name))
             {
-                throw Fault(property.Name, "is not a field of this record (misspelt?)");
+                throw Fault(property.Name, JsonFaultText.Unknown);
             }
         }
     }
@@ -139,22 +140,11 @@ internal sealed class JsonFieldReader
         read.Add(name);
         if (!element.TryGetProperty(name, out var value))
         {
-            throw Fault(name, "is missing");
+            throw Fault(name, JsonFaultText.Missing);
         }
 
         return value;
     }
 
     private string Join(string name) => path.Length == 0 ? name : $"{path}.{name}";
-
-    private static string Describe(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.String => $"the text \"{value.GetString()}\"",
-        JsonValueKind.Number => $"the number {value.GetRawText()}",
-        JsonValueKind.True or JsonValueKind.False => $"the value {value.GetRawText()}",
-        JsonValueKind.Null => "null",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.Object => "an object",
-        _ => "nothing",
-    };
 }

@@ -9,19 +9,18 @@ namespace Skarvane.Game;
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
-    private static LevelManager? instance;
 
     public int currentLevel;
 
     private readonly string GAME_LEVEL_PREFERENCE_KEY = "Game_Level_Pref";
 
     /// <summary>The registered manager, or null when there is none or it was destroyed.</summary>
-    public static LevelManager? Instance => Exists(instance) ? instance : null;
+    public static LevelManager? Instance => Slot<LevelManager>.Value;
 
     /// <summary>The stored level: a missing key or a stored 0 count as level 1.</summary>
     public int GetCurrentLevel()
     {
-        int stored = Runtime.Preferences.GetInt(GAME_LEVEL_PREFERENCE_KEY, 0);
+        int stored = Preferences.GetInt(GAME_LEVEL_PREFERENCE_KEY, 0);
         currentLevel = stored == 0 ? 1 : stored;
         return currentLevel;
     }
@@ -29,42 +28,42 @@ public sealed class LevelManager : Behaviour
     /// <summary>"Level " and the stored level number, after the same refresh as <see cref="GetCurrentLevel"/>.</summary>
     public string GetCurrentLevelWithLevelText() => "Level " + GetCurrentLevel().ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Raises the stored level by one; the highest level there can be stays where it is.</summary>
     public void IncreaseGameLevel()
     {
-        currentLevel++;
-        Runtime.Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
+        currentLevel = currentLevel == int.MaxValue ? currentLevel : currentLevel + 1;
+        Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
     }
 
-    /// <summary>Lowers the stored level with no floor; a stored 0 reads back as level 1.</summary>
+    /// <summary>Lowers the stored level with no floor but the lowest integer; a stored 0 reads back as level 1.</summary>
     public void DecreaseGameLevel()
     {
-        currentLevel--;
-        Runtime.Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
+        currentLevel = currentLevel == int.MinValue ? currentLevel : currentLevel - 1;
+        Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
     }
 
-    public void SetGameLevelAfterGameOver() => Runtime.Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
+    public void SetGameLevelAfterGameOver() => Preferences.SetInt(GAME_LEVEL_PREFERENCE_KEY, currentLevel);
 
-    /// <summary>The cached level plus one; reads nothing.</summary>
-    public int GetNextLevel() => currentLevel + 1;
+    /// <summary>The cached level plus one (the highest level's next is itself); reads nothing.</summary>
+    public int GetNextLevel() => currentLevel == int.MaxValue ? currentLevel : currentLevel + 1;
 
     /// <summary>Forgets the stored level, so the next read gives level 1.</summary>
     public void ResetLevel()
     {
         currentLevel = 0;
-        Runtime.Preferences.DeleteKey(GAME_LEVEL_PREFERENCE_KEY);
+        Preferences.DeleteKey(GAME_LEVEL_PREFERENCE_KEY);
     }
 
     public int GetLevelCompletionScore() => currentLevel * 13;
 
     protected override void Awake()
     {
-        if (!Exists(instance))
-        {
-            instance = this;
-        }
+        Slot<LevelManager>.Claim(this);
 
+        // A won level must be on disk before the game reports it, so a kill just after loses nothing.
+        Preferences.WriteAtOnceWhenChanged(GAME_LEVEL_PREFERENCE_KEY);
         GetCurrentLevel();
-        Runtime.Log.Error(currentLevel.ToString(CultureInfo.InvariantCulture) + " Cur LEv");
+        Log.Error(currentLevel.ToString(CultureInfo.InvariantCulture) + " Cur LEv");
     }
 
     protected override void Start() => SceneObject.KeepAcrossLoads();

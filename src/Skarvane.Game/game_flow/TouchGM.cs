@@ -9,7 +9,6 @@ namespace Skarvane.Game;
 /// </summary>
 public sealed class TouchGM : Behaviour
 {
-    private static TouchGM? instance;
 
     public NoticeList<Vector3> OnTouchDown = new();
     public NoticeList<Vector3> OnTouch = new();
@@ -20,7 +19,7 @@ public sealed class TouchGM : Behaviour
     private Touch m_ActiveTouch;
 
     /// <summary>The registered dispatcher, or null when there is none or it was destroyed.</summary>
-    public static TouchGM? Instance => Exists(instance) ? instance : null;
+    public static TouchGM? Instance => Slot<TouchGM>.Value;
 
     /// <summary>Whether the controller switch is on.</summary>
     public bool IsTouchControllerRunning => m_IsTouchControllerRunning;
@@ -42,13 +41,12 @@ public sealed class TouchGM : Behaviour
     /// <summary>Reads the touch at index 0 and sends the notice of its phase.</summary>
     public void TouchController()
     {
-        var input = Runtime.Input;
-        if (input.TouchCount < 1)
+        if (Input.touchCount < 1)
         {
             return;
         }
 
-        m_ActiveTouch = input.GetTouch(0);
+        m_ActiveTouch = Input.GetTouch(0);
         var position = new Vector3(m_ActiveTouch.Position.X, m_ActiveTouch.Position.Y, 0f);
         switch (m_ActiveTouch.Phase)
         {
@@ -68,10 +66,7 @@ public sealed class TouchGM : Behaviour
 
     protected override void Awake()
     {
-        if (!Exists(instance))
-        {
-            instance = this;
-        }
+        Slot<TouchGM>.Claim(this);
 
         if (enableTouchControllerOnAwake)
         {

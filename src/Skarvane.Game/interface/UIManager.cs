@@ -12,8 +12,6 @@ public sealed class UIManager : Behaviour
     private const int HEALTH_UNITS = 3;
     private const int MAGAZINE_SIZE = 5;
 
-    private static UIManager? m_Instance;
-
     public TextLabel? levelNumberText;
     public UiButton? tapButton;
     public AnimatedPanel? startPanelAnimator;
@@ -41,7 +39,13 @@ public sealed class UIManager : Behaviour
     private Action? levelFailedListener;
 
     /// <summary>The registered display, or null when there is none or it was destroyed with its scene.</summary>
-    public static UIManager? Instance => Exists(m_Instance) ? m_Instance : null;
+    public static UIManager? Instance => Slot<UIManager>.Value;
+
+    /// <summary>
+    /// Whether the host may lay its pause panel over the game now: not while the level-complete or the
+    /// level-failed panel is on screen or on its way in or out, so the two never overlap.
+    /// </summary>
+    public bool PauseAllowed => !IsUp(levelCompleteAnimator) && !IsUp(levelFailedAnimator);
 
     /// <summary>Redraws the health units (two points each, an odd health half fills the last) and the level text.</summary>
     public void UpdateHud()
@@ -98,7 +102,7 @@ public sealed class UIManager : Behaviour
     /// <summary>Shows the level-failed panel and arms its button once more (one shared listener, added each time).</summary>
     public void LevelFailed()
     {
-        Runtime.Log.Warning("LEVELE FAILED");
+        Log.Warning("LEVELE FAILED");
         levelFailedAnimator!.SetTrigger(ENTRY);
         levelFailedListener ??= OnLevelFailedButton;
         levelFailedButton!.OnClick.AddListener(levelFailedListener);
@@ -130,10 +134,7 @@ public sealed class UIManager : Behaviour
 
     protected override void Awake()
     {
-        if (!Exists(m_Instance))
-        {
-            m_Instance = this;
-        }
+        Slot<UIManager>.Claim(this);
     }
 
     protected override void Start()
@@ -146,6 +147,8 @@ public sealed class UIManager : Behaviour
         ButtonInteraction();
     }
 
+    private static bool IsUp(AnimatedPanel? panel) => panel is { IsHidden: false };
+
     private void OnTapButton()
     {
         startPanelAnimator!.SetTrigger(EXIT);
@@ -156,6 +159,6 @@ public sealed class UIManager : Behaviour
     private void OnLevelFailedButton()
     {
         PlayerController.Instance!.OnLevelEnded();
-        Runtime.LoadScene(SceneCatalog.Gameplay);
+        SceneLoader.Load(SceneCatalog.Gameplay);
     }
 }

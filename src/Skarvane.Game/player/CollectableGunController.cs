@@ -18,8 +18,6 @@ public sealed class CollectableGunController : Behaviour
     /// <summary>The turn a placed gun lies at.</summary>
     public static readonly Quaternion PlacementRotation = Rotation.Euler(-35f, 90f, 0f);
 
-    private static CollectableGunController? instance;
-
     /// <summary>True once the last placed gun was taken; the scene must start it true or no gun is ever placed.</summary>
     public bool isPreviousWeaponTaken;
 
@@ -38,7 +36,7 @@ public sealed class CollectableGunController : Behaviour
     public EventList OnGunSpawnFinished = new();
 
     /// <summary>The registered spawner, or null when there is none or it was destroyed.</summary>
-    public static CollectableGunController? Instance => Exists(instance) ? instance : null;
+    public static CollectableGunController? Instance => Slot<CollectableGunController>.Value;
 
     /// <summary>Starts the level's gun pickups: the first attempt comes after the machine gun's spawn time.</summary>
     public void GunInvoke()
@@ -69,10 +67,7 @@ public sealed class CollectableGunController : Behaviour
 
     protected override void Awake()
     {
-        if (!Exists(instance))
-        {
-            instance = this;
-        }
+        Slot<CollectableGunController>.Claim(this);
     }
 
     protected override void Update()

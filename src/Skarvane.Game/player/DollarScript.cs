@@ -72,6 +72,12 @@ public sealed class DollarScript : Behaviour
 
     private void Collect()
     {
+        // Money still sliding when the rider fell is not his any more.
+        if (PlayerController.Instance is { isLevelFailed: true })
+        {
+            return;
+        }
+
         Sound.Play(SoundCue.Coin);
         Gameplay.Instance!.IncreaseCurrency();
         Destroy(SceneObject);

@@ -58,7 +58,7 @@ public sealed partial class PlayerController
 
         CollectCandidates(aim, Gameplay.Instance!.gameConfig!.playerRange);
         SortCandidates();
-        var output = Runtime.Output;
+        var output = StandardOutput.Current;
         for (int i = 0; i < sortList.Count; i++)
         {
             var point = sortList[i];

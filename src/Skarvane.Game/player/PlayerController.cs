@@ -21,8 +21,6 @@ public sealed partial class PlayerController : Behaviour
     private const string DEATH_WARNING = "PlayER DEAD !!!!!!!!!!!!!!!!! ";
     private const string DEATH_MATERIAL_WARNING = "Player death ----- MAT changed";
 
-    private static PlayerController? instance;
-
     public RigidBody? playerRigidbody;
     public Animator? playerAnimator;
     public GunType currentSelectedGun;
@@ -69,7 +67,7 @@ public sealed partial class PlayerController : Behaviour
     private Action<Vector3>? touchUpHandler;
 
     /// <summary>The registered rider, or null when there is none or it was destroyed.</summary>
-    public static PlayerController? Instance => Exists(instance) ? instance : null;
+    public static PlayerController? Instance => Slot<PlayerController>.Value;
 
     /// <summary>Whether a held finger pushes the rider.</summary>
     public bool IsTouchActive => _isTouchActive;
@@ -153,9 +151,18 @@ public sealed partial class PlayerController : Behaviour
 
     public void PlayLookBack() => playerAnimator!.SetTrigger(LOOK_BACK);
 
-    /// <summary>One hit: a 0.3 s flash of its own, one health point less (no floor), and the death sequence once none is left.</summary>
+    /// <summary>
+    /// One hit: a 0.3 s flash of its own, one health point less, and the death sequence once none is
+    /// left. A dead rider has failed his level once and for all: bullets, bombs and missiles still in
+    /// flight when he fell change nothing, so there is one death, one sting and one failure report.
+    /// </summary>
     public void ReduceHealth()
     {
+        if (isLevelFailed)
+        {
+            return;
+        }
+
         StartRoutine(PlayerHitRoutine());
         Sound.Play(SoundCue.Hit);
         totalHealth--;
@@ -211,10 +218,7 @@ public sealed partial class PlayerController : Behaviour
 
     protected override void Awake()
     {
-        if (!Exists(instance))
-        {
-            instance = this;
-        }
+        Slot<PlayerController>.Claim(this);
 
         playerRigidbody = GetComponent<RigidBody>();
     }

@@ -5,8 +5,8 @@ namespace Skarvane.Game;
 
 /// <summary>
 /// The attackers' part of the gameplay scene: the side bike on the first child of its holder, with its
-/// bomb template and the aim point on the road; the helicopter with its missile template and its path
-/// through the upper sky; and the road burst that both set off on the road.
+/// bomb template and the aim point on the road; the helicopter with its missile template and its attack
+/// run through the upper sky; and the road burst that both set off on the road.
 /// </summary>
 public static class AttackerSceneParts
 {
@@ -16,7 +16,11 @@ public static class AttackerSceneParts
     /// <summary>The side bike rides in the far lane, behind the rider's line.</summary>
     public const float SideBikeLaneZ = 1.3f;
 
-    public const float HelicopterHeight = 6.6f;
+    /// <summary>Low enough that the rotor stays below the upper bar over the whole run.</summary>
+    public const float HelicopterHeight = 6.2f;
+
+    /// <summary>Where the helicopter's run turns back: the tip of its main rotor (2.8 ahead of the pivot) stays half a unit inside a 16:9 view.</summary>
+    private const float HelicopterTurnX = -8.7f;
 
     /// <summary>
     /// Adds the attackers and hands them to the gameplay controller: the side bike's holder (inactive,
@@ -41,7 +45,7 @@ public static class AttackerSceneParts
     /// <summary>The world's road particle container; the scene is built before any create step has registered it.</summary>
     private static GroundParticleMove RoadParticleContainer(Runtime runtime)
     {
-        foreach (var root in runtime.Roots)
+        foreach (var root in Objects.Roots)
         {
             if (root.GetComponentInChildren<GroundParticleMove>(includeInactive: true) is { } container)
             {
@@ -75,12 +79,12 @@ public static class AttackerSceneParts
 
         var aimPoint = new SceneObject("BombTarget", holder.Transform);
         aimPoint.Transform.Position = new Vector3(0f, 0f, RiderLineZ);
-        BombArt.AddMark(aimPoint.Transform);
+        ProjectileTemplates.BombMark(aimPoint.Transform);
 
         var controller = bike.AddComponent<SideBikeController>();
         controller.sideBikeAnimator = parts.Animator;
         controller.launcherSpawner = parts.Launcher;
-        controller.launcherObject = BombArt.CreateTemplate(runtime, roadParticles);
+        controller.launcherObject = ProjectileTemplates.Bomb(runtime, roadParticles);
         controller.ownTargetTrans = parts.AimPoint;
         controller.isAlive = true;
         controller.sideBikeHealth = 10;
@@ -94,11 +98,47 @@ public static class AttackerSceneParts
         return controller;
     }
 
+    /// <summary>
+    /// The helicopter's attack run, to be flown back and forth (<see cref="EndOfPathInstruction.Reverse"/>):
+    /// in from beyond the right edge of the screen, weaving gently over the road, to a turn well inside
+    /// the left edge, so that in a 16:9 view it is wholly on screen and below the upper bar from the
+    /// moment it is in until it leaves the same way; it never hangs at the left edge. Its length is
+    /// <paramref name="length"/>, so that at the tuned speed one way takes one wave and every second
+    /// wave finds it out of view at the start, where on levels 4 and 5 it leaves.
+    /// </summary>
+    public static PathCreator AddHelicopterPath(Runtime runtime, float height, float depth, float length)
+    {
+        var o = new SceneObject(runtime, "HelicopterPath");
+        o.Transform.Position = new Vector3(0f, height, depth);
+        var path = o.AddComponent<PathCreator>();
+
+        // The span along the road is fitted so that the weave comes to the asked length.
+        float span = length;
+        for (int i = 0; i < 6; i++)
+        {
+            path.SetAnchors(HelicopterWeave(span), isClosed: false);
+            span *= length / path.Path.Length;
+        }
+
+        path.SetAnchors(HelicopterWeave(span), isClosed: false);
+        return path;
+    }
+
+    /// <summary>The anchors of a weave from the turning point near the left edge out to <paramref name="span"/> to its right.</summary>
+    private static Vector3[] HelicopterWeave(float span) =>
+    [
+        new Vector3(HelicopterTurnX + span, 0.3f, 0f),
+        new Vector3(HelicopterTurnX + (span * 0.72f), -0.45f, 0f),
+        new Vector3(HelicopterTurnX + (span * 0.45f), 0.2f, 0f),
+        new Vector3(HelicopterTurnX + (span * 0.2f), -0.55f, 0f),
+        new Vector3(HelicopterTurnX, 0.1f, 0f),
+    ];
+
     private static HelicopterController AddHelicopter(Runtime runtime, EnemyConfig tuning)
     {
-        // One crossing of the screen takes one wave, so on levels 4 and 5 it leaves out of view.
+        // One way along the run takes one wave, so after the second (levels 4 and 5) it is back out of view.
         float pathLength = tuning.enemyMovmentSpeed * tuning.enemySpawnRate;
-        var path = HelicopterArt.AddPath(runtime, HelicopterHeight, RiderLineZ, pathLength);
+        var path = AddHelicopterPath(runtime, HelicopterHeight, RiderLineZ, pathLength);
 
         var o = new SceneObject(runtime, "Helicopter") { Tag = "hellcopter", Layer = EnemyLayers.Attacker };
         o.Transform.Position = path.Path.GetPointAtDistance(0f);
@@ -108,14 +148,14 @@ public static class AttackerSceneParts
         collider.Size = new Vector3(4.5f, 1.6f, 1.2f);
 
         var helicopter = o.AddComponent<HelicopterController>();
-        helicopter.bombMissile = MissileArt.CreateTemplate(runtime);
+        helicopter.bombMissile = ProjectileTemplates.Missile(runtime);
         helicopter.bombSpawnPoint = parts.BombSpawnPoint;
         helicopter.ownTargetTrans = parts.AimPoint;
         helicopter.isAlive = true;
         helicopter.hellCopterHealth = 10;
         helicopter.hellHitParticle = parts.HitSparks;
         helicopter.pathCreator = path;
-        helicopter.endOfPathInstruction = EndOfPathInstruction.Loop;
+        helicopter.endOfPathInstruction = EndOfPathInstruction.Reverse;
         helicopter.isHelicopter = true;
         helicopter.regularMAT = HelicopterArt.Regular;
         helicopter.hitMAT = HelicopterArt.Hit;

@@ -69,10 +69,14 @@ internal static class GameplayHud
     {
         var panel = UiFactory.Stretch(root, "StartPanel");
         ui.startPanelAnimator = UiFactory.Animated(panel, startsShown: true, new Vector2(0f, -320f));
-        var card = UiFactory.Card(panel, "StartCard", UiFactory.Centre, UiFactory.Centre, new Vector2(0f, 90f), new Vector2(940f, 600f));
-        UiFactory.Label(card, "Title", UiFactory.Centre, new Vector2(0f, 190f), new Vector2(880f, 140f), "SKARVANE", 128f, HudPalette.Highlight);
-        ui.levelNumberText = UiFactory.Label(card, "LevelNumberText", UiFactory.Centre, new Vector2(0f, 60f), new Vector2(700f, 100f), "Level 1", 76f, HudPalette.Text);
-        ui.tapButton = UiFactory.Button(card, "TapButton", new Vector2(0f, -120f), new Vector2(700f, 170f), "TAP TO START", 72f);
+        var card = UiFactory.Card(panel, "StartCard", UiFactory.Centre, UiFactory.Centre, new Vector2(0f, 50f), new Vector2(940f, 680f));
+        UiFactory.Label(card, "Title", UiFactory.Centre, new Vector2(0f, 230f), new Vector2(880f, 140f), "SKARVANE", 128f, HudPalette.Highlight);
+        ui.levelNumberText = UiFactory.Label(card, "LevelNumberText", UiFactory.Centre, new Vector2(0f, 100f), new Vector2(700f, 100f), "Level 1", 76f, HudPalette.Text);
+        ui.tapButton = UiFactory.Button(card, "TapButton", new Vector2(0f, -80f), new Vector2(700f, 170f), "TAP TO START", 72f);
+
+        // Shown only where a last run is kept.
+        var watch = UiFactory.Button(card, "WatchLastRunButton", new Vector2(0f, -240f), new Vector2(480f, 84f), "WATCH LAST RUN", 44f);
+        watch.SceneObject.AddComponent<WatchLastRunButton>().button = watch;
     }
 
     private static void BuildLevelCompletePanel(SceneObject root, UIManager ui)
@@ -97,7 +101,9 @@ internal static class GameplayHud
     {
         var tutorial = UiFactory.Rect(root, "Tutorial", UiFactory.Centre, UiFactory.Centre, new Vector2(430f, -120f), new Vector2(420f, 380f));
         UiFactory.Picture(tutorial, "Hand", UiFactory.Centre, UiFactory.Centre, new Vector2(0f, 50f), new Vector2(180f, 240f), HudPictures.Hand);
-        UiFactory.Label(tutorial, "Hint", UiFactory.Centre, new Vector2(0f, -130f), new Vector2(420f, 80f), "HOLD TO RIDE", 56f, HudPalette.Text);
+        // On a card of its own, so the light text reads on the pale pavement and the sand as well.
+        var card = UiFactory.Card(tutorial, "HintCard", UiFactory.Centre, UiFactory.Centre, new Vector2(0f, -130f), new Vector2(440f, 96f));
+        UiFactory.Label(card, "Hint", UiFactory.Centre, Vector2.Zero, new Vector2(420f, 80f), "HOLD TO RIDE", 56f, HudPalette.Text);
         tutorial.SetActive(false);
         ui.tutObject = tutorial;
     }

@@ -18,12 +18,12 @@ public static class GameplayScene
         new SceneObject(runtime, "FacebookAnalyticsManager").AddComponent<FacebookAnalyticsManager>();
 
         // The store survives loads; a reload would otherwise add one more store object each time.
-        if (LevelManager.Instance is not { } store || store.Runtime != runtime)
+        if (LevelManager.Instance is null)
         {
             new SceneObject(runtime, "LevelManager").AddComponent<LevelManager>();
             foreach (var warning in data.Warnings)
             {
-                runtime.Log.Warning(warning);
+                Log.Warning(warning);
             }
         }
 
@@ -44,8 +44,8 @@ public static class GameplayScene
         var guns = WeaponSceneParts.Build(runtime, rider);
 
         var gameplay = new SceneObject(runtime, "Gameplay").AddComponent<Gameplay>();
-        gameplay.gameConfig = data.GameConfig;
-        gameplay.levelManagementData = data.LevelManagement;
+        gameplay.gameConfig = data.GameConfig.Copy();
+        gameplay.levelManagementData = data.LevelManagement.Copy();
         gameplay.touchGMObject = touch;
         gameplay.skyEnemyObject = skyEnemies;
         gameplay.collectableGunController = guns;

@@ -116,12 +116,12 @@ public static class PlayerSceneParts
 
         var others = new List<MeshRenderer>();
         var bike = new SceneObject("Bike", model.Transform);
-        others.Add(Draw(bike, BikeArt.Body.Value, regular));
+        others.Add(bike.Draw(BikeArt.Body.Value, regular));
         foreach (var (name, centre) in new[] { ("FrontWheel", BikeArt.FrontWheelCentre), ("RearWheel", BikeArt.RearWheelCentre) })
         {
             var wheel = new SceneObject(name, bike.Transform);
             wheel.Transform.LocalPosition = centre;
-            others.Add(Draw(wheel, BikeArt.Wheel.Value, regular));
+            others.Add(wheel.Draw(BikeArt.Wheel.Value, regular));
             wheel.AddComponent<WheelRotate>().rotateSpeed = WheelTurnSpeed;
         }
 
@@ -151,7 +151,7 @@ public static class PlayerSceneParts
     private static (SceneObject Holder, PoolController Pool) Gun(SceneObject mount, string name, Mesh mesh, Vector3 muzzle, Material material, List<MeshRenderer> renderers)
     {
         var holder = new SceneObject(name, mount.Transform);
-        renderers.Add(Draw(holder, mesh, material));
+        renderers.Add(holder.Draw(mesh, material));
         var gunPoint = new SceneObject("GunPoint", holder.Transform);
         gunPoint.Transform.LocalPosition = muzzle;
         var flash = new SceneObject("MuzzleFlash", gunPoint.Transform);
@@ -159,13 +159,5 @@ public static class PlayerSceneParts
         pool.gunPoint = gunPoint.Transform;
         pool.gunMuzzleFlash = RiderEffects.MuzzleFlash(flash);
         return (holder, pool);
-    }
-
-    private static MeshRenderer Draw(SceneObject o, Mesh mesh, Material material)
-    {
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return renderer;
     }
 }

@@ -2,7 +2,7 @@ using Skarvane.Engine;
 
 namespace Skarvane.Game;
 
-/// <summary>Every scene of the game, by path, and the one the program opens first.</summary>
+/// <summary>The game's scenes, by path, and the one the program opens first.</summary>
 public static class SceneCatalog
 {
     /// <summary>An empty scene with only a camera-less root; the program's start until the gameplay scene exists.</summary>
@@ -14,14 +14,10 @@ public static class SceneCatalog
     /// <summary>The scene the program opens when no --scene is given.</summary>
     public static string DefaultScene => Gameplay;
 
-    /// <summary>Registers every scene builder with the runtime.</summary>
+    /// <summary>Registers the game's scene builders with the runtime.</summary>
     public static void RegisterAll(SceneRegistry scenes)
     {
         scenes.Register(Empty, static _ => new SceneObject("Empty"));
-        scenes.Register(RenderCheckScene.Path, RenderCheckScene.Build);
-        scenes.Register(RiderCheckScene.Path, RiderCheckScene.Build);
         scenes.Register(Gameplay, GameplayScene.Build);
-        scenes.Register(CameraToolkitScene.Path, CameraToolkitScene.Build);
-        WorldCheckScene.Register(scenes);
     }
 }

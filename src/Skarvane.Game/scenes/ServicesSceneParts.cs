@@ -36,7 +36,7 @@ public static class ServicesSceneParts
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(ui);
         var startPanel = ui.startPanelAnimator?.SceneObject ?? throw new ArgumentException("The display has no start panel.", nameof(ui));
-        var survivor = FacebookManager.Instance is { } kept && kept.Runtime == runtime ? kept : null;
+        var survivor = FacebookManager.Instance;
 
         var (picture, name, logIn, share, errors) = BuildAccountCard(startPanel);
         logIn.OnClick.AddListener(static () => FacebookManager.Instance?.LogInFacebook());
@@ -58,7 +58,7 @@ public static class ServicesSceneParts
 
         var adjust = InactiveObject(runtime, "AdjustSDKManager");
         var attribution = adjust.AddComponent<AdjustSDKManager>();
-        var settings = Attribution.Settings(runtime, AttributionDefaults);
+        var settings = Attribution.Settings(AttributionDefaults);
         attribution.appTokenForAndroid = settings.AppTokenForAndroid;
         attribution.appTokenForIOS = settings.AppTokenForIOS;
         foreach (var tracker in settings.EventTrackers)

@@ -51,7 +51,7 @@ public static class SkyEnemySceneParts
     /// <summary>Adds the parts to the runtime's scene and returns the spawner, whose object the gameplay controller switches.</summary>
     public static SkyEnemyController Build(Runtime runtime)
     {
-        runtime.Physics.IgnoreLayerCollision(EnemyLayers.Ragdoll, EnemyLayers.Ragdoll);
+        Physics.IgnoreLayerCollision(EnemyLayers.Ragdoll, EnemyLayers.Ragdoll);
 
         var pathObject = new SceneObject(runtime, "SkyPath");
         var path = pathObject.AddComponent<PathCreator>();
@@ -196,7 +196,15 @@ public static class SkyEnemySceneParts
         body.ContinuousDetection = true;
         var collider = bullet.AddComponent<SphereCollider>();
         collider.IsTrigger = true;
-        collider.Radius = EnemyBulletArt.Radius * 1.3f;
+        collider.Radius = EnemyBulletArt.HitRadius;
+
+        var trail = new SceneObject("Trail", bullet.Transform);
+        var trailRenderer = trail.AddComponent<MeshRenderer>();
+        trailRenderer.Mesh = EnemyBulletArt.Trail;
+        trailRenderer.SharedMaterial = EnemyBulletArt.TrailMaterial;
+        var tracer = bullet.AddComponent<BulletTracer>();
+        tracer.body = body;
+        tracer.tracer = trail.Transform;
 
         var burst = new SceneObject("Burst", bullet.Transform);
         var item = bullet.AddComponent<EnemyBullet>();

@@ -32,16 +32,22 @@ public static class WeaponSceneParts
 
     public const float GunPickupReach = 0.7f;
 
+    /// <summary>How high the gilded gun floats over its ring: clear of the kerb and its bollards on screen.</summary>
+    public const float GunPickupLift = 1.1f;
+
+    /// <summary>How high the coin stands over the body that slides on the road (z = −2, by the kerb), so none of it hides behind the kerb.</summary>
+    public const float CoinLift = 0.3f;
+
     /// <summary>
     /// Gives both guns their bullets, arms the rider's fire (no shot pending, the ray looking for the
     /// gunmen) and returns the gun pickup spawner, ready to place its first gun.
     /// </summary>
     public static CollectableGunController Build(Runtime runtime, PlayerController rider)
     {
-        runtime.Physics.IgnoreLayerCollision(RiderBulletLayer, RiderBulletLayer);
-        runtime.Physics.IgnoreLayerCollision(RiderBulletLayer, PlayerSceneParts.RiderLayer);
-        runtime.Physics.IgnoreLayerCollision(RiderBulletLayer, EnemyLayers.EnemyBullet);
-        runtime.Physics.IgnoreLayerCollision(RiderBulletLayer, EnemyLayers.Ragdoll);
+        Physics.IgnoreLayerCollision(RiderBulletLayer, RiderBulletLayer);
+        Physics.IgnoreLayerCollision(RiderBulletLayer, PlayerSceneParts.RiderLayer);
+        Physics.IgnoreLayerCollision(RiderBulletLayer, EnemyLayers.EnemyBullet);
+        Physics.IgnoreLayerCollision(RiderBulletLayer, EnemyLayers.Ragdoll);
 
         AddBulletTemplate(rider.poolControllerPistol!, RiderBulletArt.PistolTracer);
         AddBulletTemplate(rider.poolControllerMachine!, RiderBulletArt.MachineGunTracer);
@@ -74,7 +80,7 @@ public static class WeaponSceneParts
         spinning.SharedMaterial = face.SharedMaterial;
         var spin = coin.AddComponent<PickupFloat>();
         spin.turnSpeed = CoinTurnSpeed;
-        spin.floatHeight = 0f;
+        spin.floatHeight = CoinLift;
         spin.bobHeight = 0f;
     }
 
@@ -84,9 +90,9 @@ public static class WeaponSceneParts
         pool.poolObjectNumber = 5;
         var bullet = new SceneObject("RiderBullet", pool.Transform) { Tag = "ammo", Layer = RiderBulletLayer };
         bullet.Transform.SetAsFirstSibling();
-        Draw(bullet, RiderBulletArt.Head, RiderBulletArt.Material);
+        bullet.Draw(RiderBulletArt.Head, RiderBulletArt.Material);
         var tracer = new SceneObject("Tracer", bullet.Transform);
-        Draw(tracer, tracerMesh, RiderBulletArt.Material);
+        tracer.Draw(tracerMesh, RiderBulletArt.Material);
 
         var body = bullet.AddComponent<RigidBody>();
         body.Mass = BulletMass;
@@ -113,23 +119,16 @@ public static class WeaponSceneParts
         pickup.AddComponent<CollectableGun>();
 
         var model = new SceneObject("Model", pickup.Transform);
-        model.AddComponent<PickupFloat>();
+        model.AddComponent<PickupFloat>().floatHeight = GunPickupLift;
         var gun = new SceneObject("Gun", model.Transform);
         gun.Transform.LocalScale = new Vector3(GunPickupArt.GunScale);
-        Draw(gun, GunPickupArt.Gun, GunPickupArt.Gilded);
+        gun.Draw(GunPickupArt.Gun, GunPickupArt.Gilded);
 
         // The ring lies flat on the road under the gun, however the placed gun is turned.
         var ring = new SceneObject("Ring", pickup.Transform);
         ring.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, 0.08f, 0f), Quaternion.Inverse(CollectableGunController.PlacementRotation));
         ring.Transform.LocalRotation = Quaternion.Inverse(CollectableGunController.PlacementRotation);
-        Draw(ring, GunPickupArt.Ring, GunPickupArt.RingGlow);
+        ring.Draw(GunPickupArt.Ring, GunPickupArt.RingGlow);
         return pickup;
-    }
-
-    private static void Draw(SceneObject o, Mesh mesh, Material material)
-    {
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
     }
 }

@@ -38,17 +38,17 @@ public static class WorldSceneParts
     /// </summary>
     public static EnvironmentMovment Add(Runtime runtime, Transform? parent = null)
     {
-        var tunnel = TunnelChunkBuilder.CreateTemplate(runtime);
+        var tunnel = ChunkTemplates.Tunnel(runtime);
         var city = new List<EnvChunk>();
         for (int i = 0; i < CityChunkBuilder.StreetCount; i++)
         {
-            city.Add(CityChunkBuilder.CreateTemplate(runtime, i).GetComponent<EnvChunk>()!);
+            city.Add(ChunkTemplates.City(runtime, i).GetComponent<EnvChunk>()!);
         }
 
         var desert = new List<EnvChunk>();
         for (int i = 0; i < DesertChunkBuilder.StretchCount; i++)
         {
-            desert.Add(DesertChunkBuilder.CreateTemplate(runtime, i).GetComponent<EnvChunk>()!);
+            desert.Add(ChunkTemplates.Desert(runtime, i).GetComponent<EnvChunk>()!);
         }
 
         var chunks = Child(runtime, parent, "Environment");
@@ -65,8 +65,8 @@ public static class WorldSceneParts
         var particles = Child(runtime, parent, "GroundParticleMove").AddComponent<GroundParticleMove>();
         particles.moveSpeed = MoveSpeed * StartingMultiplier;
 
-        var cityBackdrop = BackdropBuilder.CreateCity(runtime);
-        var desertBackdrop = BackdropBuilder.CreateDesert(runtime);
+        var cityBackdrop = ChunkTemplates.Backdrop(runtime, "City Backdrop", BackdropBuilder.CityMeshes);
+        var desertBackdrop = ChunkTemplates.Backdrop(runtime, "Desert Backdrop", BackdropBuilder.DesertMeshes);
         foreach (var backdrop in (ReadOnlySpan<SceneObject>)[cityBackdrop, desertBackdrop])
         {
             backdrop.Transform.SetParent(parent, false);
@@ -79,7 +79,7 @@ public static class WorldSceneParts
         return generator;
     }
 
-    /// <summary>Puts the camera where the strip's speeds and the chunks' depth were chosen for.</summary>
+    /// <summary>Puts the camera where the strip's speeds and the chunks' depth were chosen for, framing the road at any window shape.</summary>
     public static void PlaceCamera(Camera camera)
     {
         camera.Transform.Position = CameraPosition;
@@ -87,6 +87,7 @@ public static class WorldSceneParts
         camera.FieldOfView = CameraFieldOfView;
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 400f;
+        camera.SceneObject.AddComponent<RoadFraming>().designFieldOfView = CameraFieldOfView;
     }
 
     private static SceneObject Child(Runtime runtime, Transform? parent, string name) =>

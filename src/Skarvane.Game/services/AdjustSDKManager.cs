@@ -8,7 +8,6 @@ using Skarvane.Engine;
 /// </summary>
 public sealed partial class AdjustSDKManager : Behaviour
 {
-    private static AdjustSDKManager? instance;
 
     public string appTokenForAndroid = string.Empty;
     public string appTokenForIOS = string.Empty;
@@ -25,9 +24,9 @@ public sealed partial class AdjustSDKManager : Behaviour
     private string appToken = string.Empty;
 
     /// <summary>The registered manager, or null when there is none or it was destroyed.</summary>
-    public static AdjustSDKManager? Instance => Exists(instance) ? instance : null;
+    public static AdjustSDKManager? Instance => Slot<AdjustSDKManager>.Value;
 
-    private IAttributionSdk Sdk => Attribution.For(Runtime);
+    private IAttributionSdk Sdk => Attribution.Sdk;
 
     public void Initialization() => StartAdjust();
 
@@ -89,9 +88,8 @@ public sealed partial class AdjustSDKManager : Behaviour
     protected override void Awake()
     {
         appToken = appTokenForAndroid;
-        if (!Exists(instance))
+        if (Slot<AdjustSDKManager>.Claim(this))
         {
-            instance = this;
             SceneObject.KeepAcrossLoads();
         }
         else

@@ -11,10 +11,8 @@ public sealed class FacebookAnalyticsManager : Behaviour
 {
     private const string LEVEL_INFO = "Level_Info";
 
-    private static FacebookAnalyticsManager? instance;
-
     /// <summary>The registered manager, or null when there is none or it was destroyed.</summary>
-    public static FacebookAnalyticsManager? Instance => Exists(instance) ? instance : null;
+    public static FacebookAnalyticsManager? Instance => Slot<FacebookAnalyticsManager>.Value;
 
     public void FBALevelStart(int t_CurrentLevel) => LogLevelEvent("Level_Start", t_CurrentLevel);
 
@@ -22,23 +20,22 @@ public sealed class FacebookAnalyticsManager : Behaviour
 
     public void FBALevelFailed(int t_CurrentLevel) => LogLevelEvent("Level_Failed", t_CurrentLevel);
 
-    public void FBRewardedVideoAd(string t_AdType) => SocialNetwork.For(Runtime).LogAppEvent("RewardedVideoAd_" + t_AdType, 1f);
+    public void FBRewardedVideoAd(string t_AdType) => SocialNetwork.Sdk.LogAppEvent("RewardedVideoAd_" + t_AdType, 1f);
 
     protected override void Awake()
     {
-        if (Exists(instance))
+        if (!Slot<FacebookAnalyticsManager>.Claim(this))
         {
             Destroy(SceneObject);
             return;
         }
 
-        instance = this;
         SceneObject.KeepAcrossLoads();
     }
 
     private void LogLevelEvent(string name, int level)
     {
         var parameters = new Dictionary<string, object> { [LEVEL_INFO] = level.ToString(CultureInfo.InvariantCulture) };
-        SocialNetwork.For(Runtime).LogAppEvent(name, null, parameters);
+        SocialNetwork.Sdk.LogAppEvent(name, null, parameters);
     }
 }

@@ -12,7 +12,6 @@ namespace com.quillmoor.SDK;
 /// </summary>
 public sealed class FacebookManager : Behaviour
 {
-    private static FacebookManager? instance;
 
     public UiImage? userProfilePicture;
     public TextLabel? userID;
@@ -32,12 +31,15 @@ public sealed class FacebookManager : Behaviour
     private readonly List<string> perms = new() { "public_profile", "email", "user_friends" };
     private readonly string userFacebookProfilePicture = "userFacebookProfilePicture.png";
     private readonly string userFacebookInfoFolderName = "userFacebookInfoFolder";
+
+    // The cached picture is 128 pixels square, a few kilobytes; a file far past that is not the game's.
+    private const long MaxPictureFileBytes = 4 * 1024 * 1024;
     private string userFacebookInfoFolder = string.Empty;
 
     /// <summary>The registered manager, or null when there is none or it was destroyed.</summary>
-    public static FacebookManager? Instance => Exists(instance) ? instance : null;
+    public static FacebookManager? Instance => Slot<FacebookManager>.Value;
 
-    private ISocialNetworkSdk Sdk => SocialNetwork.For(Runtime);
+    private ISocialNetworkSdk Sdk => SocialNetwork.Sdk;
 
     public void LogInFacebook() => Sdk.LogInWithReadPermissions(perms, AuthCallback);
 
@@ -46,17 +48,17 @@ public sealed class FacebookManager : Behaviour
     public bool IsFacebookLoggedIn() => Sdk.IsLoggedIn;
 
     /// <summary>The stored user identifier (the name of the key notwithstanding, never the token itself).</summary>
-    public string GetUserAccessToken() => Runtime.Preferences.GetString(FACEBOOK_USER_ACCESS_TOKEN, string.Empty);
+    public string GetUserAccessToken() => Preferences.GetString(FACEBOOK_USER_ACCESS_TOKEN, string.Empty);
 
-    public string GetUserName() => Runtime.Preferences.GetString(FACEBOOK_USER_NAME, string.Empty);
+    public string GetUserName() => Preferences.GetString(FACEBOOK_USER_NAME, string.Empty);
 
-    public string GetUsereEmail() => Runtime.Preferences.GetString(FACEBOOK_USER_EMAIL, string.Empty);
+    public string GetUsereEmail() => Preferences.GetString(FACEBOOK_USER_EMAIL, string.Empty);
 
     /// <summary>The cached picture, whole and pivoted at its centre at 128 pixels per unit; null when no picture is cached.</summary>
     public Picture? GetUserProfilePicture()
     {
-        string path = Runtime.DataFolderPath + "/" + userFacebookInfoFolderName + "/" + userFacebookProfilePicture;
-        if (Runtime.DataFolderPath.Length == 0 || !File.Exists(path))
+        string path = Application.persistentDataPath + "/" + userFacebookInfoFolderName + "/" + userFacebookProfilePicture;
+        if (Application.persistentDataPath.Length == 0 || UserOnlyFiles.Inspect(path) == FileKind.Missing)
         {
             return null;
         }
@@ -64,18 +66,18 @@ public sealed class FacebookManager : Behaviour
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = UserOnlyFiles.ReadAllBytes(path, MaxPictureFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Runtime.Log.Warning($"The cached profile picture {path} cannot be read ({e.Message}).");
+            Log.Warning($"The cached profile picture {path} cannot be read ({e.Message}).");
             return null;
         }
 
         var texture = new Texture(128, 128) { Name = userFacebookProfilePicture };
-        if (!texture.LoadImage(bytes))
+        if (!texture.LoadImage(bytes, out string? problem))
         {
-            Runtime.Log.Warning($"The cached profile picture {path} is not a PNG image.");
+            Log.Warning($"The cached profile picture {path} {problem}; the card shows none.");
             return null;
         }
 
@@ -86,7 +88,7 @@ public sealed class FacebookManager : Behaviour
     {
         if (!Sdk.IsInitialized)
         {
-            Runtime.Log.Info("Failed to Initialize the Facebook SDK");
+            Log.Info("Failed to Initialize the Facebook SDK");
             Show(errorDisplay, "Failed to Initialize the Facebook SDK");
             return;
         }
@@ -109,20 +111,20 @@ public sealed class FacebookManager : Behaviour
         _ = result;
         if (!Sdk.IsLoggedIn || Sdk.CurrentAccessToken is not { } token)
         {
-            Runtime.Log.Info("User cancelled login");
+            Log.Info("User cancelled login");
             Show(errorDisplay, "User cancelled login");
             OnFacebookLoggedInFailed.Invoke();
             return;
         }
 
-        Runtime.Preferences.SetString(FACEBOOK_USER_ACCESS_TOKEN, token.UserId);
-        Runtime.Log.Info(token.UserId);
+        Preferences.SetString(FACEBOOK_USER_ACCESS_TOKEN, token.UserId);
+        Log.Info(token.UserId);
         Show(userID, token.UserId);
 
         string permissions = string.Empty;
         foreach (var permission in token.Permissions)
         {
-            Runtime.Log.Info(permission);
+            Log.Info(permission);
             permissions += permission + ",";
         }
 
@@ -133,7 +135,7 @@ public sealed class FacebookManager : Behaviour
         Sdk.GraphRequest("me/picture?type=square&height=128&width=128", GraphMethod.Get, StoreUserProfilePicture);
 
         OnFacebookLoggedInSuccessful.Invoke();
-        Runtime.Log.Info("Login Successful");
+        Log.Info("Login Successful");
     }
 
     public void OnShareCallback(ShareResult _result)
@@ -150,12 +152,12 @@ public sealed class FacebookManager : Behaviour
         else
         {
             OnFacebookShare.Invoke();
-            Runtime.Log.Info("ShareLink success!");
+            Log.Info("ShareLink success!");
             Show(errorDisplay, "ShareLink success!");
             return;
         }
 
-        Runtime.Log.Info(message);
+        Log.Info(message);
         Show(errorDisplay, message);
     }
 
@@ -163,7 +165,7 @@ public sealed class FacebookManager : Behaviour
     {
         if (!string.IsNullOrEmpty(_result.Error))
         {
-            Runtime.Log.Info("Failed to fetch user name : " + _result.Error);
+            Log.Info("Failed to fetch user name : " + _result.Error);
             Show(errorDisplay, "Failed fetch user name : " + _result.Error);
             return;
         }
@@ -171,7 +173,7 @@ public sealed class FacebookManager : Behaviour
         if (_result.ResultDictionary.TryGetValue("name", out var name) && name is not null)
         {
             string text = name.ToString() ?? string.Empty;
-            Runtime.Preferences.SetString(FACEBOOK_USER_NAME, text);
+            Preferences.SetString(FACEBOOK_USER_NAME, text);
             Show(userName, text);
         }
     }
@@ -180,7 +182,7 @@ public sealed class FacebookManager : Behaviour
     {
         if (!string.IsNullOrEmpty(_result.Error))
         {
-            Runtime.Log.Info("Failed to fetch email : " + _result.Error);
+            Log.Info("Failed to fetch email : " + _result.Error);
             Show(errorDisplay, "Failed to fetch email : " + _result.Error);
             return;
         }
@@ -188,7 +190,7 @@ public sealed class FacebookManager : Behaviour
         if (_result.ResultDictionary.TryGetValue("email", out var email) && email is not null)
         {
             string text = email.ToString() ?? string.Empty;
-            Runtime.Preferences.SetString(FACEBOOK_USER_EMAIL, text);
+            Preferences.SetString(FACEBOOK_USER_EMAIL, text);
             Show(userEmail, text);
         }
     }
@@ -197,19 +199,19 @@ public sealed class FacebookManager : Behaviour
     {
         if (!string.IsNullOrEmpty(_result.Error) || _result.Texture is null)
         {
-            Runtime.Log.Info("Unable to fetch profile picture : " + _result.Error);
+            Log.Info("Unable to fetch profile picture : " + _result.Error);
             Show(errorDisplay, "Unable to fetch profile picture : " + _result.Error);
             return;
         }
 
         // Without a data folder the path would start at the file system's root: keep nothing then.
-        if (Runtime.DataFolderPath.Length == 0)
+        if (Application.persistentDataPath.Length == 0)
         {
-            Runtime.Log.Warning("There is no data folder, so the profile picture is not cached.");
+            Log.Warning("There is no data folder, so the profile picture is not cached.");
             return;
         }
 
-        userFacebookInfoFolder = Runtime.DataFolderPath + "/" + userFacebookInfoFolderName;
+        userFacebookInfoFolder = Application.persistentDataPath + "/" + userFacebookInfoFolderName;
         string path = userFacebookInfoFolder + "/" + userFacebookProfilePicture;
         try
         {
@@ -218,7 +220,7 @@ public sealed class FacebookManager : Behaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Runtime.Log.Warning($"The profile picture could not be cached in {path} ({e.Message}).");
+            Log.Warning($"The profile picture could not be cached in {path} ({e.Message}).");
             return;
         }
 
@@ -252,12 +254,11 @@ public sealed class FacebookManager : Behaviour
 
     protected override void Awake()
     {
-        if (!Exists(instance))
+        if (Slot<FacebookManager>.Claim(this))
         {
-            instance = this;
             SceneObject.KeepAcrossLoads();
         }
-        else if (instance != this)
+        else
         {
             Destroy(SceneObject);
         }

@@ -65,13 +65,13 @@ public sealed class SocialConsentPanel : Behaviour, ILoginConsentPrompt
         allowButton?.OnClick.AddListener(Allow);
         declineButton?.OnClick.AddListener(Decline);
         panel?.SetActive(false);
-        SocialNetwork.UseConsentPrompt(Runtime, this);
+        SocialNetwork.UseConsentPrompt(this);
     }
 
     protected override void OnDestroy()
     {
         Answer(false);
-        SocialNetwork.UseConsentPrompt(Runtime, null);
+        SocialNetwork.UseConsentPrompt(null);
     }
 
     private void Answer(bool allowed)

@@ -26,8 +26,6 @@ public sealed class EnvironmentMovment : Behaviour
 
     private static readonly Quaternion ChunkRotation = Rotation.Euler(0f, -90f, 0f);
 
-    private static EnvironmentMovment? instance;
-
     /// <summary>The rearmost chunk; the next one is attached behind it.</summary>
     public SceneObject? currentBackTrans;
 
@@ -56,7 +54,7 @@ public sealed class EnvironmentMovment : Behaviour
     public bool isReady = true;
 
     /// <summary>The registered generator, or null when there is none or it was destroyed.</summary>
-    public static EnvironmentMovment? Instance => Exists(instance) ? instance : null;
+    public static EnvironmentMovment? Instance => Slot<EnvironmentMovment>.Value;
 
     /// <summary>How fast the strip moves now, in scene units per second (0 while it stands).</summary>
     public float CurrentSpeed => isMoving ? moveSpeed * moveIncreaseFactor : 0f;
@@ -169,10 +167,7 @@ public sealed class EnvironmentMovment : Behaviour
 
     protected override void Awake()
     {
-        if (!Exists(instance))
-        {
-            instance = this;
-        }
+        Slot<EnvironmentMovment>.Claim(this);
     }
 
     protected override void Start()

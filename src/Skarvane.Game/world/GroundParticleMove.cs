@@ -9,7 +9,6 @@ namespace Skarvane.Game;
 /// </summary>
 public sealed class GroundParticleMove : Behaviour
 {
-    private static GroundParticleMove? instance;
 
     public bool isMove;
 
@@ -17,14 +16,11 @@ public sealed class GroundParticleMove : Behaviour
     public float moveSpeed;
 
     /// <summary>The first container created in the scene, or null when there is none or it was destroyed.</summary>
-    public static GroundParticleMove? Instance => Exists(instance) ? instance : null;
+    public static GroundParticleMove? Instance => Slot<GroundParticleMove>.Value;
 
     protected override void Awake()
     {
-        if (!Exists(instance))
-        {
-            instance = this;
-        }
+        Slot<GroundParticleMove>.Claim(this);
     }
 
     protected override void Update()

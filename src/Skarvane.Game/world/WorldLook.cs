@@ -43,7 +43,7 @@ public sealed class WorldLook : Behaviour
         if (blend < 1f)
         {
             blend = MathF.Min(1f, blend + (Time.deltaTime / BlendSeconds));
-            SceneryLook.Lerp(from, SceneryLook.For(shown), blend).ApplyTo(Runtime.Graphics);
+            SceneryLook.Lerp(from, SceneryLook.For(shown), blend).ApplyTo(SceneGraphics.Current);
         }
     }
 
@@ -54,7 +54,7 @@ public sealed class WorldLook : Behaviour
         blend = instantly ? 1f : 0f;
         if (instantly)
         {
-            SceneryLook.For(scenery).ApplyTo(Runtime.Graphics);
+            SceneryLook.For(scenery).ApplyTo(SceneGraphics.Current);
         }
 
         cityBackdrop?.SetActive(scenery != LevelVariation.DESERT);

@@ -6,54 +6,31 @@ public sealed class DesktopAudioTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("skarvane-audio-test-").FullName;
 
-    private string SettingsPath => Path.Combine(folder, AudioSettingsFile.FileName);
-
     [Fact]
-    public void Without_a_device_the_settings_are_applied_M_toggles_the_mute_and_each_change_is_saved()
+    public void Without_a_device_M_toggles_the_mute_each_change_is_saved_to_the_settings_file_and_requests_are_taken()
     {
-        File.WriteAllText(SettingsPath, """{ "volume": 0.3, "muted": false }""");
+        File.WriteAllText(Path.Combine(folder, ProgramSettingsFile.FileName), """{ "volume": 0.3, "muted": false }""");
         using var runtime = NewRuntime();
+        var settings = new ProgramSettings();
+        var file = new ProgramSettingsFile(folder, runtime.Log);
+        file.Load(runtime.Audio, settings);
         using var audio = new DesktopAudio(runtime, openDevice: false);
         Assert.False(audio.HasDevice);
         Assert.Equal((0.3f, false), (runtime.Audio.Volume, runtime.Audio.Muted));
 
         Frame(runtime, audio, pressM: true, play: true);
+        file.SaveIfChanged(runtime.Audio, settings);
         Assert.True(runtime.Audio.Muted);
         Assert.True(runtime.Audio.Pending.IsEmpty);
-        Assert.Equal(new AudioSettings(0.3f, true), new AudioSettingsFile(SettingsPath, runtime.Log).Load());
+        Assert.Equal((0.3f, true), Reloaded(runtime));
 
         Frame(runtime, audio, pressM: false, play: true);
         Frame(runtime, audio, pressM: true, play: false);
+        file.SaveIfChanged(runtime.Audio, settings);
         Assert.False(runtime.Audio.Muted);
-        Assert.Equal(new AudioSettings(0.3f, false), new AudioSettingsFile(SettingsPath, runtime.Log).Load());
+        Assert.Equal((0.3f, false), Reloaded(runtime));
         Assert.Equal(2, runtime.Audio.PlayCount(SoundCue.PistolShot));
         Assert.Empty(Warnings(runtime));
-    }
-
-    [Fact]
-    public void A_damaged_settings_file_is_left_alone_until_the_player_changes_the_setting_and_then_kept_aside()
-    {
-        File.WriteAllText(SettingsPath, """{ "volume": "max", "muted": true }""");
-        using var runtime = NewRuntime();
-        using var audio = new DesktopAudio(runtime, openDevice: false);
-
-        Assert.Equal((AudioSystem.DefaultVolume, true), (runtime.Audio.Volume, runtime.Audio.Muted));
-        var warning = Assert.Single(Warnings(runtime));
-        Assert.Contains(SettingsPath, warning, StringComparison.Ordinal);
-        Assert.Contains("\"volume\"", warning, StringComparison.Ordinal);
-
-        for (int i = 0; i < 5; i++)
-        {
-            Frame(runtime, audio, pressM: false, play: true);
-        }
-
-        Assert.Equal("""{ "volume": "max", "muted": true }""", File.ReadAllText(SettingsPath));
-
-        Frame(runtime, audio, pressM: true, play: false);
-
-        Assert.Equal(new AudioSettings(AudioSystem.DefaultVolume, false), new AudioSettingsFile(SettingsPath, runtime.Log).Load());
-        var kept = Assert.Single(Directory.GetFiles(folder, AudioSettingsFile.FileName + ".damaged-*"));
-        Assert.Equal("""{ "volume": "max", "muted": true }""", File.ReadAllText(kept));
     }
 
     [Fact]
@@ -81,7 +58,7 @@ public sealed class DesktopAudioTests : IDisposable
             Thread.Sleep(100);
             audio.SetPaused(true);
             audio.SetPaused(false);
-            Assert.True(audio.HasDevice || runtime.Log.Contains(LogLevel.Information, "No sound device"));
+            Assert.True(audio.HasDevice || runtime.Log.Contains(LogLevel.Information, DesktopAudio.NoDeviceMessage));
         }
 
         Assert.True(runtime.Audio.Pending.IsEmpty);
@@ -112,6 +89,13 @@ public sealed class DesktopAudioTests : IDisposable
         }
 
         audio.Update();
+    }
+
+    private (float Volume, bool Muted) Reloaded(Runtime runtime)
+    {
+        var audio = new AudioSystem(runtime.Clock);
+        new ProgramSettingsFile(folder, runtime.Log).Load(audio, new ProgramSettings());
+        return (audio.Volume, audio.Muted);
     }
 
     private static string[] Warnings(Runtime runtime) =>

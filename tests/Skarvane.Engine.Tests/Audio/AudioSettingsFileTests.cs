@@ -24,10 +24,10 @@ public class AudioSettingsFileTests
     [Theory]
     [InlineData("{ \"volume\": 0.5, ", "not valid JSON", 0.8f, false)]
     [InlineData("[0.5, true]", "JSON object", 0.8f, false)]
-    [InlineData("{ \"volume\": \"loud\", \"muted\": true }", "\"volume\" must be a number from 0 to 1", 0.8f, true)]
-    [InlineData("{ \"volume\": 1.5, \"muted\": true }", "\"volume\" must be from 0 to 1, not 1.5; 1 is used", 1f, true)]
-    [InlineData("{ \"volume\": -3 }", "\"volume\" must be from 0 to 1, not -3; 0 is used", 0f, false)]
-    [InlineData("{ \"volume\": 0.25, \"muted\": \"yes\" }", "\"muted\" must be true or false", 0.25f, false)]
+    [InlineData("{ \"volume\": \"loud\", \"muted\": true }", "field 'volume': must be a number from 0 to 1, not the text \"loud\"; 0.8 is used", 0.8f, true)]
+    [InlineData("{ \"volume\": 1.5, \"muted\": true }", "field 'volume': must be from 0 to 1, not the number 1.5; 1 is used", 1f, true)]
+    [InlineData("{ \"volume\": -3 }", "field 'volume': must be from 0 to 1, not the number -3; 0 is used", 0f, false)]
+    [InlineData("{ \"volume\": 0.25, \"muted\": \"yes\" }", "field 'muted': must be true or false, not the text \"yes\"; false is used", 0.25f, false)]
     public void A_damaged_file_gives_one_warning_naming_it_and_the_field_and_stays_as_it_is(string content, string why, float volume, bool muted)
     {
         using var folder = new TemporaryFolder();

@@ -69,17 +69,9 @@ public class DestructionTests
 
     private sealed class Manager : Behaviour
     {
-        private static Manager? instance;
+        public static Manager? Instance => Slot<Manager>.Value;
 
-        public static Manager? Instance => Exists(instance) ? instance : null;
-
-        protected internal override void Awake()
-        {
-            if (Instance is null)
-            {
-                instance = this;
-            }
-        }
+        protected internal override void Awake() => Slot<Manager>.Claim(this);
     }
 
     [Fact]

@@ -49,6 +49,35 @@ public class RoutineTests
             journal.Add($"inner ends {Time.frameCount}");
         }
 
+        public Routine? nested;
+
+        /// <summary>Waits on a ticking routine that never ends by itself, started or yielded as an enumerator.</summary>
+        public IEnumerator WaitingOnTicker(bool yieldEnumerator)
+        {
+            if (yieldEnumerator)
+            {
+                yield return Ticker();
+            }
+            else
+            {
+                nested = StartRoutine(Ticker());
+                yield return nested;
+            }
+
+            journal.Add($"outer resumes {Time.frameCount}");
+            yield return null;
+            journal.Add($"outer ends {Time.frameCount}");
+        }
+
+        public IEnumerator Ticker()
+        {
+            while (true)
+            {
+                journal.Add($"nested tick {Time.frameCount}");
+                yield return null;
+            }
+        }
+
         public IEnumerator Forever()
         {
             while (true)
@@ -96,6 +125,27 @@ public class RoutineTests
         Assert.Equal(
             new[] { "outer begins", "inner begins", "inner ends 1", "outer after inner 1", "inner begins", "inner ends 2", "outer after nested enumerator 2" },
             runner.journal.Entries);
+    }
+
+    // Stopping a routine stops the routine it waits on; stopping the nested one ends it, so its waiter resumes at once.
+    [Theory]
+    [InlineData("outer", false, new[] { "nested tick 0", "nested tick 1" })]
+    [InlineData("outer", true, new[] { "nested tick 0", "nested tick 1" })]
+    [InlineData("nested", false, new[] { "nested tick 0", "nested tick 1", "outer resumes 1", "outer ends 2" })]
+    public void Stopping_a_routine_that_waits_on_a_nested_one(string stopped, bool yieldEnumerator, string[] expected)
+    {
+        using var scene = new TestScene();
+        var runner = NewRunner();
+        var outer = runner.StartRoutine(runner.WaitingOnTicker(yieldEnumerator));
+        scene.Step();
+
+        runner.StopRoutine(stopped == "outer" ? outer : runner.nested);
+        scene.Step(3);
+
+        Assert.Equal(expected, runner.journal.Entries);
+        Assert.True(outer.IsDone);
+        Assert.True(runner.nested?.IsDone ?? true);
+        Assert.Equal(0, scene.Runtime.RoutineCount);
     }
 
     [Fact]

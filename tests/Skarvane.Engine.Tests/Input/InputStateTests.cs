@@ -28,6 +28,24 @@ public class InputStateTests
     }
 
     [Fact]
+    public void Moves_between_two_frames_add_up_in_the_touch_delta()
+    {
+        var input = new InputState();
+        input.PointerDown(0, new Vector2(10, 10));
+        input.Sample();
+        input.PointerMove(0, new Vector2(12, 10));
+        input.PointerMove(0, new Vector2(15, 14));
+        input.PointerMove(0, new Vector2(14, 16));
+
+        Assert.Equal("0:Moved", Phases(input));
+        var touch = input.GetTouch(0);
+        Assert.Equal(new Vector2(14, 16), touch.Position);
+        Assert.Equal(new Vector2(4, 6), touch.DeltaPosition);
+        Assert.Equal("0:Stationary", Phases(input));
+        Assert.Equal(Vector2.Zero, input.GetTouch(0).DeltaPosition);
+    }
+
+    [Fact]
     public void A_tap_within_one_frame_still_begins_then_ends_and_a_cancel_is_reported()
     {
         var input = new InputState();

@@ -136,6 +136,45 @@ public sealed class ContactTests
         Assert.Equal(new[] { $"{enabledAt + 1} coin trigger zone" }, scene.Calls);
     }
 
+    [Theory]
+    [InlineData("trigger", "seat")]
+    [InlineData("trigger", "rider")]
+    [InlineData("collision", "seat")]
+    [InlineData("collision", "rider")]
+    public void DisabledBehaviourGetsNoContactCallsWhileTheOthersOnItsSideDo(string contact, string disabledOn)
+    {
+        using var scene = new PhysicsScene();
+        bool trigger = contact == "trigger";
+        var other = scene.Object("other", trigger ? Vector3.Zero : new Vector3(0f, -0.5f, 0f));
+        scene.Box(other, trigger ? new Vector3(1f, 3f, 3f) : new Vector3(10f, 1f, 10f), trigger);
+        scene.Listen(other);
+
+        // The collider sits on a child of the body's object: both objects hear of its contacts, and a
+        // collision names the body's object as the other side.
+        var start = trigger ? new Vector3(-3f, 0f, 0f) : new Vector3(0f, 1f, 0f);
+        var rider = scene.Object("rider", start);
+        var body = scene.Body(rider, gravity: !trigger);
+        var seat = scene.Object("seat", start, rider.Transform);
+        scene.Sphere(seat, 0.3f);
+        var riderEar = scene.Listen(rider);
+        var seatEar = scene.Listen(seat);
+        var (deaf, deafName) = disabledOn == "seat" ? (seatEar, "seat") : (riderEar, "rider");
+        deaf.Enabled = false;
+        body.Velocity = trigger ? new Vector3(5f, 0f, 0f) : Vector3.Zero;
+
+        scene.Step(60);
+        if (!trigger)
+        {
+            body.Velocity = new Vector3(0f, 15f, 0f);
+            scene.Step(20);
+        }
+
+        string[] all = trigger
+            ? ["other trigger seat", "seat trigger other", "rider trigger other"]
+            : ["other enter rider", "seat enter other", "rider enter other", "other exit rider", "seat exit other", "rider exit other"];
+        Assert.Equal(all.Where(c => !c.StartsWith(deafName + " ", StringComparison.Ordinal)), scene.Calls.Select(WithoutFrame));
+    }
+
     [Fact]
     public void BodyDestroyedDuringItsOwnContactCallGetsNoFurtherCalls()
     {

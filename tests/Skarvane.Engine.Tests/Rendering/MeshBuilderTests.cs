@@ -16,7 +16,6 @@ public sealed class MeshBuilderTests
         { "cone", b => b.AddCone(Center, 1f, 3f, 16), PolygonArea(16) },
         { "frustum upside down", b => b.AddFrustum(Center, 0f, 1f, 3f, 16), PolygonArea(16) },
         { "sphere", b => b.AddSphere(Center, 1.5f, 24, 16), 4f / 3f * MathF.PI * 3.375f },
-        { "icosahedron", b => b.AddIcosahedron(Center, 1.5f), 5f / 12f * (3f + MathF.Sqrt(5f)) * MathF.Pow(4f * 1.5f / MathF.Sqrt(10f + (2f * MathF.Sqrt(5f))), 3f) },
         {
             "a mesh added under a mirroring, stretching placement", b =>
             {

@@ -2,6 +2,7 @@ namespace Skarvane.Game.Tests.Camera;
 
 using System.Numerics;
 using com.quillmoor.Camera;
+using Skarvane.Checks;
 using Skarvane.Engine;
 using Skarvane.Game;
 
@@ -14,7 +15,7 @@ public sealed class CameraToolkitSceneTests : IDisposable
 
     public CameraToolkitSceneTests()
     {
-        SceneCatalog.RegisterAll(host.Runtime.Scenes);
+        CheckCatalog.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(CameraToolkitScene.Path);
         host.Step();
         camera = host.Runtime.Graphics.MainCamera!;

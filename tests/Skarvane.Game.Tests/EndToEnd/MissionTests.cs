@@ -70,7 +70,7 @@ public sealed class MissionTests : IDisposable
     [Fact]
     public void A_rider_shot_down_gets_the_failed_panel_whose_button_replays_the_same_level_with_no_money()
     {
-        using var run = new GameplayRun(storedLevel: 4);
+        using var run = new GameplayRun(storedLevel: 6);
         var rider = PlayerController.Instance!;
         var pilot = new AutoPilot(seed: 1);
         Play(run, pilot, () => run.Gameplay.totalCurrency > 0 || rider.isLevelFailed || run.Gameplay.isLevelCompleted, 60f, "the first money");
@@ -87,20 +87,20 @@ public sealed class MissionTests : IDisposable
         Assert.Equal(run.Gameplay.totalCurrency.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Ui.dollarText!.Text);
         run.StepUntil(() => run.Ui.levelFailedAnimator!.IsShown, 2f, "the failed panel");
         Assert.Equal(1, run.Runtime.Audio.PlayCount(SoundCue.LevelFailed));
-        Assert.Equal(4, run.StoredLevel);
+        Assert.Equal(6, run.StoredLevel);
 
         var failedScene = run.Gameplay;
         run.Click(run.Ui.levelFailedButton!);
         run.Host.Step();
 
         Assert.True(failedScene.IsDestroyed);
-        Assert.Equal(4, run.StoredLevel);
+        Assert.Equal(6, run.StoredLevel);
         Assert.True(run.Ui.startPanelAnimator!.IsShown);
         Assert.Equal((0, "0"), (run.Gameplay.totalCurrency, run.Ui.dollarText!.Text));
         Assert.Equal(6, PlayerController.Instance!.totalHealth);
         run.TapToStart();
         run.StepUntilRunning();
-        Assert.Equal(("Level_Start", "4"), (run.AppEvents[^1].Name, run.AppEvents[^1].Parameters["Level_Info"]));
+        Assert.Equal(("Level_Start", "6"), (run.AppEvents[^1].Name, run.AppEvents[^1].Parameters["Level_Info"]));
         Assert.Equal(LevelVariation.DESERT, run.Gameplay.levelVariation);
     }
 

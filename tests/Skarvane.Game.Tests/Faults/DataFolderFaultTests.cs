@@ -100,6 +100,7 @@ public sealed class DataFolderFaultTests
         var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder, UseTemporaryDataFolder = false });
         try
         {
+            using var entered = host.Enter();
             SceneCatalog.RegisterAll(host.Runtime.Scenes);
             host.LoadScene(SceneCatalog.Gameplay);
             host.Step();

@@ -57,6 +57,19 @@ public sealed class GameDataTests : IDisposable
         { "LevelManagement.json", "set:levelDataList/3/levelVariation=\"city\"", "levelDataList[3].levelVariation", "must be one of NONE, CITY, DESERT" },
         { "LevelManagement.json", "pad:10000000", null, "more than the 1,048,576 a data file may be" },
         { "GameConfig.json", "badutf8", null, "not UTF-8 text" },
+        { "GameConfig.json", "fifo", null, "is a pipe or a device rather than a file" },
+
+        // Numbers the game turns into waits, paths and counts stop short of exhausting memory or never ending.
+        { "GameConfig.json", "set:helicoperEnemy/enemySpawnRate=100000000", "helicoperEnemy.enemySpawnRate", "is 100000000; as an interval in seconds it may be at most 3600" },
+        { "GameConfig.json", "set:helicoperEnemy/enemyMovmentSpeed=1000 & set:helicoperEnemy/enemySpawnRate=11", "helicoperEnemy", "path of 11000 units" },
+        { "GameConfig.json", "set:helicoperEnemy/enemyMovmentSpeed=-1000 & set:helicoperEnemy/enemySpawnRate=11", "helicoperEnemy", "more than the 10000 a path may be" },
+        { "GameConfig.json", "set:skyFollowerEnemy/enemyMovmentSpeed=-5000", "skyFollowerEnemy.enemyMovmentSpeed", "at most 1000 either way" },
+        { "GameConfig.json", "set:skyHoverEnemy/enemyFireRate=1e30", "skyHoverEnemy.enemyFireRate", "at most 3600" },
+        { "GameConfig.json", "set:playerRange=1e6", "playerRange", "at most 10000" },
+        { "GameConfig.json", "set:playerFireSpeed=1e9", "playerFireSpeed", "at most 10000" },
+        { "LevelManagement.json", "set:levelDataList/2/skyFollowerEnemy=2147483647", "levelDataList[2].skyFollowerEnemy", "more than the 10000 of one kind" },
+        { "LevelManagement.json", "rows:8 & set:levelDataList/7/spawnGunNumber=10001", "levelDataList[7].spawnGunNumber", "more than the 10000" },
+        { "LevelManagement.json", "rows:1001", "levelDataList", "holds 1001 rows, more than the 1000" },
     };
 
     [Theory]
@@ -106,7 +119,9 @@ public sealed class GameDataTests : IDisposable
 
     [Theory]
     [InlineData("GameConfig.json", "set:playerFireRate=0")]
-    [InlineData("LevelManagement.json", "set:levelDataList/2/skyFollowerEnemy=2147483647")]
+    [InlineData("LevelManagement.json", "set:levelDataList/2/skyFollowerEnemy=10000")]
+    [InlineData("GameConfig.json", "set:machineGunSpawnTime=3600")]
+    [InlineData("GameConfig.json", "set:helicoperEnemy/enemyMovmentSpeed=1000 & set:helicoperEnemy/enemySpawnRate=10")]
     [InlineData("LevelManagement.json", "set:levelDataList/1/sideBikeEnemy=-5")]
     [InlineData("LevelManagement.json", "bom")]
     [InlineData("GameConfig.json", "bom")]
@@ -115,6 +130,21 @@ public sealed class GameDataTests : IDisposable
         Spoil(file, change);
 
         Assert.Empty(GameData.Load(folder).Warnings);
+    }
+
+    [Theory]
+    [InlineData("playerRange", "-1", "the rider never aims or fires")]
+    [InlineData("playerRange", "0", "the rider never aims or fires")]
+    [InlineData("playerFireSpeed", "0", "bullets never fly towards their target")]
+    public void A_rider_who_can_never_hit_loads_with_a_warning_that_no_level_can_be_won(string field, string value, string consequence)
+    {
+        Spoil("GameConfig.json", $"set:{field}={value}");
+
+        var warning = Assert.Single(GameData.Load(folder).Warnings);
+
+        Assert.Contains($"'{field}'", warning);
+        Assert.Contains(consequence, warning);
+        Assert.Contains("no level can be won", warning);
     }
 
     [Fact]
@@ -132,7 +162,11 @@ public sealed class GameDataTests : IDisposable
     [InlineData(6, 3)]
     [InlineData(7, 3)]
     [InlineData(100, 3)]
-    public void Levels_one_to_five_read_their_own_row_and_later_levels_the_fourth(int level, int row)
+    [InlineData(int.MaxValue, 3)]
+    [InlineData(0, 0)]
+    [InlineData(-2, 0)]
+    [InlineData(int.MinValue, 0)]
+    public void Levels_one_to_five_read_their_own_row_and_later_levels_the_fourth_and_every_level_number_has_a_row(int level, int row)
     {
         var table = new LevelManagement();
         for (int i = 0; i < 6; i++)
@@ -156,6 +190,25 @@ public sealed class GameDataTests : IDisposable
         {
             // Still valid JSON: only its size is wrong.
             File.AppendAllText(path, new string(' ', int.Parse(change["pad:".Length..])));
+            return;
+        }
+
+        if (change.Contains(" & ", StringComparison.Ordinal))
+        {
+            foreach (var part in change.Split(" & "))
+            {
+                Spoil(file, part);
+            }
+
+            return;
+        }
+
+        if (change == "fifo")
+        {
+            // A pipe at the file's place: opening it to read would wait for a writer for ever.
+            File.Delete(path);
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!;
+            mkfifo.WaitForExit();
             return;
         }
 

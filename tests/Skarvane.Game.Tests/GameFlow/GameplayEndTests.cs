@@ -103,6 +103,19 @@ public class GameplayEndTests
     }
 
     [Fact]
+    public void A_won_level_is_on_disk_when_its_completion_is_reported_without_waiting_for_the_end_of_the_frame()
+    {
+        using var run = StartedLevel();
+
+        // Called between frames, so no end of frame writes anything after it.
+        run.Do(run.Gameplay.LevelCompleted);
+
+        Assert.Equal(("Level_Achieved", "1"), (run.AppEvents[^1].Name, run.AppEvents[^1].Parameters["Level_Info"]));
+        using var onDisk = new PreferenceStore(run.Runtime.Preferences.FilePath, new EngineLog { WriteToStandardError = false });
+        Assert.Equal(2, onDisk.GetInt("Game_Level_Pref"));
+    }
+
+    [Fact]
     public void The_next_level_waits_at_least_half_a_second_even_when_the_tunnel_is_ready()
     {
         using var run = StartedLevel();

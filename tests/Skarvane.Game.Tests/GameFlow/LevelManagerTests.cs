@@ -17,6 +17,10 @@ public class LevelManagerTests
         { 9, "reset", 1, null },
         { 3, "score", 39, 3 },
         { 6, "next", 7, 6 },
+        { int.MaxValue, "increase", int.MaxValue, int.MaxValue },
+        { int.MaxValue, "next", int.MaxValue, int.MaxValue },
+        { int.MinValue, "decrease", int.MinValue, int.MinValue },
+        { int.MinValue, "read", int.MinValue, int.MinValue },
     };
 
     [Theory]
@@ -24,6 +28,7 @@ public class LevelManagerTests
     public void The_store_is_the_source_of_truth_and_only_zero_maps_to_level_one(int? stored, string operation, int expected, int? storedAfter)
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         var prefs = host.Runtime.Preferences;
         if (stored is { } value)
         {
@@ -64,6 +69,7 @@ public class LevelManagerTests
     public void Creation_reads_the_level_and_logs_it_as_an_error_line_and_the_text_reads_level_n()
     {
         using var host = new HeadlessHost();
+        using var entered = host.Enter();
         host.Runtime.Preferences.SetInt(Key, 12);
         LevelManager manager;
         using (host.Enter())
@@ -92,7 +98,7 @@ public class LevelManagerTests
         host.Step();
         host.LoadScene("Scenes/Other");
 
-        Assert.Same(first, LevelManager.Instance);
+        Assert.Same(first, host.Runtime.Slots.Get<LevelManager>());
         Assert.False(first.IsDestroyed);
     }
 

@@ -36,7 +36,7 @@ public sealed class TouchGMTests : IDisposable
         Assert.Equal(
             new[] { "down 10 20 0", "up 10 20 0", "down 30 40 0", "move 30 40 0", "move 30 40 0", "up 30 40 0" },
             notices);
-        Assert.Same(touch, TouchGM.Instance);
+        Assert.Same(touch, host.Runtime.Slots.Get<TouchGM>());
     }
 
     [Fact]

@@ -31,9 +31,9 @@ public class HudLayoutTests
             Assert.False(Overlap(start, account), $"the start card {start} and the account card {account} overlap");
         }
 
-        var tap = UiLayout.ScreenRectOf(UIManager.Instance!.tapButton!.SceneObject).Center;
+        var tap = UiLayout.ScreenRectOf(host.Runtime.Slots.Get<UIManager>()!.tapButton!.SceneObject).Center;
         host.Tap(new System.Numerics.Vector2(tap.X, tap.Y));
-        Assert.True(host.StepUntil(() => UIManager.Instance!.upperPanelAnimator!.IsShown, 3f), "the upper bar never came in");
+        Assert.True(host.StepUntil(() => host.Runtime.Slots.Get<UIManager>()!.upperPanelAnimator!.IsShown, 3f), "the upper bar never came in");
         using (host.Enter())
         {
             var bar = RectOf("UpperPanel");

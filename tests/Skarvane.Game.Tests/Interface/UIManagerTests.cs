@@ -93,4 +93,36 @@ public class UIManagerTests
         ui.ChangeToPistol();
         Assert.Same(ui.pistolSprite!.Texture, ui.gunImage.Texture);
     }
+
+    [Fact]
+    public void Pausing_is_allowed_during_play_but_refused_while_the_level_complete_or_the_level_failed_panel_is_up()
+    {
+        using var run = new GameplayRun();
+        Assert.True(run.Ui.PauseAllowed, "on the start panel");
+        run.TapToStart();
+        run.StepUntilRunning();
+        Assert.True(run.Ui.PauseAllowed, "during play");
+
+        var sky = SkyEnemyController.Instance!;
+        run.Do(sky.OnSkyEnemySpawnFinished.Invoke);
+        run.Do(sky.OnSkyHoverEnmeySpawnFinished.Invoke);
+        run.StepUntil(() => run.Gameplay.isLevelCompleted, 7f, "the level's completion");
+        Assert.False(run.Ui.PauseAllowed, "as the level-complete panel comes in");
+        run.StepUntil(() => run.Ui.levelCompleteAnimator!.IsShown, 2f, "the level-complete panel");
+        Assert.False(run.Ui.PauseAllowed, "over the level-complete panel");
+
+        run.StepUntil(() => run.Gameplay.isGameRunning, 30f, "the next level");
+        run.StepUntil(() => run.Ui.PauseAllowed, 2f, "pausing allowed again once the panel has gone");
+
+        var player = PlayerController.Instance!;
+        for (int hit = 0; hit < 6; hit++)
+        {
+            run.Do(player.ReduceHealth);
+        }
+
+        Assert.False(run.Ui.PauseAllowed, "as the level-failed panel comes in");
+        run.StepUntil(() => run.Ui.levelFailedAnimator!.IsShown, 2f, "the level-failed panel");
+        run.Host.StepSeconds(3f);
+        Assert.False(run.Ui.PauseAllowed, "over the level-failed panel");
+    }
 }

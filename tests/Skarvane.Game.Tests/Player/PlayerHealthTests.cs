@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skarvane.Engine;
 
 namespace Skarvane.Game.Tests.Player;
@@ -74,7 +75,7 @@ public class PlayerHealthTests
     }
 
     [Fact]
-    public void A_hit_after_death_goes_below_zero_and_runs_the_death_sequence_again()
+    public void Hits_after_death_change_nothing_the_player_or_the_analytics_see()
     {
         using var run = new GameplayRun();
         var player = run.StartLevel();
@@ -83,17 +84,60 @@ public class PlayerHealthTests
             run.Do(player.ReduceHealth);
         }
 
-        run.Host.StepSeconds(0.1f);
-        run.Do(player.ReduceHealth);
+        var audio = run.Runtime.Audio;
+        int hitSounds = audio.PlayCount(SoundCue.Hit);
+        for (int late = 0; late < 20; late++)
+        {
+            run.Host.Step();
+            run.Do(player.ReduceHealth);
+        }
 
-        Assert.Equal(-1, player.totalHealth);
+        Assert.Equal(0, player.totalHealth);
         var warnings = Warnings(run);
-        Assert.Equal(2, warnings.Count(w => w == DeathWarning));
-        Assert.Equal(2, warnings.Count(w => w == LevelFailedWarning));
-        Assert.Equal(2, run.AppEvents.Count(e => e.Name == "Level_Failed"));
-        AssertWearing(player, player.deathMAT, "right after the late hit");
-        run.Host.StepSeconds(0.4f);
-        AssertWearing(player, player.deathMAT, "after the late hit's flash");
+        Assert.Equal(1, warnings.Count(w => w == DeathWarning));
+        Assert.Equal(1, warnings.Count(w => w == LevelFailedWarning));
+        Assert.Equal(1, run.AppEvents.Count(e => e.Name == "Level_Failed"));
+        Assert.Equal(1, audio.PlayCount(SoundCue.LevelFailed));
+        Assert.Equal(hitSounds, audio.PlayCount(SoundCue.Hit));
+        AssertWearing(player, player.deathMAT, "after the late hits");
         Assert.All(run.Ui.healthImageList, image => Assert.False(image.Enabled));
+    }
+
+    [Fact]
+    public void A_rider_shot_down_by_gunmen_firing_every_frame_fails_once_and_collects_no_more_money()
+    {
+        using var run = new GameplayRun();
+
+        // A tuning record of this run's own: the scene's is shared by every run.
+        var tuning = GameData.Load(GameData.ShippedFolder).GameConfig;
+        tuning.skyFollowerEnemy.enemyFireRate = 0f;
+        tuning.skyHoverEnemy.enemyFireRate = 0f;
+        run.Gameplay.gameConfig = tuning;
+        var player = run.StartLevel();
+        run.StepUntil(() => player.isLevelFailed, 60f, "the rider's death");
+        int money = run.Gameplay.totalCurrency;
+        int coins = run.Runtime.Audio.PlayCount(SoundCue.Coin);
+
+        // Money dropped on him after he fell is not his.
+        var template = SkyEnemyController.Instance!.skyEnemyPathFollower!.GetComponent<Enemy>()!.dollarObject!;
+        DollarScript dollar = null!;
+        run.Do(() =>
+        {
+            var at = player.Transform.Position;
+            var clone = Objects.Instantiate(template, new Vector3(at.X, 1.2f, -2f), Quaternion.Identity);
+            clone.SetActive(true);
+            clone.GetComponent<RigidBody>()!.UseGravity = true;
+            clone.GetComponent<BoxCollider>()!.IsTrigger = false;
+            dollar = clone.GetComponent<DollarScript>()!;
+        });
+        run.Host.StepSeconds(1.5f);
+
+        Assert.Equal(1, run.AppEvents.Count(e => e.Name == "Level_Failed"));
+        Assert.Equal(1, run.Runtime.Audio.PlayCount(SoundCue.LevelFailed));
+        Assert.Equal(1, Warnings(run).Count(w => w == DeathWarning));
+        Assert.Equal(0, player.totalHealth);
+        Assert.Equal(money, run.Gameplay.totalCurrency);
+        Assert.Equal(coins, run.Runtime.Audio.PlayCount(SoundCue.Coin));
+        Assert.False(dollar.IsDestroyed, "the dead rider picked up the money");
     }
 }

@@ -21,6 +21,7 @@ public sealed class AdjustSDKManagerTests : IDisposable
     [InlineData(false, false, 1)]
     public void The_sdk_starts_only_when_not_started_manually_or_when_asked(bool startManually, bool callInitialization, int starts)
     {
+        using var entered = host.Enter();
         var manager = Manager(m => m.startManually = startManually);
         if (callInitialization)
         {
@@ -50,7 +51,7 @@ public sealed class AdjustSDKManagerTests : IDisposable
         Assert.Equal(("abc123abc123", AttributionEnvironment.Production, AttributionLogLevel.Verbose), (config.AppToken, config.Environment, config.LogLevel));
         Assert.Equal((true, true, false, 2.5), (config.EventBufferingEnabled, config.SendInBackground, config.LaunchDeferredDeeplink, config.DelayStart));
         Assert.Equal(2, sdk.StartCalls.Count);
-        Assert.Same(first, AdjustSDKManager.Instance);
+        Assert.Same(first, host.Runtime.Slots.Get<AdjustSDKManager>());
         Assert.True(copy.IsDestroyed);
     }
 
@@ -60,6 +61,7 @@ public sealed class AdjustSDKManagerTests : IDisposable
     [InlineData(AttributionLogLevel.Verbose, false)]
     public void Only_the_suppress_level_allows_suppressing_the_log(AttributionLogLevel level, bool allowed)
     {
+        using var entered = host.Enter();
         Manager(m => m.logLevel = level).StartAdjust();
 
         Assert.Equal(allowed, sdk.StartCalls[0].AllowSuppressLogLevel);
@@ -72,6 +74,7 @@ public sealed class AdjustSDKManagerTests : IDisposable
     [InlineData(new[] { "Test_Event_Delete", "test_event_delete", "test_event_delete" }, "token1")]
     public void A_pre_configured_event_is_found_by_its_exact_name_and_the_first_match_is_sent(string[] identifiers, string? sentToken)
     {
+        using var entered = host.Enter();
         var manager = Manager(m =>
         {
             for (int i = 0; i < identifiers.Length; i++)
@@ -91,6 +94,7 @@ public sealed class AdjustSDKManagerTests : IDisposable
     [Fact]
     public void Revenue_reaches_the_sdk_and_a_repeated_transaction_is_dropped()
     {
+        using var entered = host.Enter();
         var manager = Manager(m => m.startManually = false);
 
         manager.TrackAdjustEvent("plain1");

@@ -23,6 +23,7 @@ public sealed class FacebookAnalyticsManagerTests : IDisposable
     [Fact]
     public void Level_reports_carry_the_level_as_text_and_no_value_and_the_rewarded_ad_sums_one()
     {
+        using var entered = host.Enter();
         manager.FBALevelStart(5);
         manager.FBALevelComplete(4);
         manager.FBALevelFailed(2);
@@ -41,7 +42,7 @@ public sealed class FacebookAnalyticsManagerTests : IDisposable
         host.LoadScene("Scenes/Copy");
         host.Step();
 
-        Assert.Same(manager, FacebookAnalyticsManager.Instance);
+        Assert.Same(manager, host.Runtime.Slots.Get<FacebookAnalyticsManager>());
         Assert.False(manager.IsDestroyed);
         Assert.DoesNotContain(host.Runtime.AllObjects(), o => o.Name == "copy");
     }

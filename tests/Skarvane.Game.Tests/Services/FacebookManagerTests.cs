@@ -215,7 +215,7 @@ public sealed class FacebookManagerTests : IDisposable
         run.Runtime.LoadScene(SceneCatalog.Gameplay);
         run.Host.Step(2);
 
-        Assert.Same(first, FacebookManager.Instance);
+        Assert.Same(first, run.Runtime.Slots.Get<FacebookManager>());
         Assert.Single(run.Runtime.AllObjects(), o => o.Name == "FacebookManager");
         Assert.Single(run.Runtime.AllObjects(), o => o.Name == "AdjustSDKManager");
         Assert.Single(run.Runtime.AllObjects(), o => o.Name == "SocialConsent");

@@ -6,10 +6,13 @@ namespace Skarvane.Game.Tests.Services;
 
 /// <summary>
 /// The real gameplay scene on a given data folder with the offline social network set up by the test,
-/// for runs that follow one another on the same device.
+/// for runs that follow one another on the same device. Its runtime is current on the thread that made
+/// it until it is disposed.
 /// </summary>
 internal sealed class ServicesRun : IDisposable
 {
+    private readonly RuntimeScope entered;
+
     public const string PicturePath = "userFacebookInfoFolder/userFacebookProfilePicture.png";
 
     public ServicesRun(string dataFolder, SocialNetworkSettings? settings = null)
@@ -18,6 +21,7 @@ internal sealed class ServicesRun : IDisposable
         Social = new OfflineSocialNetworkSdk(Host.Runtime, settings ?? new SocialNetworkSettings { Name = "Ada Rider", Email = "ada@example.org" });
         SocialNetwork.Use(Host.Runtime, Social);
         SceneCatalog.RegisterAll(Host.Runtime.Scenes);
+        entered = Host.Enter();
         Host.LoadScene(SceneCatalog.Gameplay);
         Host.Step();
     }
@@ -28,7 +32,7 @@ internal sealed class ServicesRun : IDisposable
 
     public OfflineSocialNetworkSdk Social { get; }
 
-    public FacebookManager Facebook => FacebookManager.Instance!;
+    public FacebookManager Facebook => Runtime.Slots.Get<FacebookManager>()!;
 
     public SocialConsentPanel Consent => Runtime.FindObjectOfType<SocialConsentPanel>()!;
 
@@ -62,5 +66,9 @@ internal sealed class ServicesRun : IDisposable
         AwaitAnswers();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        entered.Dispose();
+        Host.Dispose();
+    }
 }

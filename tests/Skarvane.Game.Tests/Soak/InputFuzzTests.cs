@@ -18,6 +18,7 @@ public sealed class InputFuzzTests
     public void A_hundred_thousand_frames_of_random_touches_throw_nothing_keep_three_hearts_and_raise_the_level_only_by_completions()
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = 11 });
+        using var entered = host.Enter();
         host.Runtime.Output.Enabled = false;
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(SceneCatalog.Gameplay);

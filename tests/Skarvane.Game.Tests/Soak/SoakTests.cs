@@ -24,7 +24,11 @@ public sealed partial class SoakTests
     {
         double minutes = SoakMinutes();
         using var host = new HeadlessHost(new HeadlessOptions { Seed = 1 });
+        using var entered = host.Enter();
         host.Runtime.Output.Enabled = false;
+
+        // From level 6 on, with every attacker in the fight for good, the bot loses often enough for reloads.
+        host.Runtime.Preferences.SetInt("Game_Level_Pref", 6);
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(SceneCatalog.Gameplay);
         var pilot = new AutoPilot(seed: 1);

@@ -8,9 +8,9 @@ internal sealed class AttackerRun : IDisposable
 {
     public const int AmpleHealth = 1000;
 
-    public AttackerRun(int level, float frameTime = 1f / 60f)
+    public AttackerRun(int level, float frameTime = 1f / 60f, int seed = 1)
     {
-        Run = new GameplayRun(storedLevel: level, tutorialFlag: 1, frameTime: frameTime);
+        Run = new GameplayRun(storedLevel: level, tutorialFlag: 1, frameTime: frameTime, seed: seed);
         SideBike = Run.Gameplay.sideBikeGameobject!.Transform.GetChild(0).SceneObject.GetComponent<SideBikeController>()!;
         Helicopter = Run.Gameplay.hellicopterObject!.GetComponent<HelicopterController>()!;
     }

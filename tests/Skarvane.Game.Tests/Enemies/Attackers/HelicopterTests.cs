@@ -91,6 +91,51 @@ public class HelicopterTests
     }
 
     [Theory]
+    [InlineData(5, 2, true)]
+    [InlineData(6, 3, false)]
+    public void Up_to_level_5_the_helicopter_leaves_after_its_waves_and_its_path_and_from_level_6_it_stays(int level, int waves, bool leaves)
+    {
+        using var run = new AttackerRun(level);
+        var helicopter = run.Helicopter;
+        var tuning = run.Config.helicoperEnemy;
+
+        // The path is flown two and a half wave intervals in, while level 6 counts its second and level 5
+        // has counted its last wave, so a helicopter that wrongly left on level 6 would do so in the time watched.
+        float pathLength = LongerPath(run, 2.5f);
+        var (finishedAt, leftAt) = RecordFinishAndLeave(run);
+
+        float invokedAt = run.StartLevelUntilAttackers();
+        run.Host.StepSeconds((4f * tuning.enemySpawnRate) + 1f);
+
+        Assert.Equal(waves, helicopter.helicopterCounter);
+        Assert.InRange(finishedAt()!.Value - invokedAt, waves * tuning.enemySpawnRate, (waves * tuning.enemySpawnRate) + (waves * Tolerance));
+        Assert.True(helicopter.DistanceTravelled >= pathLength);
+        Assert.Equal(leaves, leftAt() is not null);
+        Assert.Equal(!leaves, helicopter.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_missile_delay_and_the_period_are_drawn_apart()
+    {
+        var draws = new List<(int First, int Period)>();
+        foreach (int seed in new[] { 1, 2, 3, 4, 5, 6 })
+        {
+            var drops = MissileDrops(seed, count: 2, out float startedAt);
+            draws.Add(((int)MathF.Round(drops[0] - startedAt), (int)MathF.Round(drops[1] - drops[0])));
+        }
+
+        string seen = string.Join(", ", draws);
+        Assert.All(draws, d => Assert.InRange(d.First, 4, 7));
+        Assert.All(draws, d => Assert.InRange(d.Period, 4, 6));
+        Assert.True(draws.Any(d => d.First != d.Period), $"the period always matched the first delay: {seen}");
+        Assert.True(draws.Select(d => d.Period).Distinct().Count() > 1, $"the period never changed with the seed: {seen}");
+        Assert.True(draws.Select(d => d.First).Distinct().Count() > 1, $"the first delay never changed with the seed: {seen}");
+
+        // Only the first delay's own range reaches 7 s; these seeds draw it there.
+        Assert.True(draws.Any(d => d.First == 7), $"no first delay of 7 s: {seen}");
+    }
+
+    [Theory]
     [InlineData("Player", true)]
     [InlineData("Player", false)]
     [InlineData("road", true)]
@@ -188,6 +233,33 @@ public class HelicopterTests
         Assert.True(helicopter.SceneObject.ActiveSelf);
     }
 
+    /// <summary>The times of the first missiles on level 6, where the helicopter stays, and when its start step ran.</summary>
+    private static List<float> MissileDrops(int seed, int count, out float startedAt)
+    {
+        using var run = new AttackerRun(level: 6, seed: seed);
+        var drops = new List<float>();
+        float? activeAt = null;
+        run.EveryFrame(() =>
+        {
+            if (run.Helicopter.SceneObject.ActiveInHierarchy)
+            {
+                activeAt ??= Time.time;
+            }
+
+            if (run.Host.LogLines.Count(l => l.Message == MissileLine) > drops.Count)
+            {
+                drops.Add(Time.time);
+            }
+        });
+
+        run.StartLevelUntilAttackers();
+        run.Run.StepUntil(() => drops.Count >= count, 7f + (6f * (count - 1)) + 1f, $"{count} missiles with seed {seed}");
+
+        // The start step runs in the frame after the one that switched the helicopter on.
+        startedAt = activeAt!.Value + Frame;
+        return drops;
+    }
+
     /// <summary>Gives the helicopter a path <paramref name="scale"/> times the scene's and returns its length.</summary>
     private static float LongerPath(AttackerRun run, float scale)
     {
@@ -195,7 +267,7 @@ public class HelicopterTests
         if (scale != 1f)
         {
             var tuning = run.Config.helicoperEnemy;
-            helicopter.pathCreator = run.Do(() => HelicopterArt.AddPath(run.Runtime, 8f, 0f, tuning.enemyMovmentSpeed * tuning.enemySpawnRate * scale));
+            helicopter.pathCreator = run.Do(() => AttackerSceneParts.AddHelicopterPath(run.Runtime, 8f, 0f, tuning.enemyMovmentSpeed * tuning.enemySpawnRate * scale));
         }
 
         return helicopter.pathCreator!.Path.Length;

@@ -181,7 +181,7 @@ public sealed class ProjectileTests : IDisposable
 
     private (Projectile Bomb, Transform Target) Bomb(Vector3 position, Vector3 targetPosition)
     {
-        var template = BombArt.CreateTemplate(host.Runtime, roadParticles: null);
+        var template = ProjectileTemplates.Bomb(host.Runtime, roadParticles: null);
         var bomb = Objects.Instantiate(template, position, Quaternion.Identity);
         var target = new SceneObject("Target");
         target.Transform.Position = targetPosition;

@@ -1,0 +1,173 @@
+using Raylib_cs;
+
+namespace Skarvane.Desktop.Input;
+
+/// <summary>
+/// Reads one gamepad a frame: the first one connected, so a pad plugged in while the game runs is taken
+/// up at once, and when it is pulled out the next one connected takes over (or none, which lets go of
+/// everything it held). A or the right trigger is the finger; Start pauses; B goes back; the d-pad or
+/// the left stick moves a panel's focus, repeating while held, and A presses the focused button.
+/// </summary>
+internal sealed class GamepadFeed
+{
+    /// <summary>How many pads are looked for.</summary>
+    public const int PadSlots = 4;
+
+    /// <summary>How far the stick must lean before it counts as a direction.</summary>
+    public const float StickThreshold = 0.5f;
+
+    /// <summary>A trigger counts as held past this point of its travel from −1 to 1.</summary>
+    public const float TriggerThreshold = 0.1f;
+
+    /// <summary>A direction held this long starts repeating...</summary>
+    public const float RepeatDelay = 0.4f;
+
+    /// <summary>...once every this many seconds.</summary>
+    public const float RepeatInterval = 0.15f;
+
+    private readonly IGamepads pads;
+    private bool wasActivate = true;
+    private bool wasBack = true;
+    private bool wasPause = true;
+    private NavigationCommand heldDirection;
+    private float untilRepeat;
+
+    public GamepadFeed(IGamepads pads)
+    {
+        this.pads = pads;
+    }
+
+    /// <summary>The pad read this frame, or −1 when none is connected.</summary>
+    public int Pad { get; private set; } = -1;
+
+    public bool Connected => Pad >= 0;
+
+    /// <summary>A or the right trigger is held: the finger, while no panel takes the pad.</summary>
+    public bool FingerHeld { get; private set; }
+
+    /// <summary>A went down this frame: presses a panel's focused button.</summary>
+    public bool ActivatePressed { get; private set; }
+
+    /// <summary>B went down this frame.</summary>
+    public bool BackPressed { get; private set; }
+
+    /// <summary>Start went down this frame.</summary>
+    public bool PausePressed { get; private set; }
+
+    /// <summary>The focus move the d-pad or stick asks for this frame.</summary>
+    public NavigationCommand Navigation { get; private set; }
+
+    public void Update(float deltaTime)
+    {
+        if (Pad < 0 || !pads.IsAvailable(Pad))
+        {
+            Connect(FirstAvailable());
+        }
+
+        if (Pad < 0)
+        {
+            return;
+        }
+
+        bool activate = pads.IsButtonDown(Pad, GamepadButton.RightFaceDown);
+        bool back = pads.IsButtonDown(Pad, GamepadButton.RightFaceRight);
+        bool pause = pads.IsButtonDown(Pad, GamepadButton.MiddleRight);
+        FingerHeld = activate
+            || pads.IsButtonDown(Pad, GamepadButton.RightTrigger2)
+            || pads.GetAxis(Pad, GamepadAxis.RightTrigger) > TriggerThreshold;
+        ActivatePressed = activate && !wasActivate;
+        BackPressed = back && !wasBack;
+        PausePressed = pause && !wasPause;
+        wasActivate = activate;
+        wasBack = back;
+        wasPause = pause;
+        Navigation = Repeat(Direction(), deltaTime);
+    }
+
+    private int FirstAvailable()
+    {
+        for (int pad = 0; pad < PadSlots; pad++)
+        {
+            if (pads.IsAvailable(pad))
+            {
+                return pad;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Starts reading another pad (or none); what is held on it when it arrives counts only once let go.</summary>
+    private void Connect(int pad)
+    {
+        Pad = pad;
+        FingerHeld = false;
+        ActivatePressed = false;
+        BackPressed = false;
+        PausePressed = false;
+        Navigation = NavigationCommand.None;
+        wasActivate = true;
+        wasBack = true;
+        wasPause = true;
+        heldDirection = NavigationCommand.None;
+    }
+
+    private NavigationCommand Direction()
+    {
+        if (pads.IsButtonDown(Pad, GamepadButton.LeftFaceUp))
+        {
+            return NavigationCommand.Up;
+        }
+
+        if (pads.IsButtonDown(Pad, GamepadButton.LeftFaceDown))
+        {
+            return NavigationCommand.Down;
+        }
+
+        if (pads.IsButtonDown(Pad, GamepadButton.LeftFaceLeft))
+        {
+            return NavigationCommand.Left;
+        }
+
+        if (pads.IsButtonDown(Pad, GamepadButton.LeftFaceRight))
+        {
+            return NavigationCommand.Right;
+        }
+
+        float x = pads.GetAxis(Pad, GamepadAxis.LeftX);
+        float y = pads.GetAxis(Pad, GamepadAxis.LeftY);
+        if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickThreshold)
+        {
+            return NavigationCommand.None;
+        }
+
+        return MathF.Abs(x) >= MathF.Abs(y)
+            ? (x > 0f ? NavigationCommand.Right : NavigationCommand.Left)
+            : (y > 0f ? NavigationCommand.Down : NavigationCommand.Up);
+    }
+
+    /// <summary>A direction counts when it is first held, then again after a delay and at a steady rate while it stays held.</summary>
+    private NavigationCommand Repeat(NavigationCommand direction, float deltaTime)
+    {
+        if (direction != heldDirection)
+        {
+            heldDirection = direction;
+            untilRepeat = RepeatDelay;
+            return direction;
+        }
+
+        if (direction == NavigationCommand.None)
+        {
+            return NavigationCommand.None;
+        }
+
+        untilRepeat -= deltaTime;
+        if (untilRepeat > 0f)
+        {
+            return NavigationCommand.None;
+        }
+
+        untilRepeat += RepeatInterval;
+        return direction;
+    }
+}

@@ -1,0 +1,319 @@
+using System.Numerics;
+using Raylib_cs;
+using Skarvane.Desktop.Input;
+using Skarvane.Engine;
+using Skarvane.Game;
+using Color = Raylib_cs.Color;
+
+namespace Skarvane.Desktop.Interface;
+
+/// <summary>
+/// The keyboard, the gamepad and the mouse on the program's panels and the game's own: Esc or Start
+/// pauses; on any panel that shows buttons, Tab and the arrow keys or the d-pad and stick move a visible
+/// focus between them and Enter or A presses the focused one; with no panel up, the finger key and the
+/// pad's A or right trigger hold the finger. A key or button still held from a panel holds the finger
+/// only after it has been let go once. The settings panel opens from the pause panel and from a button
+/// over the start panel (the game waits while it is open).
+/// </summary>
+internal sealed class ProgramMenus
+{
+    /// <summary>Holds the finger whatever key is chosen for it.</summary>
+    public const KeyboardKey SpareFingerKey = KeyboardKey.D;
+
+    private static readonly Color FocusEdge = new(0xFF, 0xE0, 0x8A, 0xFF);
+
+    private readonly IWindowInput window;
+    private readonly GamepadFeed pad;
+    private readonly ProgramSettings settings;
+    private readonly FocusNavigator focus = new();
+    private readonly GameButtons gameButtons = new();
+    private readonly List<FocusTarget> frameTargets = new();
+    private readonly PanelStyle style;
+    private readonly PausePanel pausePanel;
+    private readonly SettingsPanel settingsPanel;
+    private Vector2 lastMouse = new(float.NaN, float.NaN);
+    // Where the focus goes once that target shows (a panel opens or closes over a frame or two).
+    private object? focusNext;
+    private int focusNextFrames;
+    private bool fingerArmed;
+    private bool onPanel;
+    private bool startSettingsShown;
+    private Rectangle startSettingsRect;
+    private Runtime? updatedFor;
+
+    public ProgramMenus(IWindowInput window, IGamepads pads, ProgramSettings settings, FontLibrary fonts)
+    {
+        this.window = window;
+        this.settings = settings;
+        pad = new GamepadFeed(pads);
+        style = new PanelStyle(fonts);
+        pausePanel = new PausePanel(style);
+        settingsPanel = new SettingsPanel(settings, style);
+    }
+
+    /// <summary>True while a finger key or the pad holds the finger this frame.</summary>
+    public bool FingerHeld { get; private set; }
+
+    /// <summary>True while a panel's buttons take the keyboard and the pad.</summary>
+    public bool OnPanel => onPanel;
+
+    public FocusNavigator Focus => focus;
+
+    public GamepadFeed Gamepad => pad;
+
+    public SettingsPanel Settings => settingsPanel;
+
+    /// <summary>True while every key goes to the settings panel (it waits for the finger's new key), so the program's own keys must not act.</summary>
+    public bool TakesAllKeys => settingsPanel.Rebinding;
+
+    /// <summary>Reads the window and the pad for one frame, moves the focus, presses what was chosen, and says what the window should do.</summary>
+    public MenuRequest Update(Runtime runtime, bool paused, WindowSize size, float deltaTime)
+    {
+        updatedFor = runtime;
+        pad.Update(deltaTime);
+        var request = MenuRequest.None;
+        bool rebinding = settingsPanel.Rebinding;
+        if (rebinding)
+        {
+            settingsPanel.ReadRebinding(window, pad);
+        }
+        else if (window.IsKeyPressed(KeyboardKey.Escape) || pad.PausePressed || (pad.BackPressed && (paused || settingsPanel.IsOpen)))
+        {
+            request = settingsPanel.IsOpen ? CloseSettings() : pad.BackPressed ? MenuRequest.Resume : MenuRequest.TogglePause;
+        }
+        else if (paused && !settingsPanel.IsOpen && window.IsKeyPressed(KeyboardKey.Q))
+        {
+            request = MenuRequest.Quit;
+        }
+
+        CollectTargets(runtime, paused, size);
+        FollowMouse();
+        if (onPanel && request == MenuRequest.None && !rebinding)
+        {
+            request = Navigate(runtime, paused, size);
+        }
+
+        UpdateFinger();
+        return request;
+    }
+
+    /// <summary>Draws the program's panels over a frame of the runtime they were last updated for, and the focus around what holds it.</summary>
+    public void Draw(Runtime runtime, bool paused)
+    {
+        if (runtime != updatedFor)
+        {
+            // Another runtime's frame (a replay watched in the window) shows none of these.
+            return;
+        }
+
+        if (settingsPanel.IsOpen)
+        {
+            settingsPanel.Draw(runtime.Audio);
+        }
+        else if (paused)
+        {
+            pausePanel.Draw();
+        }
+        else if (startSettingsShown)
+        {
+            float unit = style.Begin();
+            style.DrawButton(startSettingsRect, "SETTINGS", unit);
+        }
+
+        if (focus.Visible && focus.Current is { } current)
+        {
+            float unit = PanelStyle.UnitFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            float gap = 8f * unit;
+            var ring = new Rectangle(current.Rect.X - gap, current.Rect.Y - gap, current.Rect.Width + (2f * gap), current.Rect.Height + (2f * gap));
+            Raylib.DrawRectangleRoundedLinesEx(ring, 0.35f, 8, MathF.Max(6f * unit, 2f), FocusEdge);
+        }
+    }
+
+    private void CollectTargets(Runtime runtime, bool paused, WindowSize size)
+    {
+        frameTargets.Clear();
+        startSettingsShown = false;
+        if (settingsPanel.IsOpen)
+        {
+            SettingsPanel.AddTargets(size, frameTargets);
+        }
+        else if (paused)
+        {
+            PausePanel.AddTargets(size, frameTargets);
+        }
+        else
+        {
+            gameButtons.Collect(runtime, size.UnitsPerPixel, frameTargets);
+            using (runtime.Enter())
+            {
+                startSettingsShown = UIManager.Instance?.startPanelAnimator is { IsShown: true };
+            }
+
+            if (startSettingsShown)
+            {
+                startSettingsRect = StartSettingsButton.For(size);
+                frameTargets.Add(new FocusTarget(StartSettingsButton.Target, startSettingsRect));
+            }
+        }
+
+        focus.SetTargets(frameTargets);
+        if (focusNext is not null && (focus.Focus(focusNext) || --focusNextFrames <= 0))
+        {
+            focusNext = null;
+        }
+
+        onPanel = paused || settingsPanel.IsOpen || frameTargets.Count > 0;
+    }
+
+    private MenuRequest Navigate(Runtime runtime, bool paused, WindowSize size)
+    {
+        var command = KeyboardCommand();
+        if (command == NavigationCommand.None)
+        {
+            command = pad.Navigation;
+        }
+
+        if (settingsPanel.IsOpen && settingsPanel.Nudge(focus.Focused, command, runtime.Audio))
+        {
+            focus.Visible = true;
+        }
+        else
+        {
+            focus.Apply(command);
+        }
+
+        if ((window.IsKeyPressed(KeyboardKey.Enter) || window.IsKeyPressed(KeyboardKey.KpEnter) || pad.ActivatePressed) && focus.Current is { } chosen)
+        {
+            return Press(runtime, chosen);
+        }
+
+        if (settingsPanel.IsOpen)
+        {
+            settingsPanel.DragVolume(window, size, runtime.Audio);
+        }
+
+        // The game's own buttons take the mouse through the finger; the program's panels take it here.
+        bool programPanel = paused || settingsPanel.IsOpen;
+        if (window.IsMouseReleased && TargetAt(window.MousePosition) is { } clicked && (programPanel || clicked.Key == StartSettingsButton.Target))
+        {
+            return clicked.Key is SettingsPanel.Row.Volume ? MenuRequest.None : Press(runtime, clicked);
+        }
+
+        return MenuRequest.None;
+    }
+
+    private NavigationCommand KeyboardCommand()
+    {
+        if (window.IsKeyPressed(KeyboardKey.Tab))
+        {
+            return window.IsKeyDown(KeyboardKey.LeftShift) || window.IsKeyDown(KeyboardKey.RightShift) ? NavigationCommand.Previous : NavigationCommand.Next;
+        }
+
+        return window.IsKeyPressed(KeyboardKey.Up) ? NavigationCommand.Up
+            : window.IsKeyPressed(KeyboardKey.Down) ? NavigationCommand.Down
+            : window.IsKeyPressed(KeyboardKey.Left) ? NavigationCommand.Left
+            : window.IsKeyPressed(KeyboardKey.Right) ? NavigationCommand.Right
+            : NavigationCommand.None;
+    }
+
+    /// <summary>A moving mouse hides the focus and puts it on what it points at, so keys carry on from there.</summary>
+    private void FollowMouse()
+    {
+        var mouse = window.MousePosition;
+        if (mouse == lastMouse)
+        {
+            return;
+        }
+
+        bool first = float.IsNaN(lastMouse.X);
+        lastMouse = mouse;
+        if (first)
+        {
+            return;
+        }
+
+        focus.Visible = false;
+        if (TargetAt(mouse) is { } hovered)
+        {
+            focus.Focus(hovered.Key);
+        }
+    }
+
+    private FocusTarget? TargetAt(Vector2 point)
+    {
+        var targets = focus.Targets;
+        for (int i = 0; i < targets.Count; i++)
+        {
+            var r = targets[i].Rect;
+            if (point.X >= r.X && point.X < r.X + r.Width && point.Y >= r.Y && point.Y < r.Y + r.Height)
+            {
+                return targets[i];
+            }
+        }
+
+        return null;
+    }
+
+    private MenuRequest Press(Runtime runtime, FocusTarget target)
+    {
+        switch (target.Key)
+        {
+            case UiButton button:
+                GameButtons.Press(runtime, button);
+                return MenuRequest.None;
+            case PausePanel.Choice.Resume:
+                return MenuRequest.Resume;
+            case PausePanel.Choice.Quit:
+                return MenuRequest.Quit;
+            case PausePanel.Choice.Settings:
+                settingsPanel.Open(fromPause: true);
+                FocusSoon(SettingsPanel.FirstRow);
+                return MenuRequest.None;
+            case SettingsPanel.Row row:
+                return settingsPanel.Press(row, runtime.Audio) ? CloseSettings() : MenuRequest.None;
+            default:
+                if (target.Key == StartSettingsButton.Target)
+                {
+                    settingsPanel.Open(fromPause: false);
+                    FocusSoon(SettingsPanel.FirstRow);
+                    return MenuRequest.Pause;
+                }
+
+                return MenuRequest.None;
+        }
+    }
+
+    /// <summary>Back from the settings: to the pause panel with its Settings button focused, or into the game it was opened over.</summary>
+    private MenuRequest CloseSettings()
+    {
+        settingsPanel.Close();
+        if (settingsPanel.OpenedFromPause)
+        {
+            FocusSoon(PausePanel.SettingsButton);
+            return MenuRequest.None;
+        }
+
+        FocusSoon(StartSettingsButton.Target);
+        return MenuRequest.Resume;
+    }
+
+    private void FocusSoon(object target)
+    {
+        focusNext = target;
+        focusNextFrames = 3;
+    }
+
+    private void UpdateFinger()
+    {
+        bool held = window.IsKeyDown(settings.FingerKey) || window.IsKeyDown(SpareFingerKey) || pad.FingerHeld;
+        if (onPanel)
+        {
+            fingerArmed = false;
+            FingerHeld = false;
+            return;
+        }
+
+        fingerArmed |= !held;
+        FingerHeld = fingerArmed && held;
+    }
+}

@@ -1,0 +1,35 @@
+using System.Globalization;
+
+namespace Skarvane.Engine;
+
+/// <summary>
+/// Where a data folder keeps its replays: replays/last.replay for the last run and
+/// replays/level-N.replay for the best run of each level. Written atomically, for the user only.
+/// </summary>
+public static class ReplayFolder
+{
+    public const string FolderName = "replays";
+
+    public const string Extension = ".replay";
+
+    public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FolderName);
+
+    public static string LastRunPath(string dataFolder) => Path.Combine(PathIn(dataFolder), "last" + Extension);
+
+    public static string LevelPath(string dataFolder, int level) =>
+        Path.Combine(PathIn(dataFolder), "level-" + level.ToString(CultureInfo.InvariantCulture) + Extension);
+
+    /// <summary>Writes the replay to the path by way of a temporary file, readable by the user only; creates its folder.</summary>
+    /// <exception cref="IOException">The folder or the file cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
+    public static void Save(string path, Replay replay)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+        {
+            UserOnlyFiles.CreateFolder(folder);
+        }
+
+        UserOnlyFiles.WriteAllBytes(path, ReplayFile.ToBytes(replay));
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Skarvane.Engine;
+
+namespace Skarvane.Game;
+
+/// <summary>
+/// The mark on the road where a bomb or a missile will land: a glowing red ring 2.3 across (wider than
+/// the rider's bike) with a cross at its centre, flat on the road.
+/// </summary>
+public static class LandingMarkerArt
+{
+    public const float OuterRadius = 1.15f;
+
+    private const float InnerRadius = 0.88f;
+    private const int Segments = 20;
+
+    private static readonly Color Ring = Color.FromHex("#FF3B30");
+    private static readonly Color Cross = Color.FromHex("#FF8A3D");
+
+    /// <summary>Glows, so the mark reads on the dark tunnel road and the pale desert road alike.</summary>
+    public static readonly Material Material = new("landing marker", Color.White, Color.FromHex("#C0281E"));
+
+    public static Mesh Mesh { get; } = Build();
+
+    private static Mesh Build()
+    {
+        var b = new MeshBuilder { Color = Ring };
+        const float Y = 0.006f;
+        for (int i = 0; i < Segments; i++)
+        {
+            var (s0, c0) = MathF.SinCos(MathF.Tau * i / Segments);
+            var (s1, c1) = MathF.SinCos(MathF.Tau * (i + 1) / Segments);
+            b.AddQuad(
+                new Vector3(c0 * InnerRadius, Y, s0 * InnerRadius),
+                new Vector3(c1 * InnerRadius, Y, s1 * InnerRadius),
+                new Vector3(c1 * OuterRadius, Y, s1 * OuterRadius),
+                new Vector3(c0 * OuterRadius, Y, s0 * OuterRadius));
+        }
+
+        b.Color = Cross;
+        b.AddBox(Vector3.Zero, new Vector3(1.1f, 0.012f, 0.12f));
+        b.AddBox(Vector3.Zero, new Vector3(0.12f, 0.012f, 1.1f));
+        return b.Build("landing marker");
+    }
+}

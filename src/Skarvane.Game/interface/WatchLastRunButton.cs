@@ -1,0 +1,27 @@
+using Skarvane.Engine;
+
+namespace Skarvane.Game;
+
+/// <summary>
+/// The start panel's "Watch last run": shown only when the data folder keeps a last run, and a click
+/// asks the host to play it (a host without a window has nothing to show it in and ignores it).
+/// </summary>
+public sealed class WatchLastRunButton : Behaviour
+{
+    public UiButton? button;
+
+    private string LastRunPath => ReplayFolder.LastRunPath(Runtime.DataFolderPath);
+
+    protected override void Start()
+    {
+        if (Runtime.DataFolderPath.Length == 0 || !File.Exists(LastRunPath))
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+
+        button!.OnClick.AddListener(Watch);
+    }
+
+    private void Watch() => Runtime.RequestReplay(LastRunPath);
+}

@@ -1,6 +1,0 @@
-using Skarvane.Engine;
-
-namespace Skarvane.Game;
-
-/// <summary>What <see cref="AnimationCheckParts.Add"/> built: the animated figure, the burst, the path and the craft flying it.</summary>
-public sealed record AnimationCheckScene(Animator Figure, ParticleEffect Burst, PathCreator Path, Transform Flyer);

@@ -1,0 +1,43 @@
+using Raylib_cs;
+using Skarvane.Desktop.Input;
+
+namespace Skarvane.Desktop.Tests.Input;
+
+/// <summary>Gamepads a test plugs in, presses and pulls out.</summary>
+internal sealed class FakeGamepads : IGamepads
+{
+    private readonly bool[] connected = new bool[GamepadFeed.PadSlots];
+    private readonly HashSet<(int, GamepadButton)> down = new();
+    private readonly Dictionary<(int, GamepadAxis), float> axes = new();
+
+    public void Plug(int pad) => connected[pad] = true;
+
+    public void Unplug(int pad)
+    {
+        connected[pad] = false;
+        down.RemoveWhere(d => d.Item1 == pad);
+        axes.Clear();
+    }
+
+    public void Hold(int pad, GamepadButton button, bool held = true)
+    {
+        if (held)
+        {
+            down.Add((pad, button));
+        }
+        else
+        {
+            down.Remove((pad, button));
+        }
+    }
+
+    public void Lean(int pad, GamepadAxis axis, float value) => axes[(pad, axis)] = value;
+
+    public bool IsAvailable(int pad) => pad >= 0 && pad < connected.Length && connected[pad];
+
+    public bool IsButtonDown(int pad, GamepadButton button) => IsAvailable(pad) && down.Contains((pad, button));
+
+    public float GetAxis(int pad, GamepadAxis axis) =>
+        IsAvailable(pad) && axes.TryGetValue((pad, axis), out float value) ? value
+        : axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? -1f : 0f;
+}

@@ -1,0 +1,111 @@
+using Skarvane.Engine;
+
+namespace Skarvane.Game.Tests.Replays;
+
+/// <summary>What a run keeps in the data folder's replays/: the last run, the best run of each level, and the start panel's way to it.</summary>
+public sealed class RunRecordingTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("skarvane-run-recording-").FullName;
+
+    private string LastRun => ReplayFolder.LastRunPath(folder);
+
+    private string LevelOne => ReplayFolder.LevelPath(folder, 1);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void A_won_level_is_kept_with_its_health_and_replaced_only_by_a_run_that_kept_more()
+    {
+        PlayLevelOne(seed: 3);
+        var first = ReplayFile.Read(LevelOne);
+        int health = first.Header.OutcomeValue(RunRecording.HealthLeftFact)!.Value;
+        Assert.Equal(1, first.Header.OutcomeValue(RunRecording.WonLevelFact));
+        Assert.InRange(health, 1, 6);
+        Assert.True(File.Exists(LastRun));
+
+        // A kept run that claims all six points: a new win cannot beat it.
+        Rewrite(LevelOne, 6);
+        byte[] best = File.ReadAllBytes(LevelOne);
+        PlayLevelOne(seed: 3);
+        Assert.Equal(best, File.ReadAllBytes(LevelOne));
+
+        // One that kept none is beaten by any win.
+        Rewrite(LevelOne, 0);
+        PlayLevelOne(seed: 3);
+        Assert.Equal(health, ReplayFile.Read(LevelOne).Header.OutcomeValue(RunRecording.HealthLeftFact));
+    }
+
+    [Fact]
+    public void A_run_that_never_started_a_level_keeps_the_last_run_there_was()
+    {
+        Directory.CreateDirectory(ReplayFolder.PathIn(folder));
+        File.WriteAllText(LastRun, "the last run");
+
+        using (var host = NewHost())
+        {
+            var recording = RunRecording.Start(host.Runtime, BotRecording.Version, SceneCatalog.Gameplay);
+            host.LoadScene(SceneCatalog.Gameplay);
+            host.StepSeconds(3f);
+            recording.Finish();
+        }
+
+        Assert.Equal("the last run", File.ReadAllText(LastRun));
+    }
+
+    [Fact]
+    public void Watch_last_run_shows_only_where_a_last_run_is_kept_and_asks_the_host_for_it()
+    {
+        using (var host = NewHost())
+        {
+            host.LoadScene(SceneCatalog.Gameplay);
+            host.Step();
+            Assert.Null(host.Runtime.Find("WatchLastRunButton"));
+        }
+
+        PlayLevelOne(seed: 3);
+        using (var host = NewHost())
+        {
+            host.LoadScene(SceneCatalog.Gameplay);
+            host.Step();
+            var button = host.Runtime.Find("WatchLastRunButton");
+            Assert.NotNull(button);
+            host.Tap(UiLayout.ScreenRectOf(button).Center);
+
+            Assert.Equal(LastRun, host.Runtime.TakeRequestedReplay());
+            Assert.Null(host.Runtime.TakeRequestedReplay());
+            using var scope = host.Enter();
+            Assert.False(Gameplay.Instance!.isGameRunning);
+        }
+    }
+
+    private HeadlessHost NewHost()
+    {
+        var host = new HeadlessHost(new HeadlessOptions { DataFolder = folder, UseTemporaryDataFolder = false, Seed = 3 });
+        SceneCatalog.RegisterAll(host.Runtime.Scenes);
+        return host;
+    }
+
+    /// <summary>The bot wins level 1 from a fresh stored level; the run then ends a little after the win was saved.</summary>
+    private void PlayLevelOne(int seed)
+    {
+        using var host = NewHost();
+        host.Runtime.Preferences.DeleteKey("Game_Level_Pref");
+        host.Runtime.Preferences.DeleteKey("is_tut_show");
+        var recording = RunRecording.Start(host.Runtime, BotRecording.Version, SceneCatalog.Gameplay);
+        host.LoadScene(SceneCatalog.Gameplay);
+        var pilot = new AutoPilot(seed);
+        Assert.True(host.StepUntil(() =>
+        {
+            pilot.Step(host);
+            return host.Runtime.Preferences.GetInt("Game_Level_Pref") == 2;
+        }, 120f), "the bot did not win level 1");
+        host.StepSeconds(3f);
+        recording.Finish();
+    }
+
+    private static void Rewrite(string path, int healthLeft)
+    {
+        var replay = ReplayFile.Read(path);
+        ReplayFolder.Save(path, replay.WithOutcome([new ReplayValue(RunRecording.WonLevelFact, 1), new ReplayValue(RunRecording.HealthLeftFact, healthLeft)]));
+    }
+}
