@@ -24,6 +24,7 @@ var subjects = new (string Name, Action<BenchReport> Run)[]
     ("scroll", WorldScrollBench.Run),
     ("longrun", LongRunBench.Run),
     ("desktop", DesktopBench.Run),
+    ("smooth", SmoothMotionBench.Run),
 };
 
 var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',');

@@ -9,17 +9,28 @@ using Skarvane.Game;
 namespace Skarvane.Desktop;
 
 /// <summary>
-/// The window: paces real frames to the engine's target frame rate, feeds the mouse, the finger keys
-/// and the keyboard in, draws each frame, and handles the program's own keys (Esc pauses, F11 full
-/// screen, F12 screenshot), the pause panel's Resume and Quit, and --screenshot.
+/// The window: paces real frames (the engine's target frame rate, else the display's), feeds the mouse,
+/// the finger keys and the keyboard in from the frame's events, draws each frame, and handles the
+/// program's own keys (Esc pauses, F11 full screen, F12 screenshot), the program's panels, a lost
+/// focus (pause), a quit signal, and --screenshot.
 /// </summary>
 internal sealed class DesktopHost : IDisposable
 {
+    private const int DefaultDisplayRate = 60;
+    private const int MaximumDisplayRate = 500;
+    private const int PausedFrameRate = 30;
+    private const double PausedRedrawSeconds = 0.25;
+
+    private static readonly Func<KeyboardKey, bool> IsKeyDown = static key => Raylib.IsKeyDown(key);
+
     private readonly CommandLine options;
     private readonly Runtime runtime;
     private readonly FrameRenderer renderer;
     private readonly DesktopAudio audio;
     private readonly FingerFeed finger = new();
+    private readonly InputEventQueue events = new();
+    private readonly ExitSignals signals;
+    private readonly bool mouseHooked;
     private readonly ProgramMenus menus;
     private readonly ProgramSettings settings = new();
     private readonly FrameRateReadoutSwitch frameRateReadout = new();
@@ -37,11 +48,13 @@ internal sealed class DesktopHost : IDisposable
     private bool finished;
     private bool screenshotFailed;
     private int nextScreenshot;
-    private bool wasFocused = true;
+    private bool hadFocus;
+    private double lastPausedDraw;
 
-    private DesktopHost(CommandLine options)
+    private DesktopHost(CommandLine options, ExitSignals signals)
     {
         this.options = options;
+        this.signals = signals;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (!options.BenchRender)
         {
@@ -85,11 +98,17 @@ internal sealed class DesktopHost : IDisposable
             throw;
         }
 
+        mouseHooked = MouseButtonHook.Install(events);
+        if (!mouseHooked)
+        {
+            runtime.Log.Warning("The window's mouse button events could not be hooked; a click shorter than a frame may be missed.");
+        }
+
         settingsFile = ProgramSettingsFile.InDataFolder(runtime.DataFolderPath, runtime.Log);
         settingsFile?.Load(runtime.Audio, settings);
         audio = new DesktopAudio(runtime, openDevice: true);
         renderer = new FrameRenderer();
-        menus = new ProgramMenus(new RaylibWindowInput(), new RaylibGamepads(), settings, renderer.Fonts);
+        menus = new ProgramMenus(new RaylibWindowInput(events), new RaylibGamepads(), settings, renderer.Fonts);
         renderer.Menus = menus;
         // --fullscreen holds for this run only; the setting is what the next runs start with.
         fullScreenSetting = settings.FullScreen;
@@ -108,7 +127,7 @@ internal sealed class DesktopHost : IDisposable
     public FrameRenderer Renderer => renderer;
 
     /// <summary>Opens the window and runs until it is closed, the game quits or the screenshot is taken.</summary>
-    public static int Run(CommandLine options)
+    public static int Run(CommandLine options, ExitSignals signals)
     {
         var problem = DisplayCheck.Problem();
         if (problem is not null)
@@ -119,7 +138,7 @@ internal sealed class DesktopHost : IDisposable
 
         try
         {
-            using var host = new DesktopHost(options);
+            using var host = new DesktopHost(options, signals);
             return options.BenchRender ? RenderBenchmark.Run(host, options.BenchRenderSubject) : host.Loop();
         }
         catch (WindowUnavailableException)
@@ -144,6 +163,7 @@ internal sealed class DesktopHost : IDisposable
         renderer.Dispose();
         audio.Dispose();
         runtime.Dispose();
+        MouseButtonHook.Remove();
         Raylib.CloseWindow();
         if (benchmarkFolder is not null)
         {
@@ -154,22 +174,24 @@ internal sealed class DesktopHost : IDisposable
     private int Loop()
     {
         double last = clock.Elapsed.TotalSeconds;
-        while (!finished && !runtime.QuitRequested && !Raylib.WindowShouldClose())
+        while (!finished && !runtime.QuitRequested && !Raylib.WindowShouldClose() && !signals.Requested)
         {
-            HandleProgramKeys();
-            ApplyTargetFrameRate();
+            var frameEvents = CollectInput();
+            NoticeFocus();
+            bool resumedNow = HandleProgramKeys();
+            ApplyFrameRate();
             double now = clock.Elapsed.TotalSeconds;
             float deltaTime = (float)(now - last);
             last = now;
+            SyncScreenSize();
             if (paused)
             {
-                SyncScreenSize();
-                renderer.Draw(runtime, paused: true, captureIfDue);
+                ShowPaused(frameEvents, now);
                 continue;
             }
 
-            FeedInput();
-            SyncScreenSize();
+            // The click or key that ended the pause belongs to the pause panel, not to the game under it.
+            FeedInput(resumedNow ? ReadOnlySpan<InputEvent>.Empty : frameEvents);
             runtime.Step(deltaTime, now);
             audio.Update();
             if (runtime.TakeRequestedReplay() is { } replay)
@@ -177,6 +199,9 @@ internal sealed class DesktopHost : IDisposable
                 audio.SetPaused(true);
                 ReplaySession.Watch(replay, renderer, runtime.Log);
                 audio.SetPaused(false);
+
+                // Clicks made while the replay played were meant for it.
+                events.TakeFrame();
             }
 
             if (options.BenchStartup)
@@ -186,11 +211,79 @@ internal sealed class DesktopHost : IDisposable
             }
         }
 
-        return screenshotFailed ? 1 : 0;
+        string ending = signals.Requested ? $"ended by {signals.SignalName}" : "ended";
+        runtime.Log.Info($"Window run {ending} after {runtime.Clock.Time:0.00} s of game time, {runtime.Clock.FrameCount} frames.");
+        return screenshotFailed ? 1 : signals.ExitCode;
     }
 
-    private void HandleProgramKeys()
+    /// <summary>
+    /// The pause panel is drawn again only when something could have changed it (an event, the pointer
+    /// moving over its buttons, a resize, a screenshot due, a pad) and a few times a second besides; in between
+    /// the loop only polls the window's events and sleeps.
+    /// </summary>
+    private void ShowPaused(ReadOnlySpan<InputEvent> frameEvents, double now)
     {
+        // A pad moves the panels' focus without window events, so with one connected every frame is drawn.
+        bool changed = !renderer.HasPausedPicture || frameEvents.Length > 0 || saveScreenshot ||
+                       Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsWindowResized() || Raylib.IsGamepadAvailable(0);
+        if (changed || now - lastPausedDraw >= PausedRedrawSeconds)
+        {
+            renderer.DrawPaused(runtime, captureIfDue);
+            lastPausedDraw = now;
+        }
+        else
+        {
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(1.0 / PausedFrameRate);
+        }
+    }
+
+    /// <summary>Takes the frame's presses and releases: the hooked mouse events and raylib's queue of pressed keys.</summary>
+    private ReadOnlySpan<InputEvent> CollectInput()
+    {
+        var mouse = Raylib.GetMousePosition();
+        if (!mouseHooked)
+        {
+            // Without the hook only raylib's edges are left: a click within one poll is lost there.
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            {
+                events.Add(new InputEvent(InputDevice.Mouse, (int)MouseButton.Left, true, mouse));
+            }
+
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            {
+                events.Add(new InputEvent(InputDevice.Mouse, (int)MouseButton.Left, false, mouse));
+            }
+        }
+
+        events.AddPressedKeys(mouse);
+        return events.TakeFrame();
+    }
+
+    /// <summary>A window that loses focus lets go of the keys and, unless the bot plays, pauses the game.</summary>
+    private void NoticeFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused == hadFocus)
+        {
+            return;
+        }
+
+        hadFocus = focused;
+        if (!focused)
+        {
+            KeyFeed.ReleaseAll(runtime.Input);
+            if (!options.Autoplay && !paused && GameAllowsPause())
+            {
+                SetPaused(true);
+            }
+        }
+    }
+
+    /// <summary>The program's panels (pause, settings), F11 and F12; true if the game resumed in this frame.</summary>
+    private bool HandleProgramKeys()
+    {
+        bool wasPaused = paused;
         var size = new WindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetScreenWidth() / (float)Math.Max(Raylib.GetRenderWidth(), 1));
         switch (menus.Update(runtime, paused, size, Raylib.GetFrameTime()))
         {
@@ -209,19 +302,20 @@ internal sealed class DesktopHost : IDisposable
         }
 
         // While the settings panel waits for the finger's new key, F11 and F12 are keys like any other.
-        if (!menus.TakesAllKeys && Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (!menus.TakesAllKeys && events.Pressed(KeyboardKey.F11))
         {
             ShowFullScreen(!fullScreenShown);
             settings.FullScreen = fullScreenShown;
             fullScreenSetting = fullScreenShown;
         }
 
-        if (!menus.TakesAllKeys && Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (!menus.TakesAllKeys && events.Pressed(KeyboardKey.F12))
         {
             saveScreenshot = true;
         }
 
         ApplySettings();
+        return wasPaused && !paused;
     }
 
     private void ApplySettings()
@@ -259,70 +353,55 @@ internal sealed class DesktopHost : IDisposable
         if (paused)
         {
             finger.Cancel(runtime.Input);
-            ReleaseAllKeys();
+            KeyFeed.ReleaseAll(runtime.Input);
+        }
+        else
+        {
+            renderer.Thaw();
         }
     }
 
-    private void FeedInput()
+    private void FeedInput(ReadOnlySpan<InputEvent> frameEvents)
     {
-        bool focused = Raylib.IsWindowFocused();
         var input = runtime.Input;
-        if (!focused && wasFocused)
+        bool focused = Raylib.IsWindowFocused();
+        int held = Raylib.IsMouseButtonDown(MouseButton.Left) ? FingerSources.Mouse : 0;
+        if (menus.FingerHeld)
         {
-            ReleaseAllKeys();
+            held |= FingerSources.Keys;
         }
 
-        wasFocused = focused;
-        bool keyHeld = menus.FingerHeld;
-
-        var keyFingerAt = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
+        var otherFingerAt = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
         if (autoPilot is not null)
         {
             autoPilot.Update(runtime);
-            if (autoPilot.Holding && !keyHeld)
+            if (autoPilot.Holding)
             {
-                keyFingerAt = autoPilot.FingerPosition;
-            }
+                if (held == 0)
+                {
+                    otherFingerAt = autoPilot.FingerPosition;
+                }
 
-            keyHeld |= autoPilot.Holding;
+                held |= FingerSources.AutoPilot;
+            }
         }
 
-        finger.Update(input, new PointerSnapshot(
+        float pixelsPerWindowUnit = Raylib.GetRenderWidth() / (float)Math.Max(Raylib.GetScreenWidth(), 1);
+        bool keysTouch = !menus.OnPanel;
+        var snapshot = new PointerSnapshot(
             focused,
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            keyHeld,
-            MouseInEnginePixels(),
-            keyFingerAt));
-
-        if (!focused)
+            held,
+            Raylib.GetMousePosition(),
+            pixelsPerWindowUnit,
+            runtime.ScreenHeight,
+            otherFingerAt,
+            keysTouch ? settings.FingerKey : KeyboardKey.Null,
+            keysTouch ? ProgramMenus.SpareFingerKey : KeyboardKey.Null);
+        finger.Update(input, snapshot, frameEvents);
+        if (focused)
         {
-            return;
+            KeyFeed.Update(input, frameEvents, IsKeyDown);
         }
-
-        foreach (var (key, windowKey) in KeyMap.GameKeys)
-        {
-            bool down = Raylib.IsKeyDown(windowKey);
-            input.SetKey(key, down);
-            if (!down && Raylib.IsKeyPressed(windowKey))
-            {
-                input.PressKey(key);
-            }
-        }
-    }
-
-    private void ReleaseAllKeys()
-    {
-        foreach (var (key, _) in KeyMap.GameKeys)
-        {
-            runtime.Input.SetKey(key, false);
-        }
-    }
-
-    private Vector2 MouseInEnginePixels()
-    {
-        var mouse = Raylib.GetMousePosition();
-        float toPixels = Raylib.GetRenderWidth() / (float)Math.Max(Raylib.GetScreenWidth(), 1);
-        return new Vector2(mouse.X * toPixels, runtime.ScreenHeight - (mouse.Y * toPixels));
     }
 
     private void SyncScreenSize()
@@ -336,16 +415,30 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    private void ApplyTargetFrameRate()
+    /// <summary>
+    /// Paces every frame from the first: the game's own target frame rate once it sets one, otherwise (the
+    /// start panel, "as fast as it can") the display's refresh rate; the frozen pause panel needs less.
+    /// </summary>
+    private void ApplyFrameRate()
     {
         int target = runtime.Clock.TargetFrameRate;
-        if (target == appliedFrameRate)
+        int rate = target <= 0 || target >= 9001 ? DisplayRate() : target;
+        if (paused)
         {
-            return;
+            rate = Math.Min(rate, PausedFrameRate);
         }
 
-        appliedFrameRate = target;
-        Raylib.SetTargetFPS(target <= 0 || target >= 9001 ? 0 : target);
+        if (rate != appliedFrameRate)
+        {
+            appliedFrameRate = rate;
+            Raylib.SetTargetFPS(rate);
+        }
+    }
+
+    private static int DisplayRate()
+    {
+        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is > 0 and <= MaximumDisplayRate ? rate : DefaultDisplayRate;
     }
 
     private void CaptureIfDue()

@@ -3,10 +3,10 @@ using Skarvane.Game;
 
 namespace Skarvane.Desktop;
 
-/// <summary>Runs the game without a window for a number of simulated seconds.</summary>
+/// <summary>Runs the game without a window for a number of simulated seconds, or until a signal asks it to quit.</summary>
 internal static class HeadlessRun
 {
-    public static int Run(CommandLine options)
+    public static int Run(CommandLine options, ExitSignals signals)
     {
         using var host = new HeadlessHost(new HeadlessOptions
         {
@@ -22,27 +22,25 @@ internal static class HeadlessRun
         ProgramScenes.RegisterAll(host.Runtime.Scenes);
         var recording = ReplaySession.StartRecording(host.Runtime, options);
         host.LoadScene(options.Scene ?? SceneCatalog.DefaultScene);
-        if (options.Autoplay)
+        var runtime = host.Runtime;
+        runtime.Log.Info($"Headless run started: {options.Seconds ?? 0f:0.##} s of game time.");
+        var pilot = options.Autoplay ? new AutoPilot(options.Seed) : null;
+        double end = runtime.Clock.TimeAsDouble + (options.Seconds ?? 0f) - 1e-6;
+        while (runtime.Clock.TimeAsDouble < end && !runtime.QuitRequested && !signals.Requested)
         {
-            RunWithAutoPilot(host, options);
-        }
-        else
-        {
-            host.StepSeconds(options.Seconds ?? 0f);
+            if (pilot is not null)
+            {
+                pilot.Step(host);
+            }
+            else
+            {
+                host.Step();
+            }
         }
 
         recording?.Finish();
-        host.Runtime.Log.Info($"Headless run ended after {host.Runtime.Clock.Time:0.00} s, {host.Runtime.Clock.FrameCount} frames.");
-        return 0;
-    }
-
-    private static void RunWithAutoPilot(HeadlessHost host, CommandLine options)
-    {
-        var pilot = new AutoPilot(options.Seed);
-        double end = host.Runtime.Clock.TimeAsDouble + (options.Seconds ?? 0f) - 1e-6;
-        while (host.Runtime.Clock.TimeAsDouble < end && !host.Runtime.QuitRequested)
-        {
-            pilot.Step(host);
-        }
+        string ending = signals.Requested ? $"ended by {signals.SignalName}" : "ended";
+        runtime.Log.Info($"Headless run {ending} after {runtime.Clock.Time:0.00} s, {runtime.Clock.FrameCount} frames.");
+        return signals.ExitCode;
     }
 }

@@ -9,6 +9,22 @@ internal static class KeyMap
     /// <summary>Each engine key with the window key that drives it (Escape, F11 and F12 stay with the program).</summary>
     public static readonly (Key Key, KeyboardKey Window)[] GameKeys = Build();
 
+    /// <summary>The engine key a window key drives, if the game sees it.</summary>
+    public static bool TryGetGameKey(KeyboardKey window, out Key key)
+    {
+        foreach (var (gameKey, windowKey) in GameKeys)
+        {
+            if (windowKey == window)
+            {
+                key = gameKey;
+                return true;
+            }
+        }
+
+        key = Key.None;
+        return false;
+    }
+
     private static (Key, KeyboardKey)[] Build()
     {
         var keys = new List<(Key, KeyboardKey)>

@@ -2,6 +2,7 @@ using Skarvane.Desktop;
 using Skarvane.Engine;
 using Skarvane.Game;
 
+using var signals = ExitSignals.Listen();
 try
 {
     var options = CommandLine.Parse(args);
@@ -41,10 +42,10 @@ try
 
     if (options.Headless)
     {
-        return HeadlessRun.Run(options);
+        return HeadlessRun.Run(options, signals);
     }
 
-    return DesktopHost.Run(options);
+    return DesktopHost.Run(options, signals);
 }
 catch (CommandLineException e)
 {

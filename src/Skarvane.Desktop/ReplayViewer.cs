@@ -21,6 +21,7 @@ internal sealed class ReplayViewer : IDisposable
     private readonly ReplayPlayer player;
     private readonly FrameRenderer renderer;
     private readonly ReplayBanner banner;
+    private readonly InputEventQueue keys = new();
     private bool paused;
     private int speed = 1;
     private double owed;
@@ -79,7 +80,7 @@ internal sealed class ReplayViewer : IDisposable
     {
         int nextShot = 0;
         var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        while (!Raylib.WindowShouldClose() && !Raylib.IsKeyPressed(KeyboardKey.Escape))
+        while (!Raylib.WindowShouldClose() && !TakeKeys().Pressed(KeyboardKey.Escape))
         {
             HandleKeys();
             Advance(Raylib.GetFrameTime());
@@ -112,22 +113,30 @@ internal sealed class ReplayViewer : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    /// <summary>This frame's key presses, from raylib's queue, so a quick tap is not lost.</summary>
+    private InputEventQueue TakeKeys()
+    {
+        keys.AddPressedKeys(Raylib.GetMousePosition());
+        keys.TakeFrame();
+        return keys;
+    }
+
     private void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Space))
+        if (keys.Pressed(KeyboardKey.Space))
         {
             paused = !paused;
             owed = 0;
         }
 
-        if (paused && Raylib.IsKeyPressed(KeyboardKey.Right))
+        if (paused && keys.Pressed(KeyboardKey.Right))
         {
             player.StepFrame();
         }
 
         foreach (var (key, factor) in SpeedKeys)
         {
-            if (Raylib.IsKeyPressed(key))
+            if (keys.Pressed(key))
             {
                 speed = factor;
             }

@@ -82,12 +82,12 @@ internal sealed class SceneRenderer : IDisposable
             switch (renderers[i])
             {
                 case MeshRenderer { Mesh: { } mesh } meshRenderer:
-                    Submit(mesh, meshRenderer.Transform.LocalToWorldMatrix, meshRenderer.SharedMaterial, frame);
+                    Submit(mesh, meshRenderer.Transform.DrawnLocalToWorldMatrix, meshRenderer.SharedMaterial, frame);
                     break;
                 case SkinnedMeshRenderer skinned:
                     for (int part = 0; part < skinned.PartCount; part++)
                     {
-                        Submit(skinned.GetMesh(part), skinned.GetPartMatrix(part), skinned.SharedMaterial, frame);
+                        Submit(skinned.GetMesh(part), skinned.GetDrawnPartMatrix(part), skinned.SharedMaterial, frame);
                     }
 
                     break;

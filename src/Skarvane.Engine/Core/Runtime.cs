@@ -491,6 +491,8 @@ public sealed partial class Runtime : IDisposable
         {
             fixedAccumulator = step;
         }
+
+        Physics.SetDrawFraction(fixedAccumulator / step);
     }
 
     private void RunStarts()

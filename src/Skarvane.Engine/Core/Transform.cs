@@ -34,6 +34,9 @@ public sealed class Transform : IEngineObject
     /// <summary>Raised by any change of this transform's or an ancestor's pose, so physics can follow it.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>The rigid body on this object while it is in the physics world.</summary>
+    internal RigidBody? Body { get; set; }
+
     public int ChildCount => children.Count;
 
     /// <summary>The children in order.</summary>
@@ -144,6 +147,31 @@ public sealed class Transform : IEngineObject
             return localToWorld;
         }
     }
+
+    /// <summary>
+    /// Where this transform is drawn: its local-to-world matrix, except that the nearest body above it (or
+    /// on it) that physics moves is drawn blended between the last two fixed steps, and this transform
+    /// follows that body. Game logic reads the true poses; only drawing reads this.
+    /// </summary>
+    public Matrix4x4 DrawnLocalToWorldMatrix
+    {
+        get
+        {
+            var matrix = LocalToWorldMatrix;
+            for (var t = this; t is not null; t = t.Parent)
+            {
+                if (t.Body is { IsKinematic: false } body)
+                {
+                    return body.TryGetDrawCorrection(out var correction) ? matrix * correction : matrix;
+                }
+            }
+
+            return matrix;
+        }
+    }
+
+    /// <summary>The world position at which this transform is drawn (see <see cref="DrawnLocalToWorldMatrix"/>).</summary>
+    public Vector3 DrawnPosition => DrawnLocalToWorldMatrix.Translation;
 
     public Matrix4x4 WorldToLocalMatrix
     {

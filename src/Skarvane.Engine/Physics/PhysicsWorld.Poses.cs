@@ -86,6 +86,36 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>How far drawing is between the last two steps, 0 (the earlier) to 1 (the last); set each frame after the steps.</summary>
+    public float DrawFraction { get; private set; } = 1f;
+
+    /// <summary>Changes whenever the drawn poses may have: a step or a new fraction.</summary>
+    internal long DrawStamp { get; private set; }
+
+    /// <summary>Notes how much of the next step has passed, for drawing the bodies between the last two steps.</summary>
+    internal void SetDrawFraction(float fraction)
+    {
+        DrawFraction = Math.Clamp(fraction, 0f, 1f);
+        DrawStamp++;
+    }
+
+    /// <summary>Keeps each dynamic body's pose at the start of the step, the pose drawing blends from.</summary>
+    private void RememberPosesForDrawing()
+    {
+        foreach (var b in bodies)
+        {
+            if (!b.IsKinematic)
+            {
+                var body = b.Body!;
+                b.DrawFromPosition = body.Position;
+                b.DrawFromRotation = body.Orientation;
+                b.HasStepPose = true;
+            }
+        }
+
+        DrawStamp++;
+    }
+
     /// <summary>Moves a body whose pose the pushes skipped to its transform now.</summary>
     private static void SettlePendingPose(RigidBody b)
     {
@@ -115,6 +145,7 @@ public sealed partial class PhysicsWorld
         foreach (var b in bodies)
         {
             b.SyncedVersion = b.Transform.Version;
+            b.SteppedVersion = b.SyncedVersion;
             foreach (var c in b.Colliders)
             {
                 c.SyncedVersion = c.Transform.Version;

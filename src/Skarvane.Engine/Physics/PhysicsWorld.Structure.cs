@@ -224,6 +224,8 @@ public sealed partial class PhysicsWorld
             body.BeginCollide += onBeginCollide;
             body.EndCollide += onEndCollide;
             b.Body = body;
+            b.Transform.Body = b;
+            b.HasStepPose = false;
             b.Serial = ++serialCounter;
             b.SyncedVersion = b.Transform.Version;
             b.IsMassStale = true;
@@ -256,6 +258,11 @@ public sealed partial class PhysicsWorld
             fastTriggerBodies.Remove(b);
             w.Remove(body);
             b.Body = null;
+            if (b.Transform.Body == b)
+            {
+                b.Transform.Body = null;
+            }
+
             bodies.Remove(b);
         }
     }

@@ -106,6 +106,7 @@ public sealed partial class PhysicsWorld : IDisposable
         PushPoses(beforeQuery: false);
         stepIndex++;
         RememberPositionsBeforeStep();
+        RememberPosesForDrawing();
         world.Step(fixedDeltaTime, multiThread: false);
         PullPoses();
         SenseFastTriggers();

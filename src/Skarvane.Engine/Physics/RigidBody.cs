@@ -208,6 +208,51 @@ public sealed class RigidBody : Component
     /// <summary>The position before the current step, for the swept triggers.</summary>
     internal JVector PositionBeforeStep { get; set; }
 
+    /// <summary>The pose at the start of the last step, which drawing blends from; set once the body has stepped.</summary>
+    internal Vector3 DrawFromPosition { get; set; }
+
+    internal Quaternion DrawFromRotation { get; set; }
+
+    internal bool HasStepPose { get; set; }
+
+    /// <summary>The transform's version right after the last step: any other version means game code moved the body since.</summary>
+    internal int SteppedVersion { get; set; }
+
+    private long drawStamp = -1;
+    private Matrix4x4 drawCorrection = Matrix4x4.Identity;
+
+    /// <summary>
+    /// The matrix that takes this body's true pose (and everything below it) to where it is drawn: blended
+    /// between the last two steps by the fraction of a step that has passed. False for a body not moved by
+    /// physics (kinematic), one that has not stepped yet, and one that game code moved since the last step
+    /// (a teleport), all of which are drawn where they are.
+    /// </summary>
+    internal bool TryGetDrawCorrection(out Matrix4x4 correction)
+    {
+        if (isKinematic || !HasStepPose || Body is null || Transform.Version != SteppedVersion)
+        {
+            correction = Matrix4x4.Identity;
+            return false;
+        }
+
+        var physics = Runtime.Physics;
+        if (drawStamp != physics.DrawStamp)
+        {
+            drawStamp = physics.DrawStamp;
+            float t = physics.DrawFraction;
+            var position = Transform.Position;
+            var rotation = Transform.Rotation;
+            var drawnPosition = Vector3.Lerp(DrawFromPosition, position, t);
+            var drawnRotation = Quaternion.Slerp(DrawFromRotation, rotation, t);
+            drawCorrection = Matrix4x4.CreateTranslation(-position) *
+                             Matrix4x4.CreateFromQuaternion(drawnRotation * Quaternion.Conjugate(rotation)) *
+                             Matrix4x4.CreateTranslation(drawnPosition);
+        }
+
+        correction = drawCorrection;
+        return true;
+    }
+
     /// <summary>Adds a force, an acceleration, an impulse or a velocity change (see <see cref="ForceMode"/>); kinematic bodies ignore it.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

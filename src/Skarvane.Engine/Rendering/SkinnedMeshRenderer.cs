@@ -39,6 +39,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Where the part is drawn: its offset followed by the bone's local-to-world matrix.</summary>
     public Matrix4x4 GetPartMatrix(int part) => offsets[part] * bones[part].LocalToWorldMatrix;
 
+    /// <summary>Where the part is drawn: its offset followed by the bone's drawn matrix (physics poses blended between steps).</summary>
+    public Matrix4x4 GetDrawnPartMatrix(int part) => offsets[part] * bones[part].DrawnLocalToWorldMatrix;
+
     public void ClearParts()
     {
         bones.Clear();

@@ -84,8 +84,8 @@ internal sealed class PanelRun : IDisposable
             readout.Apply(Host.Runtime, Settings.ShowFrameRate);
             if (!Paused)
             {
-                var mouse = new Vector2(Window.MousePosition.X, 720f - Window.MousePosition.Y);
-                finger.Update(Host.Runtime.Input, new PointerSnapshot(true, Window.IsMouseDown, Menus.FingerHeld, mouse, new Vector2(640f, 360f)));
+                int held = (Window.IsMouseDown ? FingerSources.Mouse : 0) | (Menus.FingerHeld ? FingerSources.Keys : 0);
+                finger.Update(Host.Runtime.Input, new PointerSnapshot(true, held, Window.MousePosition, 1f, 720, new Vector2(640f, 360f)), ReadOnlySpan<InputEvent>.Empty);
                 Host.Step();
             }
 
