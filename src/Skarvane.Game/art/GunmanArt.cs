@@ -5,7 +5,7 @@ namespace Skarvane.Game;
 
 /// <summary>
 /// The gunman's look: a 1.8-unit humanoid skeleton of boxes drawn as one skinned body, dark blue with an
-/// orange harness and visor, a pistol in the right hand, and an animator whose "skyenemypistol" float
+/// orange harness and visor, a pistol for the right hand, and an animator controller whose "skyenemypistol" float
 /// blends his pistol arm from aiming at the rider's rear barrier (0) to aiming at his front one (1)
 /// while he bobs in the air. The model's pivot is at the hips; it looks along its own +z.
 /// </summary>
@@ -26,10 +26,10 @@ public static class GunmanArt
     private static readonly Color Grip = Color.FromHex("#2B2F36");
 
     /// <summary>White, so the meshes show their vertex colours, with a cool rim light that lifts his dark outline off dark walls.</summary>
-    private static readonly Material Plain = new("gunman", Color.White) { Rim = Color.FromHex("#7C93B8") };
+    public static Material Plain { get; } = new("gunman", Color.White) { Rim = Color.FromHex("#7C93B8") };
 
     /// <summary>The harness, belt and visor glow, so the accent reads the same in the tunnel as in the sun.</summary>
-    private static readonly Material Glowing = new("gunman accent", Color.White, Color.FromHex("#B86200")) { Rim = Color.FromHex("#7C93B8") };
+    public static Material Glowing { get; } = new("gunman accent", Color.White, Color.FromHex("#B86200")) { Rim = Color.FromHex("#7C93B8") };
 
     /// <summary>Each bone: its parent, its offset from the parent, and the box drawn on it.</summary>
     private static readonly (HumanoidBone Bone, HumanoidBone? Parent, Vector3 Offset, Vector3 BoxCentre, Vector3 BoxSize, Color Color)[] Skeleton =
@@ -54,70 +54,54 @@ public static class GunmanArt
     };
 
     /// <summary>The controller every gunman plays; shared, read-only once played.</summary>
-    private static readonly AnimatorController Controller = BuildController();
+    public static AnimatorController Controller { get; } = BuildController();
 
-    /// <summary>
-    /// Adds the skeleton, the skinned body, the pistol and the animator to <paramref name="root"/> (the
-    /// gunman's own object, which gets the animator) and returns the parts the gunman's components need.
-    /// </summary>
-    public static GunmanModel Build(SceneObject root)
+    /// <summary>Where the pistol's muzzle sits in the pistol mesh's axes: at the end of the barrel, looking along it.</summary>
+    public static readonly Vector3 PistolMuzzle = new(0f, 0.035f, 0.31f);
+
+    /// <summary>The bones from the hips outwards, each after its parent (none for the hips), with its offset from the parent.</summary>
+    public static IEnumerable<(HumanoidBone Bone, HumanoidBone? Parent, Vector3 Offset)> Bones()
     {
-        var animator = root.AddComponent<Animator>();
-        var body = new SceneObject("Body", root.Transform);
-        var skin = body.AddComponent<SkinnedMeshRenderer>();
-        skin.SharedMaterial = Plain;
-        foreach (var (bone, parentBone, offset, centre, size, color) in Skeleton)
+        foreach (var (bone, parent, offset, _, _, _) in Skeleton)
         {
-            var holder = parentBone is { } p ? animator.GetBoneTransform(p)! : root.Transform;
-            var boneObject = new SceneObject(bone.ToString(), holder);
-            boneObject.Transform.LocalPosition = offset;
-            animator.SetBoneTransform(bone, boneObject.Transform);
-            skin.AddPart(boneObject.Transform, new MeshBuilder { Color = color }.AddBox(centre, size).Build($"gunman {bone}"));
+            yield return (bone, parent, offset);
         }
-
-        var accent = new SceneObject("Accent", body.Transform).AddComponent<SkinnedMeshRenderer>();
-        accent.SharedMaterial = Glowing;
-        AddDetails(animator, accent);
-        var (pistol, muzzle) = AddPistol(animator.GetBoneTransform(HumanoidBone.RightHand)!);
-        animator.Controller = Controller;
-        return new GunmanModel(animator, body, pistol, muzzle);
     }
 
-    /// <summary>The harness straps, the belt and the visor: the glowing orange accent that makes him read on every background.</summary>
-    private static void AddDetails(Animator animator, SkinnedMeshRenderer skin)
+    /// <summary>The box drawn on one bone of the skeleton.</summary>
+    public static Mesh BoneMesh(HumanoidBone bone)
     {
-        var chest = animator.GetBoneTransform(HumanoidBone.Chest)!;
-        var harness = new MeshBuilder { Color = Accent }
+        foreach (var (entry, _, _, centre, size, color) in Skeleton)
+        {
+            if (entry == bone)
+            {
+                return new MeshBuilder { Color = color }.AddBox(centre, size).Build($"gunman {bone}");
+            }
+        }
+
+        throw new ArgumentOutOfRangeException(nameof(bone), $"The gunman has no {bone}.");
+    }
+
+    /// <summary>The harness straps, the belt and the visor, each on its bone: the glowing orange accent that makes him read on every background.</summary>
+    public static IEnumerable<(HumanoidBone Bone, Mesh Mesh)> AccentMeshes()
+    {
+        yield return (HumanoidBone.Chest, new MeshBuilder { Color = Accent }
             .AddBox(new Vector3(-0.1f, 0.13f, 0.125f), new Vector3(0.05f, 0.26f, 0.02f))
             .AddBox(new Vector3(0.1f, 0.13f, 0.125f), new Vector3(0.05f, 0.26f, 0.02f))
             .AddBox(new Vector3(0f, 0.06f, 0.125f), new Vector3(0.3f, 0.04f, 0.02f))
-            .Build("gunman harness");
-        skin.AddPart(chest, harness);
-
-        var hips = animator.GetBoneTransform(HumanoidBone.Hips)!;
-        skin.AddPart(hips, new MeshBuilder { Color = Accent }.AddBox(new Vector3(0f, 0.1f, 0f), new Vector3(0.35f, 0.04f, 0.23f)).Build("gunman belt"));
-
-        var head = animator.GetBoneTransform(HumanoidBone.Head)!;
-        skin.AddPart(head, new MeshBuilder { Color = Accent }.AddBox(new Vector3(0f, 0.14f, 0.13f), new Vector3(0.19f, 0.06f, 0.03f)).Build("gunman visor"));
+            .Build("gunman harness"));
+        yield return (HumanoidBone.Hips, new MeshBuilder { Color = Accent }.AddBox(new Vector3(0f, 0.1f, 0f), new Vector3(0.35f, 0.04f, 0.23f)).Build("gunman belt"));
+        yield return (HumanoidBone.Head, new MeshBuilder { Color = Accent }.AddBox(new Vector3(0f, 0.14f, 0.13f), new Vector3(0.19f, 0.06f, 0.03f)).Build("gunman visor"));
     }
 
-    /// <summary>A 0.3-long pistol in the hand, its barrel along the hand's −y (the way the arm points); the muzzle looks along the barrel.</summary>
-    private static (SceneObject Pistol, Transform Muzzle) AddPistol(Transform hand)
+    /// <summary>A 0.3-long pistol, its barrel along +z and the grip below.</summary>
+    public static Mesh PistolMesh()
     {
-        var pistol = new SceneObject("Pistol", hand);
-        pistol.Transform.LocalPosition = new Vector3(0f, -0.08f, 0.02f);
-        pistol.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        var renderer = pistol.AddComponent<MeshRenderer>();
         var mesh = new MeshBuilder { Color = Gunmetal }
             .AddBox(new Vector3(0f, 0.03f, 0.12f), new Vector3(0.05f, 0.06f, 0.24f))
             .AddBox(new Vector3(0f, 0.035f, 0.27f), new Vector3(0.035f, 0.035f, 0.06f));
         mesh.Color = Grip;
-        renderer.Mesh = mesh.AddBox(new Vector3(0f, -0.05f, 0.03f), new Vector3(0.045f, 0.12f, 0.06f)).Build("pistol");
-        renderer.SharedMaterial = Plain;
-
-        var muzzle = new SceneObject("Muzzle", pistol.Transform);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0.035f, 0.31f);
-        return (pistol, muzzle.Transform);
+        return mesh.AddBox(new Vector3(0f, -0.05f, 0.03f), new Vector3(0.045f, 0.12f, 0.06f)).Build("pistol");
     }
 
     /// <summary>One state that bobs in the air with the pistol arm raised, blended by the aim float.</summary>

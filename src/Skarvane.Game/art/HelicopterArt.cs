@@ -5,16 +5,11 @@ namespace Skarvane.Game;
 
 /// <summary>
 /// The helicopter: a blue body 4.5 long with an orange stripe, its nose towards −x (the way it flies
-/// across the screen), a long tail boom, skids, a main rotor 5 across and a tail rotor, both spinning;
-/// and the path it flies through the upper sky.
+/// across the screen), a long tail boom, skids, and the blades of a main rotor 5 across and of a tail
+/// rotor; and its materials.
 /// </summary>
 public static class HelicopterArt
 {
-    /// <summary>How fast the rotors turn: 10 × this many degrees a second.</summary>
-    public const float MainRotorSpeed = 120f;
-
-    public const float TailRotorSpeed = 160f;
-
     private static readonly Color Body = Palette.Helicopter;
     private static readonly Color BodyDark = Color.FromHex("#2B4263");
     private static readonly Color Stripe = Palette.HelicopterStripe;
@@ -31,38 +26,8 @@ public static class HelicopterArt
     /// <summary>The desaturated look of a beaten helicopter.</summary>
     public static Material Damage { get; } = new("helicopter damage", Palette.Dead, new Color(0.2f, 0.21f, 0.23f));
 
-    /// <summary>What the helicopter's controller needs from its build.</summary>
-    public readonly record struct Parts(Transform BombSpawnPoint, Transform AimPoint, ParticleEffect HitSparks, List<MeshRenderer> Meshes);
-
-    /// <summary>Builds the helicopter's body, rotors and points on <paramref name="helicopter"/>.</summary>
-    public static Parts Build(SceneObject helicopter)
-    {
-        var t = helicopter.Transform;
-        var meshes = new List<MeshRenderer> { Draw(t, "Body", BodyMesh()) };
-
-        var rotor = new SceneObject("MainRotor", t);
-        rotor.Transform.LocalPosition = new Vector3(-0.3f, 1.12f, 0f);
-        meshes.Add(Draw(rotor.Transform, "Blades", RotorMesh(2.5f, 0.22f)));
-        rotor.AddComponent<HelicopterFanRotate>().rotateSpeed = MainRotorSpeed;
-
-        // The tail rotor turns about its own y, so its holder lays that axis along the depth.
-        var tailHolder = new SceneObject("TailRotorHolder", t);
-        tailHolder.Transform.LocalPosition = new Vector3(2.55f, 0.55f, -0.16f);
-        tailHolder.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        var tail = new SceneObject("TailRotor", tailHolder.Transform);
-        meshes.Add(Draw(tail.Transform, "Blades", RotorMesh(0.5f, 0.1f)));
-        tail.AddComponent<HelicopterFanRotate>().rotateSpeed = TailRotorSpeed;
-
-        var spawn = new SceneObject("BombSpawnPoint", t);
-        spawn.Transform.LocalPosition = new Vector3(-0.4f, -0.95f, 0f);
-        var aim = new SceneObject("AimPoint", t);
-        aim.Transform.LocalPosition = new Vector3(-0.4f, 0f, 0f);
-        var sparks = ExplosionArt.AddHitSparks(t, "HitSparks");
-        sparks.Transform.LocalPosition = new Vector3(-0.8f, -0.2f, -0.6f);
-        return new Parts(spawn.Transform, aim.Transform, sparks, meshes);
-    }
-
-    private static Mesh BodyMesh()
+    /// <summary>The body, 4.5 long: cabin, tail boom, fin, stripe, glass, rotor mast and skids.</summary>
+    public static Mesh BodyMesh()
     {
         var b = new MeshBuilder { Color = Body };
         b.AddExtrusion(
@@ -104,7 +69,7 @@ public static class HelicopterArt
     }
 
     /// <summary>Four blades about a hub, flat in the x–z plane, each <paramref name="radius"/> long.</summary>
-    private static Mesh RotorMesh(float radius, float width)
+    public static Mesh RotorMesh(float radius, float width)
     {
         var b = new MeshBuilder { Color = Blade };
         b.AddBox(Vector3.Zero, new Vector3(radius * 2f, 0.04f, width));
@@ -112,13 +77,5 @@ public static class HelicopterArt
         b.Color = Metal;
         b.AddCylinder(Vector3.Zero, width * 0.6f, 0.1f, 8);
         return b.Build("rotor");
-    }
-
-    private static MeshRenderer Draw(Transform parent, string name, Mesh mesh)
-    {
-        var renderer = new SceneObject(name, parent).AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = Regular;
-        return renderer;
     }
 }

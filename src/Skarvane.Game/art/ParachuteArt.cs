@@ -4,8 +4,8 @@ using Skarvane.Engine;
 namespace Skarvane.Game;
 
 /// <summary>
-/// A gunman's parachute: a pack on his back and a canopy 1.6 across, folded away until its animator is
-/// switched on, which throws the canopy up over his head in 0.4 s and then lets it sway.
+/// A gunman's parachute: a pack for his back and a canopy 1.6 across, and the controller of the animator
+/// that throws the folded canopy up over his head in 0.4 s and then lets it sway.
 /// </summary>
 public static class ParachuteArt
 {
@@ -18,46 +18,31 @@ public static class ParachuteArt
     private static readonly Color Cloth = Color.FromHex("#F4F1DE");
     private static readonly Color Cord = Color.FromHex("#C9D1D9");
 
-    private static readonly Vector3 Folded = new(0.02f, 0.02f, 0.02f);
+    /// <summary>The scale of the folded canopy, tucked into the pack.</summary>
+    public static readonly Vector3 Folded = new(0.02f, 0.02f, 0.02f);
 
-    private static readonly Material Plain = new("parachute", Color.White);
+    /// <summary>Where the folded canopy sits, in the pack's axes; it opens up from there.</summary>
+    public static readonly Vector3 FoldedPosition = new(0f, 0.15f, 0f);
 
-    private static readonly AnimatorController Controller = BuildController();
+    public static Material Plain { get; } = new("parachute", Color.White);
 
-    private static readonly Lazy<Mesh> CanopyMesh = new(BuildCanopy);
+    /// <summary>Opens the child "Canopy" from folded once, then sways it for as long as it plays.</summary>
+    public static AnimatorController Controller { get; } = BuildController();
 
-    /// <summary>Adds the parachute on a back bone (at its own axes' −z side) and returns its animator, switched off.</summary>
-    public static Animator Build(Transform back, Vector3 localPosition)
-    {
-        var parachute = new SceneObject("Parachute", back);
-        parachute.Transform.LocalPosition = localPosition;
-        Renderer(parachute, new MeshBuilder { Color = Pack }
-            .AddBox(Vector3.Zero, new Vector3(0.26f, 0.3f, 0.1f))
-            .AddBox(new Vector3(0f, 0.1f, -0.055f), new Vector3(0.22f, 0.06f, 0.01f))
-            .Build("parachute pack"));
-
-        var canopy = new SceneObject("Canopy", parachute.Transform);
-        canopy.Transform.LocalPosition = new Vector3(0f, 0.15f, 0f);
-        canopy.Transform.LocalScale = Folded;
-        Renderer(canopy, CanopyMesh.Value);
-
-        var animator = parachute.AddComponent<Animator>();
-        animator.Controller = Controller;
-        animator.Enabled = false;
-        return animator;
-    }
-
-    private static void Renderer(SceneObject holder, Mesh mesh)
-    {
-        var renderer = holder.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = Plain;
-    }
+    /// <summary>The pack, with its flap on the −z side.</summary>
+    public static Mesh PackMesh() => new MeshBuilder { Color = Pack }
+        .AddBox(Vector3.Zero, new Vector3(0.26f, 0.3f, 0.1f))
+        .AddBox(new Vector3(0f, 0.1f, -0.055f), new Vector3(0.22f, 0.06f, 0.01f))
+        .Build("parachute pack");
 
     /// <summary>
     /// The canopy and its cords as one mesh in the canopy's axes: an accent band from the rim up, a cloth
-    /// dome over it, a flat underside, and four cords of three faces each down to the pack.
+    /// dome over it, a flat underside, and four thin cords of three faces round down to the pack.
     /// </summary>
+    public static Mesh Canopy => CanopyMesh.Value;
+
+    private static readonly Lazy<Mesh> CanopyMesh = new(BuildCanopy);
+
     private static Mesh BuildCanopy()
     {
         const int Sides = 8;

@@ -4,8 +4,8 @@ using Skarvane.Engine;
 namespace Skarvane.Game;
 
 /// <summary>
-/// The rider's body: a humanoid skeleton of bone objects seated on the bike, leaning forward, left
-/// hand on the bar and right arm out with the gun, and the low-poly parts drawn on each bone. The
+/// The rider's body: a humanoid skeleton seated on the bike, leaning forward, left hand on the bar
+/// and right arm out with the gun, and the low-poly parts drawn on each bone. The
 /// model's own axes: +z the way he rides, +y up, +x his right side.
 /// </summary>
 internal static class RiderArt
@@ -49,22 +49,8 @@ internal static class RiderArt
         throw new ArgumentOutOfRangeException(nameof(bone), $"The rider has no {bone}.");
     }
 
-    /// <summary>
-    /// Builds the bone objects under <paramref name="model"/>, maps them on the animator and binds each
-    /// bone's part to the body renderer.
-    /// </summary>
-    public static void BuildBody(SceneObject model, Animator animator, SkinnedMeshRenderer body)
-    {
-        foreach (var (bone, parentBone, offset, pose) in Skeleton)
-        {
-            var holder = parentBone is { } p ? animator.GetBoneTransform(p)! : model.Transform;
-            var boneObject = new SceneObject(bone.ToString(), holder);
-            boneObject.Transform.LocalPosition = offset;
-            boneObject.Transform.LocalEulerAngles = pose;
-            animator.SetBoneTransform(bone, boneObject.Transform);
-            body.AddPart(boneObject.Transform, Parts.Value[(int)bone]);
-        }
-    }
+    /// <summary>The low-poly part drawn on one bone, shared by every rider.</summary>
+    public static Mesh BodyPart(HumanoidBone bone) => Parts.Value[(int)bone];
 
     private static readonly Lazy<Mesh[]> Parts = new(BuildParts);
 

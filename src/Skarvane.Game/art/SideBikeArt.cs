@@ -5,8 +5,8 @@ namespace Skarvane.Game;
 
 /// <summary>
 /// The side bike: a bulky purple motorbike with an orange stripe and a heavy rider, built along +x
-/// (the way it rides) with the wheels on the road at y = 0. Its animator brings it in from behind
-/// the rider, keeps it alongside with a little sway and takes it away ahead; the wheels spin all along.
+/// (the way it rides) with the wheels on the road at y = 0. Its animator controller brings it in from
+/// behind the rider, keeps it alongside with a little sway and takes it away ahead; the wheels spin all along.
 /// </summary>
 public static class SideBikeArt
 {
@@ -22,8 +22,12 @@ public static class SideBikeArt
     public const float EntrySeconds = 2.2f;
     public const float ExitSeconds = 1.6f;
 
-    private const float WheelRadius = 0.4f;
-    private const float WheelBase = 0.82f;
+    /// <summary>The wheels' radius; their axles are at this height.</summary>
+    public const float WheelRadius = 0.4f;
+
+    /// <summary>How far each axle is from the bike's pivot along x.</summary>
+    public const float WheelBase = 0.82f;
+
     private const float WheelDegreesPerSecond = -1080f;
 
     private static readonly Color Body = Palette.SideBike;
@@ -36,7 +40,7 @@ public static class SideBikeArt
     private static readonly Color Trousers = Color.FromHex("#2E4057");
     private static readonly Color Boots = Color.FromHex("#3A3F4B");
 
-    private static readonly Lazy<AnimatorController> Controller = new(BuildController);
+    private static readonly Lazy<AnimatorController> LazyController = new(BuildController);
 
     /// <summary>The bike's usual look: white, so the meshes show their own colours.</summary>
     public static Material Regular { get; } = new("side bike", Color.White);
@@ -47,41 +51,15 @@ public static class SideBikeArt
     /// <summary>The desaturated look of a beaten bike.</summary>
     public static Material Damage { get; } = new("side bike damage", Palette.Dead, new Color(0.2f, 0.21f, 0.23f));
 
-    /// <summary>What the bike's controller needs from its build.</summary>
-    public readonly record struct Parts(
-        Animator Animator,
-        Transform Launcher,
-        Transform AimPoint,
-        ParticleEffect HitSparks,
-        List<MeshRenderer> Meshes,
-        List<SkinnedMeshRenderer> Skinned);
-
-    /// <summary>Builds the bike, its rider and its animator on <paramref name="bike"/>.</summary>
-    public static Parts Build(SceneObject bike)
-    {
-        var meshes = new List<MeshRenderer>
-        {
-            Draw(bike.Transform, "Frame", FrameMesh(), Vector3.Zero),
-            Draw(bike.Transform, "WheelFront", WheelMesh(), new Vector3(WheelBase, WheelRadius, 0f)),
-            Draw(bike.Transform, "WheelBack", WheelMesh(), new Vector3(-WheelBase, WheelRadius, 0f)),
-        };
-
-        var skinned = new List<SkinnedMeshRenderer> { BuildRider(bike.Transform) };
-
-        var launcher = new SceneObject("Launcher", bike.Transform);
-        launcher.Transform.LocalPosition = new Vector3(-0.55f, 2.05f, 0f);
-        var aim = new SceneObject("AimPoint", bike.Transform);
-        aim.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
-        var sparks = ExplosionArt.AddHitSparks(bike.Transform, "HitSparks");
-        sparks.Transform.LocalPosition = new Vector3(-0.6f, 1.3f, -0.3f);
-
-        var animator = bike.AddComponent<Animator>();
-        animator.Controller = Controller.Value;
-        return new Parts(animator, launcher.Transform, aim.Transform, sparks, meshes, skinned);
-    }
+    /// <summary>
+    /// The bike's clips: "entry" rides it in from <see cref="WaitingPosition"/>, "exit" takes it away to
+    /// <see cref="GonePosition"/>. They move the animator's own object and turn its children "WheelFront",
+    /// "WheelBack" and the rider's bones along "Rider/Hips/Torso/Arm/Forearm".
+    /// </summary>
+    public static AnimatorController Controller => LazyController.Value;
 
     /// <summary>The side profile of tank, seat, cowling and tail, with the stripe, lamp, engine and exhaust.</summary>
-    private static Mesh FrameMesh()
+    public static Mesh FrameMesh()
     {
         var b = new MeshBuilder { Color = Body };
         b.AddExtrusion(
@@ -111,7 +89,7 @@ public static class SideBikeArt
     }
 
     /// <summary>A tyre with a chrome hub and one bar across it, so that its turning shows; its axle along z.</summary>
-    private static Mesh WheelMesh()
+    public static Mesh WheelMesh()
     {
         var b = new MeshBuilder { Color = Tyre, Placement = Matrix4x4.CreateRotationX(MathF.PI / 2f) };
         b.AddCylinder(Vector3.Zero, WheelRadius, 0.26f, 14);
@@ -122,54 +100,38 @@ public static class SideBikeArt
         return b.Build("side bike wheel");
     }
 
-    /// <summary>The heavy rider: hips with legs, torso, helmeted head and a throwing arm, each a bone with its part.</summary>
-    private static SkinnedMeshRenderer BuildRider(Transform bike)
+    /// <summary>The heavy rider's legs and boots, seated, on his hips bone.</summary>
+    public static Mesh RiderLegs()
     {
-        var rider = new SceneObject("Rider", bike);
-        var hips = Bone("Hips", rider.Transform, new Vector3(-0.3f, 1.08f, 0f));
-        var torso = Bone("Torso", hips, new Vector3(0.05f, 0.1f, 0f));
-        var head = Bone("Head", torso, new Vector3(0.12f, 0.78f, 0f));
-        var arm = Bone("Arm", torso, new Vector3(0.05f, 0.62f, -0.32f));
-        var forearm = Bone("Forearm", arm, new Vector3(0f, -0.36f, 0f));
-
-        var skin = rider.AddComponent<SkinnedMeshRenderer>();
         var legs = new MeshBuilder { Color = Trousers }
             .AddBox(Vector3.Zero, new Vector3(0.5f, 0.3f, 0.5f))
             .AddBox(new Vector3(0.35f, -0.12f, 0f), new Vector3(0.45f, 0.26f, 0.52f))
             .AddBox(new Vector3(0.58f, -0.5f, 0f), new Vector3(0.24f, 0.6f, 0.5f));
         legs.Color = Boots;
         legs.AddBox(new Vector3(0.66f, -0.86f, 0f), new Vector3(0.3f, 0.14f, 0.54f));
-        skin.AddPart(hips, legs.Build("side bike rider legs"));
-        skin.AddPart(torso, new MeshBuilder { Color = Jacket }
-            .AddBox(new Vector3(0.08f, 0.35f, 0f), new Vector3(0.55f, 0.72f, 0.62f))
-            .Build("side bike rider torso"));
+        return legs.Build("side bike rider legs");
+    }
+
+    public static Mesh RiderTorso() => new MeshBuilder { Color = Jacket }
+        .AddBox(new Vector3(0.08f, 0.35f, 0f), new Vector3(0.55f, 0.72f, 0.62f))
+        .Build("side bike rider torso");
+
+    /// <summary>The helmet with its visor towards +x.</summary>
+    public static Mesh RiderHelmet()
+    {
         var helmet = new MeshBuilder { Color = Body }.AddSphere(new Vector3(0f, 0.12f, 0f), 0.24f, 10, 7);
         helmet.Color = Accent;
         helmet.AddBox(new Vector3(0.17f, 0.12f, 0f), new Vector3(0.14f, 0.1f, 0.4f));
-        skin.AddPart(head, helmet.Build("side bike rider helmet"));
-        skin.AddPart(arm, new MeshBuilder { Color = Jacket }.AddBox(new Vector3(0f, -0.18f, 0f), new Vector3(0.17f, 0.4f, 0.17f)).Build("side bike rider arm"));
-        skin.AddPart(forearm, new MeshBuilder { Color = Jacket }
-            .AddBox(new Vector3(0f, -0.16f, 0f), new Vector3(0.15f, 0.34f, 0.15f))
-            .Build("side bike rider forearm"));
-        return skin;
+        return helmet.Build("side bike rider helmet");
     }
 
-    private static Transform Bone(string name, Transform parent, Vector3 localPosition)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = localPosition;
-        return o.Transform;
-    }
+    /// <summary>The throwing arm's upper part, hanging down its bone's −y.</summary>
+    public static Mesh RiderArm() =>
+        new MeshBuilder { Color = Jacket }.AddBox(new Vector3(0f, -0.18f, 0f), new Vector3(0.17f, 0.4f, 0.17f)).Build("side bike rider arm");
 
-    private static MeshRenderer Draw(Transform parent, string name, Mesh mesh, Vector3 localPosition)
-    {
-        var o = new SceneObject(name, parent);
-        o.Transform.LocalPosition = localPosition;
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = Regular;
-        return renderer;
-    }
+    public static Mesh RiderForearm() => new MeshBuilder { Color = Jacket }
+        .AddBox(new Vector3(0f, -0.16f, 0f), new Vector3(0.15f, 0.34f, 0.15f))
+        .Build("side bike rider forearm");
 
     /// <summary>Waiting off screen; "entry" rides in and settles alongside; "exit" rides away and waits again.</summary>
     private static AnimatorController BuildController()

@@ -60,7 +60,7 @@ public static class AttackerSceneParts
     private static RoadBarrier AddRoadBarrier(Runtime runtime, GroundParticleMove roadParticles)
     {
         var barrier = new SceneObject(runtime, "RoadBarrier").AddComponent<RoadBarrier>();
-        barrier.roadBurstParticle = ExplosionArt.AddRoadBurst(roadParticles.Transform, "RoadBurst");
+        barrier.roadBurstParticle = ExplosionEffects.AddRoadBurst(roadParticles.Transform, "RoadBurst");
         return barrier;
     }
 
@@ -71,7 +71,7 @@ public static class AttackerSceneParts
 
         // The animator rides the bike along its lane, so its clips move a child of the lane.
         holder.Transform.Position = new Vector3(0f, 0f, SideBikeLaneZ);
-        var parts = SideBikeArt.Build(bike);
+        var parts = SideBikeAssembly.Build(bike);
         var collider = bike.AddComponent<BoxCollider>();
         collider.IsTrigger = true;
         collider.Center = new Vector3(0f, 0.95f, 0f);
@@ -142,7 +142,7 @@ public static class AttackerSceneParts
 
         var o = new SceneObject(runtime, "Helicopter") { Tag = "hellcopter", Layer = EnemyLayers.Attacker };
         o.Transform.Position = path.Path.GetPointAtDistance(0f);
-        var parts = HelicopterArt.Build(o);
+        var parts = HelicopterAssembly.Build(o);
         var collider = o.AddComponent<BoxCollider>();
         collider.IsTrigger = true;
         collider.Size = new Vector3(4.5f, 1.6f, 1.2f);

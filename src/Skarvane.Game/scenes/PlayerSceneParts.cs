@@ -111,7 +111,7 @@ public static class PlayerSceneParts
         var animator = model.AddComponent<Animator>();
         var body = model.AddComponent<SkinnedMeshRenderer>();
         body.SharedMaterial = regular;
-        RiderArt.BuildBody(model, animator, body);
+        AddSkeleton(model, animator, body);
         animator.Controller = RiderAnimations.Controller();
 
         var others = new List<MeshRenderer>();
@@ -146,6 +146,20 @@ public static class PlayerSceneParts
         };
 
         return new RiderModel(model, animator, weaponIK, body, others, regular, pistolHolder, pistol, machineHolder, machineGun);
+    }
+
+    /// <summary>The bone objects under <paramref name="model"/> in their riding pose, mapped on the animator, each bone's part bound to the body renderer.</summary>
+    private static void AddSkeleton(SceneObject model, Animator animator, SkinnedMeshRenderer body)
+    {
+        foreach (var (bone, parentBone, offset, pose) in RiderArt.Skeleton)
+        {
+            var holder = parentBone is { } p ? animator.GetBoneTransform(p)! : model.Transform;
+            var boneObject = new SceneObject(bone.ToString(), holder);
+            boneObject.Transform.LocalPosition = offset;
+            boneObject.Transform.LocalEulerAngles = pose;
+            animator.SetBoneTransform(bone, boneObject.Transform);
+            body.AddPart(boneObject.Transform, RiderArt.BodyPart(bone));
+        }
     }
 
     private static (SceneObject Holder, PoolController Pool) Gun(SceneObject mount, string name, Mesh mesh, Vector3 muzzle, Material material, List<MeshRenderer> renderers)

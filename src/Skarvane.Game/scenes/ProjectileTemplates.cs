@@ -21,7 +21,7 @@ internal static class ProjectileTemplates
         var mesh = bomb.CreateChild("Mesh");
         mesh.Draw(BombArt.Bomb, BombArt.BombMaterial);
 
-        var gas = ExplosionArt.AddGasLeak(mesh.Transform, "GasLeak");
+        var gas = ExplosionEffects.AddGasLeak(mesh.Transform, "GasLeak");
         gas.Transform.LocalPosition = new Vector3(0f, BombArt.Diameter / 2f, 0f);
 
         var marker = bomb.AddComponent<LandingMarker>();
@@ -35,8 +35,8 @@ internal static class ProjectileTemplates
 
         var launcher = bomb.AddComponent<SideBikeLauncher>();
         launcher.gasLeak = gas;
-        launcher.playerHitParticle = ExplosionArt.AddFireball(bomb.Transform, "PlayerHit", 1f);
-        launcher.groundHitParticle = ExplosionArt.AddFireball(bomb.Transform, "GroundHit", 1f);
+        launcher.playerHitParticle = ExplosionEffects.AddFireball(bomb.Transform, "PlayerHit", 1f);
+        launcher.groundHitParticle = ExplosionEffects.AddFireball(bomb.Transform, "GroundHit", 1f);
         launcher.meshObject = mesh;
         launcher.groundParticleMove = roadParticles;
         return bomb;
@@ -67,7 +67,7 @@ internal static class ProjectileTemplates
 
         var mesh = missile.CreateChild("Mesh");
         mesh.Draw(MissileArt.Body, MissileArt.Material);
-        var smoke = ExplosionArt.AddSmokeTrail(mesh.Transform, "Smoke");
+        var smoke = ExplosionEffects.AddSmokeTrail(mesh.Transform, "Smoke");
         smoke.Transform.LocalPosition = new Vector3(0f, 0f, -MissileArt.Length / 2f);
         smoke.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
 
@@ -79,7 +79,7 @@ internal static class ProjectileTemplates
 
         var behaviour = missile.AddComponent<HelicopterMissile>();
         behaviour.meshObject = mesh;
-        behaviour.groundHitParticle = ExplosionArt.AddFireball(missile.Transform, "Explosion", 1.3f);
+        behaviour.groundHitParticle = ExplosionEffects.AddFireball(missile.Transform, "Explosion", 1.3f);
         return missile;
     }
 

@@ -77,7 +77,7 @@ public static class SkyEnemySceneParts
         var root = SceneObject.CreateTemplate(runtime, name);
         root.Tag = "enemy";
         root.Layer = EnemyLayers.Gunman;
-        var model = GunmanArt.Build(root);
+        var model = GunmanAssembly.Build(root);
 
         var body = root.AddComponent<CapsuleCollider>();
         body.IsTrigger = true;
@@ -119,7 +119,7 @@ public static class SkyEnemySceneParts
         enemy.bulletWaitTime = BulletWaitTime;
         enemy.burstParticle = GunfireEffects.AddHitSpark(spark);
         enemy.dollarObject = dollar;
-        enemy.paracuteAnimator = ParachuteArt.Build(model.Bone(HumanoidBone.Chest), new Vector3(0f, 0.13f, -0.17f));
+        enemy.paracuteAnimator = ParachuteAssembly.Build(model.Bone(HumanoidBone.Chest), new Vector3(0f, 0.13f, -0.17f));
 
         var aim = root.AddComponent<WeaponIKEnemy>();
         aim.aimTransform = model.Muzzle;

@@ -2,19 +2,9 @@ using Skarvane.Engine;
 
 namespace Skarvane.Game;
 
-/// <summary>The gunmen's small effects: the muzzle flash of a shot and the spark of a hit, both fired along the holder's +z.</summary>
+/// <summary>The gunmen's small effects, drawn in their looks from <see cref="GunfireArt"/>: the muzzle flash of a shot and the spark of a hit, both fired along the holder's +z.</summary>
 public static class GunfireEffects
 {
-    private static readonly ParticleLook Flash = new(
-        ParticleShape.Quad,
-        new[] { (0f, Color.FromHex("#FFE08A")), (0.5f, Color.FromHex("#FF6B35")), (1f, Color.FromHex("#FF6B3500")) },
-        new[] { (0f, 1f), (1f, 0.4f) });
-
-    private static readonly ParticleLook Spark = new(
-        ParticleShape.Tetrahedron,
-        new[] { (0f, Color.FromHex("#FFF4E0")), (0.4f, Color.FromHex("#FFD966")), (1f, Color.FromHex("#F18F0100")) },
-        new[] { (0f, 1f), (1f, 0.2f) });
-
     /// <summary>A short burst of hot light out of the muzzle.</summary>
     public static ParticleEffect AddMuzzleFlash(SceneObject holder)
     {
@@ -29,7 +19,7 @@ public static class GunfireEffects
         effect.sizeMin = 0.1f;
         effect.sizeMax = 0.2f;
         effect.maxParticles = 16;
-        effect.look = Flash;
+        effect.look = GunfireArt.Flash;
         return effect;
     }
 
@@ -50,7 +40,7 @@ public static class GunfireEffects
         effect.sizeMax = 0.11f;
         effect.spinSpeed = 540f;
         effect.maxParticles = 36;
-        effect.look = Spark;
+        effect.look = GunfireArt.Spark;
         return effect;
     }
 }

@@ -3,24 +3,9 @@ using Skarvane.Engine;
 
 namespace Skarvane.Game;
 
-/// <summary>The rider's particle effects: the muzzle flash, the burst at his death and the splash of collected money.</summary>
+/// <summary>The rider's particle effects, drawn in their looks from <see cref="RiderEffectArt"/>: the muzzle flash, the burst at his death and the splash of collected money.</summary>
 internal static class RiderEffects
 {
-    private static readonly ParticleLook FlashLook = new(
-        ParticleShape.Quad,
-        new[] { (0f, Color.FromHex("#FFF4C2")), (0.5f, Color.FromHex("#FFB347")), (1f, Color.FromHex("#FF6B3500")) },
-        new[] { (0f, 1f), (1f, 0.4f) });
-
-    private static readonly ParticleLook DeathLook = new(
-        ParticleShape.Cube,
-        new[] { (0f, Color.FromHex("#FFD966")), (0.3f, Color.FromHex("#FF6B35")), (1f, Color.FromHex("#6C757D00")) },
-        new[] { (0f, 1f), (1f, 0.4f) });
-
-    private static readonly ParticleLook MoneyLook = new(
-        ParticleShape.Tetrahedron,
-        new[] { (0f, Color.FromHex("#F2C14E")), (0.7f, Color.FromHex("#FFE08A")), (1f, Color.FromHex("#FFE08A00")) },
-        new[] { (0f, 1f), (1f, 0.6f) });
-
     /// <summary>A short bright spray out of the muzzle along its +z, following the gun.</summary>
     public static ParticleEffect MuzzleFlash(SceneObject o)
     {
@@ -36,7 +21,7 @@ internal static class RiderEffects
         e.sizeMin = 0.07f;
         e.sizeMax = 0.14f;
         e.maxParticles = 40;
-        e.look = FlashLook;
+        e.look = RiderEffectArt.FlashLook;
         return e;
     }
 
@@ -59,7 +44,7 @@ internal static class RiderEffects
         e.sizeMax = 0.3f;
         e.spinSpeed = 300f;
         e.maxParticles = 120;
-        e.look = DeathLook;
+        e.look = RiderEffectArt.DeathLook;
         return e;
     }
 
@@ -79,7 +64,7 @@ internal static class RiderEffects
         e.sizeMax = 0.15f;
         e.spinSpeed = 400f;
         e.maxParticles = 60;
-        e.look = MoneyLook;
+        e.look = RiderEffectArt.MoneyLook;
         return e;
     }
 
