@@ -7,8 +7,8 @@ namespace Skarvane.Bench;
 /// <summary>
 /// The figures that need a window, measured by the desktop program itself in its benchmark modes and
 /// read from the lines it prints: the render benchmark of the level-6 fight and of the render check
-/// scene, and the start-up time and peak memory (the median of five starts). Uses DISPLAY when set,
-/// otherwise a private Xvfb at 1280x720; without either the rows say so.
+/// scene, and the start-up time and peak memory (the median of five starts). The fight is drawn at
+/// 1280x720 and at 1920x1080. Uses DISPLAY when set, otherwise a private Xvfb; without either the rows say so.
 /// </summary>
 internal static class DesktopBench
 {
@@ -27,13 +27,18 @@ internal static class DesktopBench
                 return;
             }
 
-            virtualDisplay = VirtualDisplay.Start(1280, 720);
+            virtualDisplay = VirtualDisplay.Start(1920, 1080);
             display = virtualDisplay.Name;
         }
 
         try
         {
             foreach (var figure in RunProgram(display, "--bench-render", "fight"))
+            {
+                report.Add(figure.Name, figure.Value, figure.Unit, figure.Target);
+            }
+
+            foreach (var figure in RunProgram(display, "--bench-render", "fight", "--width", "1920", "--height", "1080"))
             {
                 report.Add(figure.Name, figure.Value, figure.Unit, figure.Target);
             }

@@ -74,6 +74,7 @@ internal static class FightBench
         }
 
         double allocated = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)Frames;
+        double mean = times.Average();
         Array.Sort(times);
         if (!fingerSwitches)
         {
@@ -84,7 +85,8 @@ internal static class FightBench
         }
 
         report.Add("level-6 fight, finger held and lifted every 2 s: headless frame median", Measure.Median(times), "ms", "< 0.5 ms");
-        report.Add("level-6 fight, finger held and lifted every 2 s: headless frame p99", Measure.Percentile(times, 0.99), "ms", "< 2 ms");
+        report.Add("level-6 fight, finger held and lifted every 2 s: headless frame mean", mean, "ms", "<= 0.25 ms");
+        report.Add("level-6 fight, finger held and lifted every 2 s: headless frame p99", Measure.Percentile(times, 0.99), "ms", "<= 0.6 ms");
         AddPhases(report, "finger held and lifted every 2 s", phaseTicks);
         report.Add("level-6 fight: gunmen alive (keeper's own, mean)", gunmen / (double)Frames, "", "20");
         report.Add("level-6 fight: bullets in flight (mean)", bullets / (double)Frames, "", "100");

@@ -48,6 +48,9 @@ internal sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    /// <summary>How the 3D picture's edges are smoothed (automatic: by the graphics driver).</summary>
+    public Rendering.Antialiasing Antialias { get; private set; }
+
     public bool Version { get; private set; }
 
     /// <summary>Runs the render benchmark in the window instead of the game.</summary>
@@ -72,6 +75,8 @@ internal sealed class CommandLine
           --width N              window width in pixels (default 1280)
           --height N             window height in pixels (default 720)
           --fullscreen           start in full screen
+          --antialias MODE       edge smoothing: auto (the default: 4x multisampling on a graphics card,
+                                 the fxaa edge filter on a software renderer), off, 2x, 4x or fxaa
           --seed N               seed of the random source
           --data-dir DIR         where progress, settings and logs are kept
                                  (default: SKARVANE_DATA_DIR, else the platform's data folder)
@@ -124,6 +129,12 @@ internal sealed class CommandLine
                     break;
                 case "--fullscreen":
                     result.Fullscreen = true;
+                    break;
+                case "--antialias":
+                    string mode = Value(args, ref i);
+                    result.Antialias = Rendering.AntialiasingChoice.TryParse(mode, out var antialias)
+                        ? antialias
+                        : throw new CommandLineException($"option '--antialias' takes {string.Join(", ", Rendering.AntialiasingChoice.Names)}, not '{mode}'.");
                     break;
                 case "--seed":
                     result.Seed = Int(arg, Value(args, ref i));

@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skarvane.Desktop.Input;
 using Skarvane.Desktop.Interface;
+using Skarvane.Desktop.Rendering;
 using Skarvane.Engine;
 using Skarvane.Game;
 
@@ -55,7 +56,8 @@ internal sealed class DesktopHost : IDisposable
     {
         this.options = options;
         this.signals = signals;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling on the window itself: the scene target smooths edges once the driver is known.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (!options.BenchRender)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -107,7 +109,8 @@ internal sealed class DesktopHost : IDisposable
         settingsFile = ProgramSettingsFile.InDataFolder(runtime.DataFolderPath, runtime.Log);
         settingsFile?.Load(runtime.Audio, settings);
         audio = new DesktopAudio(runtime, openDevice: true);
-        renderer = new FrameRenderer();
+        renderer = new FrameRenderer(options.Antialias);
+        ReportAntialiasing(renderer.Target);
         menus = new ProgramMenus(new RaylibWindowInput(events), new RaylibGamepads(), settings, renderer.Fonts);
         renderer.Menus = menus;
         // --fullscreen holds for this run only; the setting is what the next runs start with.
@@ -169,6 +172,17 @@ internal sealed class DesktopHost : IDisposable
         {
             Directory.Delete(benchmarkFolder, recursive: true);
         }
+    }
+
+    private void ReportAntialiasing(SceneTarget target)
+    {
+        string renderer = target.RendererName.Length > 0 ? target.RendererName : "unknown";
+        if (target.Fallback is not null)
+        {
+            runtime.Log.Warning($"Anti-aliasing: {target.Fallback}.");
+        }
+
+        runtime.Log.Info($"Anti-aliasing: {AntialiasingChoice.Name(target.Method)} (asked for {AntialiasingChoice.Name(options.Antialias)}; renderer {renderer})");
     }
 
     private int Loop()

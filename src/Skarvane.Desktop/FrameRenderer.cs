@@ -14,14 +14,18 @@ internal sealed class FrameRenderer : IDisposable
     private readonly NoticeStrip notices;
     private Texture2D? frozen;
 
-    public FrameRenderer()
+    public FrameRenderer(Antialiasing antialiasing)
     {
+        Target = new SceneTarget(antialiasing);
         fonts = new FontLibrary(SystemFont.Find());
         ui = new UiRenderer(fonts);
         notices = new NoticeStrip(fonts);
     }
 
     public SceneRenderer Scene { get; } = new();
+
+    /// <summary>Where the 3D picture goes before the interface is drawn over it, smoothed as the driver allows.</summary>
+    public SceneTarget Target { get; }
 
     /// <summary>The interface's fonts, for what the program draws over a frame.</summary>
     public FontLibrary Fonts => fonts;
@@ -90,16 +94,20 @@ internal sealed class FrameRenderer : IDisposable
         Thaw();
         ui.Dispose();
         Scene.Dispose();
+        Target.Dispose();
         fonts.Dispose();
     }
 
     private void DrawScene(Runtime runtime)
     {
+        Target.Begin();
         Raylib.ClearBackground(SceneRenderer.ToRaylib(runtime.Graphics.SkyHorizonColor));
         if (!Scene.Draw(runtime))
         {
             SkyRenderer.DrawFullScreen(runtime.Graphics);
         }
+
+        Target.End();
 
         ui.Draw(runtime);
     }

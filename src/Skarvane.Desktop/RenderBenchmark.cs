@@ -60,54 +60,72 @@ internal static class RenderBenchmark
             host.Renderer.Scene.Recording = null;
         };
         recordedFrame();
-        var plain = new PlainLoop(runtime);
+        var plain = new PlainLoop(runtime, host.Renderer.Target);
         plain.Take(drawn);
         long plainMeshes = 0;
 
         // The engine's drawing alone (the same frame drawn again, no game step) shows which half costs what.
         Action drawOnly = () => host.Renderer.Draw(runtime, paused: false);
-        var engineTimes = new List<double>(Rounds * FramesPerRound);
-        var plainTimes = new List<double>(Rounds * FramesPerRound);
-        var drawTimes = new List<double>(Rounds * FramesPerRound);
+        var engine = new Series();
+        var plainSeries = new Series();
+        var drawing = new Series();
         Measure(engineFrame, 60, null);
         Measure(plain.DrawFrame, 60, null);
         Measure(drawOnly, 60, null);
         long engineBytes = 0;
+        long draws = 0;
+        long triangles = 0;
+        Action countedFrame = () =>
+        {
+            engineFrame();
+            draws += host.Renderer.Scene.DrawnLastFrame;
+            triangles += host.Renderer.Scene.TrianglesLastFrame;
+        };
         for (int round = 0; round < Rounds; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Measure(engineFrame, FramesPerRound - 1, engineTimes);
+            Measure(countedFrame, FramesPerRound - 1, engine);
             engineBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            Measure(recordedFrame, 1, engineTimes);
+            Measure(recordedFrame, 1, engine);
+            draws += host.Renderer.Scene.DrawnLastFrame;
+            triangles += host.Renderer.Scene.TrianglesLastFrame;
             plain.Take(drawn);
             plainMeshes += plain.MeshCount;
-            Measure(plain.DrawFrame, FramesPerRound, plainTimes);
-            Measure(drawOnly, FramesPerRound / 4, drawTimes);
+            Measure(plain.DrawFrame, FramesPerRound, plainSeries);
+            Measure(drawOnly, FramesPerRound / 4, drawing);
         }
 
         plain.Dispose();
-        double engineMean = engineTimes.Average();
-        double plainMean = plainTimes.Average();
-        double engineMedian = Median(engineTimes);
-        double plainMedian = Median(plainTimes);
+        double engineMedian = Median(engine.Times);
+        double plainMedian = Median(plainSeries.Times);
 
         // Medians, because other programs on the machine put occasional long frames into either side.
         double ratio = engineMedian / plainMedian;
         double fps = 1000.0 / engineMedian;
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        string antialiasing = AntialiasingChoice.Name(host.Renderer.Target.Method);
+        double fpsGoal = fight && width * height > 1280 * 720 ? 60 : fight ? 120 : 60;
+        const double RatioGoal = 1.15;
+        const double MemoryGoal = 200;
         string what = fight ? "the level-6 fight" : $"the render check scene ({MeshCount} meshes)";
-        Console.WriteLine($"render benchmark: {what}, {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, {plainMeshes / (double)Rounds:0} meshes a frame on average, vsync off, {Rounds} rounds of {FramesPerRound} frames each");
-        Console.WriteLine($"  engine frame    median {engineMedian:0.000} ms  mean {engineMean:0.000} ms  p95 {Percentile(engineTimes, 0.95):0.000} ms  ({fps:0} fps, {host.Renderer.Scene.DrawnLastFrame} meshes drawn)");
-        Console.WriteLine($"  engine drawing  median {Median(drawTimes):0.000} ms  (the same frame drawn again without its game step: sky, scene, particles, interface)");
-        Console.WriteLine($"  plain raylib    median {plainMedian:0.000} ms  mean {plainMean:0.000} ms  p95 {Percentile(plainTimes, 0.95):0.000} ms  ({1000.0 / plainMedian:0} fps)");
-        Console.WriteLine($"  engine frames allocate {engineBytes / (double)engineTimes.Count:0} bytes each on average; peak memory {StartupReport.PeakMegabytes():0} MB");
-        Console.WriteLine($"  ratio engine / plain = {ratio:0.000} by median, {engineMean / plainMean:0.000} by mean (limit 1.2: {(ratio <= 1.2 ? "met" : "NOT met")}); 60 fps: {(fps >= 60 ? "met" : "NOT met")}");
-        string label = fight ? "render, level-6 fight" : "render, check scene";
-        StartupReport.Figure($"{label} at {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}: frames per second (median)", fps, "fps", ">= 60");
-        StartupReport.Figure($"{label}: plain Raylib loop, same meshes (median)", 1000.0 / plainMedian, "fps", "");
-        StartupReport.Figure($"{label}: engine / plain frame time (median)", ratio, "", "<= 1.2");
-        StartupReport.Figure($"{label}: engine drawing alone / plain (median)", Median(drawTimes) / plainMedian, "", "");
-        StartupReport.Figure($"{label}: meshes drawn per frame (mean)", plainMeshes / (double)Rounds, "", "");
-        StartupReport.Figure($"{label}: peak memory of the run", StartupReport.PeakMegabytes(), "MB", "< 250 MB");
+        Console.WriteLine($"render benchmark: {what}, {width}x{height}, anti-aliasing {antialiasing} (renderer {host.Renderer.Target.RendererName}), vsync off, {Rounds} rounds of {FramesPerRound} frames each");
+        Console.WriteLine($"  engine frame    median {engineMedian:0.000} ms  mean {engine.Times.Average():0.000} ms  p95 {Percentile(engine.Times, 0.95):0.000} ms  ({fps:0} fps; {engine.CpuPerFrame:0.00} ms of processor time a frame over all threads)");
+        Console.WriteLine($"  engine drawing  median {Median(drawing.Times):0.000} ms  (the same frame drawn again without its game step: sky, scene, particles, interface)");
+        Console.WriteLine($"  plain raylib    median {plainMedian:0.000} ms  mean {plainSeries.Times.Average():0.000} ms  p95 {Percentile(plainSeries.Times, 0.95):0.000} ms  ({1000.0 / plainMedian:0} fps; {plainSeries.CpuPerFrame:0.00} ms of processor time a frame)");
+        Console.WriteLine($"  meshes drawn a frame {draws / (double)engine.Times.Count:0} (plain loop {plainMeshes / (double)Rounds:0}), triangles {triangles / (double)engine.Times.Count:0}");
+        Console.WriteLine($"  engine frames allocate {engineBytes / (double)engine.Times.Count:0} bytes each on average; peak memory {StartupReport.PeakMegabytes():0} MB");
+        Console.WriteLine($"  ratio engine / plain = {ratio:0.000} by median (goal {RatioGoal}: {(ratio <= RatioGoal ? "met" : "NOT met")}); {fpsGoal} fps: {(fps >= fpsGoal ? "met" : "NOT met")}");
+        string label = $"{(fight ? "render, level-6 fight" : "render, check scene")} at {width}x{height}, {antialiasing}";
+        StartupReport.Figure($"{label}: frames per second (median)", fps, "fps", $">= {fpsGoal}");
+        StartupReport.Figure($"{label}: plain Raylib loop, same meshes and anti-aliasing (median)", 1000.0 / plainMedian, "fps", "");
+        StartupReport.Figure($"{label}: engine / plain frame time (median)", ratio, "", $"<= {RatioGoal}");
+        StartupReport.Figure($"{label}: engine drawing alone / plain (median)", Median(drawing.Times) / plainMedian, "", "");
+        StartupReport.Figure($"{label}: processor time per engine frame, all threads", engine.CpuPerFrame, "ms", "");
+        StartupReport.Figure($"{label}: processor time per plain frame, all threads", plainSeries.CpuPerFrame, "ms", "");
+        StartupReport.Figure($"{label}: meshes drawn per frame (mean)", draws / (double)engine.Times.Count, "", "");
+        StartupReport.Figure($"{label}: triangles drawn per frame (mean)", triangles / (double)engine.Times.Count, "", "");
+        StartupReport.Figure($"{label}: peak memory of the run", StartupReport.PeakMegabytes(), "MB", $"<= {MemoryGoal} MB");
         return 0;
     }
 
@@ -152,14 +170,22 @@ internal static class RenderBenchmark
         }
     }
 
-    private static void Measure(Action frame, int count, List<double>? into)
+    private static void Measure(Action frame, int count, Series? into)
     {
+        var process = Process.GetCurrentProcess();
+        var processorBefore = process.TotalProcessorTime;
         var watch = new Stopwatch();
         for (int i = 0; i < count; i++)
         {
             watch.Restart();
             frame();
-            into?.Add(watch.Elapsed.TotalMilliseconds);
+            into?.Times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+
+        process.Refresh();
+        if (into is not null)
+        {
+            into.Processor += process.TotalProcessorTime - processorBefore;
         }
     }
 
@@ -171,6 +197,16 @@ internal static class RenderBenchmark
         return sorted[Math.Clamp((int)(fraction * (sorted.Length - 1)), 0, sorted.Length - 1)];
     }
 
+    /// <summary>Frame times of one kind of frame and the processor time of all the process's threads over them.</summary>
+    private sealed class Series
+    {
+        public List<double> Times { get; } = new(Rounds * FramesPerRound);
+
+        public TimeSpan Processor { get; set; }
+
+        public double CpuPerFrame => Processor.TotalMilliseconds / Math.Max(Times.Count, 1);
+    }
+
     /// <summary>The same meshes with the same shader and light, drawn by Raylib directly from fixed matrices.</summary>
     private sealed class PlainLoop : IDisposable
     {
@@ -178,14 +214,16 @@ internal static class RenderBenchmark
         private readonly GpuMeshCache meshes = new();
         private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transposed, Raylib_cs.Color Color)> draws = new();
         private readonly Runtime runtime;
+        private readonly SceneTarget target;
         private readonly Matrix4x4 projection;
         private readonly Matrix4x4 view;
         private readonly Vector3 viewPosition;
         private Raylib_cs.Material material;
 
-        public PlainLoop(Runtime runtime)
+        public PlainLoop(Runtime runtime, SceneTarget target)
         {
             this.runtime = runtime;
+            this.target = target;
             var camera = runtime.Graphics.MainCamera ?? throw new InvalidOperationException("The benchmark scene has no main camera.");
             projection = Matrix4x4.Transpose(camera.ProjectionMatrix);
             view = Matrix4x4.Transpose(camera.WorldToCameraMatrix);
@@ -212,6 +250,7 @@ internal static class RenderBenchmark
         public unsafe void DrawFrame()
         {
             Raylib.BeginDrawing();
+            target.Begin();
             Raylib.ClearBackground(SceneRenderer.ToRaylib(runtime.Graphics.SkyHorizonColor));
             Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
             Rlgl.SetMatrixProjection(projection);
@@ -227,6 +266,7 @@ internal static class RenderBenchmark
 
             Rlgl.SetCullFace(1);
             Raylib.EndMode3D();
+            target.End();
             Raylib.EndDrawing();
         }
 

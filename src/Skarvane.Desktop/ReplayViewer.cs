@@ -50,7 +50,7 @@ internal sealed class ReplayViewer : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(replay.Header.ScreenWidth, replay.Header.ScreenHeight, "Skarvane replay");
         if (!Raylib.IsWindowReady())
         {
@@ -63,7 +63,7 @@ internal sealed class ReplayViewer : IDisposable
         Raylib.SetTargetFPS(60);
         try
         {
-            using var renderer = new FrameRenderer();
+            using var renderer = new FrameRenderer(options.Antialias);
             using var viewer = new ReplayViewer(replay, renderer);
             viewer.Show(options.Screenshots);
         }

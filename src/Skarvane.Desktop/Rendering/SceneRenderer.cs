@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skarvane.Engine;
@@ -20,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private static readonly EngineMaterial FallbackMaterial = new("fallback", Engine.Color.FromHex("#B0B0B0"));
     private static readonly Comparison<Translucent> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<Opaque> ByState = static (a, b) => a.StateKey.CompareTo(b.StateKey);
 
     private readonly LitShader shader = new();
     private readonly GpuMeshCache meshes = new();
@@ -27,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<LineRenderer> lines = new();
     private readonly Plane3[] planes = new Plane3[Camera.FrustumPlaneCount];
     private readonly List<Translucent> translucent = new();
+    private readonly List<Opaque> opaque = new();
     private Raylib_cs.Material material;
     private Vector3 viewPosition;
     private Matrix4x4 projection;
@@ -40,6 +43,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Meshes drawn in the last frame (after leaving out those wholly outside the view).</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Triangles of the meshes drawn in the last frame.</summary>
+    public int TrianglesLastFrame { get; private set; }
 
     /// <summary>When set, every mesh drawn is also noted here, in order (the render benchmark copies a frame with it).</summary>
     public List<(EngineMesh Mesh, Matrix4x4 Placement, EngineMaterial Material)>? Recording { get; set; }
@@ -69,6 +75,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var camera = runtime.Graphics.MainCamera;
         DrawnLastFrame = 0;
+        TrianglesLastFrame = 0;
         if (camera is null)
         {
             return false;
@@ -97,6 +104,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        DrawOpaque(frame);
         DrawLines();
         SkyRenderer.DrawBehindScene(runtime.Graphics, projection, view);
         DrawTranslucent(frame);
@@ -130,6 +138,7 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetLight(surface.Emission, surface.Rim);
         Raylib.DrawMesh(entry.Mesh, material, Matrix4x4.Transpose(placement));
         DrawnLastFrame++;
+        TrianglesLastFrame += entry.Mesh.TriangleCount;
     }
 
     public void Dispose()
@@ -164,7 +173,24 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
-        DrawMesh(mesh, placement, surface, frame);
+        opaque.Add(new Opaque(mesh, placement, surface, StateKey(surface, mesh)));
+    }
+
+    // Solid meshes go in order of material, then of mesh, so that the driver sees each material's
+    // uniforms and each mesh's buffers set once in a row; the depth buffer makes their order free.
+    private static long StateKey(EngineMaterial? surface, EngineMesh mesh) =>
+        ((long)RuntimeHelpers.GetHashCode(surface ?? FallbackMaterial) << 32) | (uint)RuntimeHelpers.GetHashCode(mesh);
+
+    private void DrawOpaque(long frame)
+    {
+        var span = CollectionsMarshal.AsSpan(opaque);
+        span.Sort(ByState);
+        foreach (ref readonly var o in span)
+        {
+            DrawMesh(o.Mesh, o.Placement, o.Material, frame);
+        }
+
+        opaque.Clear();
     }
 
     private void DrawTranslucent(long frame)
@@ -229,6 +255,8 @@ internal sealed class SceneRenderer : IDisposable
 
         return true;
     }
+
+    private readonly record struct Opaque(EngineMesh Mesh, Matrix4x4 Placement, EngineMaterial? Material, long StateKey);
 
     private readonly record struct Translucent(EngineMesh Mesh, Matrix4x4 Placement, EngineMaterial Material, float Distance);
 }

@@ -142,16 +142,25 @@ internal sealed class ObjectCloner
         private readonly Action<object, object?> set;
         private readonly CopyKind kind;
         private readonly Func<object, Func<object?, object?>, object>? copyCollection;
+        private readonly Action<object, object>? copyPlain;
 
         public FieldCopy(FieldInfo field)
         {
             var instance = Expression.Parameter(typeof(object), "instance");
             var value = Expression.Parameter(typeof(object), "value");
             var typed = Expression.Convert(instance, field.DeclaringType!);
+            kind = Classify(field.FieldType);
+            if (kind == CopyKind.Plain)
+            {
+                // Field to field, so that a value type is never boxed on the way.
+                var from = Expression.Parameter(typeof(object), "source");
+                copyPlain = Expression.Lambda<Action<object, object>>(
+                    Expression.Assign(Expression.Field(typed, field), Expression.Field(Expression.Convert(from, field.DeclaringType!), field)), from, instance).Compile();
+            }
+
             get = Expression.Lambda<Func<object, object?>>(Expression.Convert(Expression.Field(typed, field), typeof(object)), instance).Compile();
             set = Expression.Lambda<Action<object, object?>>(
                 Expression.Assign(Expression.Field(typed, field), Expression.Convert(value, field.FieldType)), instance, value).Compile();
-            kind = Classify(field.FieldType);
             if (kind is CopyKind.List or CopyKind.Array)
             {
                 copyCollection = CollectionCopier(field.FieldType, kind);
@@ -160,12 +169,15 @@ internal sealed class ObjectCloner
 
         public void Copy(object source, object target, Func<object?, object?> remap)
         {
+            if (copyPlain is not null)
+            {
+                copyPlain(source, target);
+                return;
+            }
+
             var value = get(source);
             switch (kind)
             {
-                case CopyKind.Plain:
-                    set(target, value);
-                    break;
                 case CopyKind.Reference:
                     set(target, remap(value));
                     break;

@@ -214,6 +214,36 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>Adds every face of a mesh as it is, moved by <see cref="Placement"/>.</summary>
+    public MeshBuilder AddMesh(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        int first = positions.Count;
+        var meshPositions = mesh.Positions;
+        var meshNormals = mesh.Normals;
+        var meshColors = mesh.Colors;
+
+        // Normals go by the inverse transpose, so that a stretching placement keeps them square to their faces.
+        var normalPlacement = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
+        for (int i = 0; i < meshPositions.Length; i++)
+        {
+            positions.Add(Vector3.Transform(meshPositions[i], placement));
+            normals.Add(Vector3.Normalize(Vector3.TransformNormal(meshNormals[i], normalPlacement)));
+            colors.Add(meshColors[i]);
+        }
+
+        var meshIndices = mesh.Indices;
+        for (int t = 0; t < meshIndices.Length; t += 3)
+        {
+            // A mirroring placement turns faces inside out unless their winding turns too.
+            indices.Add(first + meshIndices[t]);
+            indices.Add(first + meshIndices[mirrored ? t + 2 : t + 1]);
+            indices.Add(first + meshIndices[mirrored ? t + 1 : t + 2]);
+        }
+
+        return this;
+    }
+
     /// <summary>
     /// An outline in the x–y plane (either winding, convex or not, without self-crossings) extruded
     /// along z by <paramref name="depth"/>, centred on the given point.

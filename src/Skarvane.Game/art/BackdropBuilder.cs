@@ -96,8 +96,9 @@ public static class BackdropBuilder
         var b = new SceneryBuilder(Matrix4x4.Identity);
         float half = TileLength * Tiles / 2f;
 
-        // Low dunes whose waves repeat every tile, rising away from the chunks.
-        b.HeightField(-half, half, ChunkArt.DeepestZ + 0.5f, 60f, 120, 10, static (x, z) =>
+        // Low dunes whose waves repeat every tile (16 cells of 6 units each), rising away from the chunks;
+        // behind the fog finer cells would not show.
+        b.HeightField(-half, half, ChunkArt.DeepestZ + 0.5f, 60f, 80, 6, static (x, z) =>
         {
             float k = MathF.Tau / TileLength;
             float waves = (0.55f * MathF.Sin(k * x)) + (0.3f * MathF.Sin((3f * k * x) + 1.3f)) + (0.15f * MathF.Sin((7f * k * x) + (z * 0.2f)));

@@ -35,31 +35,62 @@ public static class ParachuteArt
         .AddBox(new Vector3(0f, 0.1f, -0.055f), new Vector3(0.22f, 0.06f, 0.01f))
         .Build("parachute pack");
 
-    /// <summary>The canopy's cloth: an accent band at the rim under a pale dome, in the canopy's axes.</summary>
-    public static Mesh CanopyCloth()
-    {
-        var cloth = new MeshBuilder { Color = Accent }.AddFrustum(Vector3.Zero, CanopyRadius, 0.55f, 0.25f, 10);
-        cloth.Color = Cloth;
-        cloth.AddFrustum(new Vector3(0f, 0.2f, 0f), 0.55f, 0.12f, 0.15f, 10);
-        return cloth.Build("parachute canopy");
-    }
+    /// <summary>
+    /// The canopy and its cords as one mesh in the canopy's axes: an accent band from the rim up, a cloth
+    /// dome over it, a flat underside, and four thin cords of three faces round down to the pack.
+    /// </summary>
+    public static Mesh Canopy => CanopyMesh.Value;
 
-    /// <summary>Four cords from the canopy's rim down to the pack, in the canopy's axes.</summary>
-    public static Mesh Lines()
+    private static readonly Lazy<Mesh> CanopyMesh = new(BuildCanopy);
+
+    private static Mesh BuildCanopy()
     {
-        var lines = new MeshBuilder { Color = Cord };
+        const int Sides = 8;
+        var b = new MeshBuilder();
+        (float Radius, float Y)[] rings = [(CanopyRadius, -0.125f), (0.55f, 0.125f), (0.12f, 0.275f)];
+        for (int ring = 0; ring + 1 < rings.Length; ring++)
+        {
+            b.Color = ring == 0 ? Accent : Cloth;
+            var (r0, y0) = rings[ring];
+            var (r1, y1) = rings[ring + 1];
+            for (int i = 0; i < Sides; i++)
+            {
+                b.AddQuad(RimPoint(r0, y0, i, Sides), RimPoint(r0, y0, i + 1, Sides), RimPoint(r1, y1, i + 1, Sides), RimPoint(r1, y1, i, Sides));
+            }
+        }
+
+        Span<Vector3> top = stackalloc Vector3[Sides];
+        Span<Vector3> underside = stackalloc Vector3[Sides];
+        for (int i = 0; i < Sides; i++)
+        {
+            top[i] = RimPoint(rings[^1].Radius, rings[^1].Y, i, Sides);
+            underside[i] = RimPoint(rings[0].Radius, rings[0].Y, Sides - i, Sides);
+        }
+
+        b.AddPolygon(top);
+        b.Color = Accent;
+        b.AddPolygon(underside);
+
+        b.Color = Cord;
         var pack = new Vector3(0f, -CanopyHeight + 0.15f, 0f);
         for (int i = 0; i < 4; i++)
         {
             float angle = (MathF.PI / 4f) + (i * MathF.PI / 2f);
             var rim = new Vector3(MathF.Cos(angle) * CanopyRadius * 0.9f, -0.12f, MathF.Sin(angle) * CanopyRadius * 0.9f);
             var along = rim - pack;
-            lines.Placement = Matrix4x4.CreateFromQuaternion(Rotation.FromToRotation(Vector3.UnitY, along)) *
-                              Matrix4x4.CreateTranslation((rim + pack) / 2f);
-            lines.AddBox(Vector3.Zero, new Vector3(0.015f, along.Length(), 0.015f));
+            b.Placement = Matrix4x4.CreateFromQuaternion(Rotation.FromToRotation(Vector3.UnitY, along)) *
+                          Matrix4x4.CreateTranslation((rim + pack) / 2f);
+            b.AddFrustum(Vector3.Zero, 0.012f, 0.012f, along.Length(), 3);
         }
 
-        return lines.Build("parachute lines");
+        return b.Build("parachute canopy");
+    }
+
+    // Corner i of a ring of the given radius at height y, counter-clockwise seen from above.
+    private static Vector3 RimPoint(float radius, float y, int i, int sides)
+    {
+        var (sin, cos) = MathF.SinCos(MathF.Tau * i / sides);
+        return new Vector3(cos * radius, y, -sin * radius);
     }
 
     /// <summary>Opens once (the canopy grows and rises over the head), then sways for as long as it is shown.</summary>

@@ -5,10 +5,14 @@ namespace Skarvane.Game;
 
 /// <summary>
 /// The world's templates: the chunks (each an <see cref="EnvChunk"/> naming itself as the object to
-/// clone, with its road surface tagged "road", its scenery and its lights) and the two backdrops.
+/// clone, with its road surface tagged "road", its scenery and its lights) and the two backdrops. A
+/// chunk moves as one, so it draws one mesh per material: the road's faces go into its lit scenery.
 /// </summary>
 internal static class ChunkTemplates
 {
+    // Each road with each scenery once, however many runtimes build their templates.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Mesh Road, Mesh Solid), Lazy<Mesh>> Merged = new();
+
     public static SceneObject Tunnel(Runtime runtime)
     {
         var (road, solid, glow) = TunnelChunkBuilder.Meshes;
@@ -48,17 +52,18 @@ internal static class ChunkTemplates
         chunk.id = id;
         chunk.chunkObject = template;
         template.AddComponent<ChunkScenery>().scenery = scenery;
-        AddRoad(template, road);
-        AddScenery(template, solid, glow);
+        AddRoadSurface(template);
+        var merged = Merged.GetOrAdd((road, solid), static pair => new Lazy<Mesh>(() =>
+            new MeshBuilder().AddMesh(pair.Road).AddMesh(pair.Solid).Build(pair.Solid.Name))).Value;
+        AddScenery(template, merged, glow);
         return template;
     }
 
-    /// <summary>The road part of a chunk: its mesh and the surface the bikes and pickups land on, tagged "road".</summary>
-    private static void AddRoad(SceneObject template, Mesh road)
+    /// <summary>The road part of a chunk: the surface the bikes and pickups land on, tagged "road".</summary>
+    private static void AddRoadSurface(SceneObject template)
     {
         var o = template.CreateChild("Road");
         o.Tag = "road";
-        o.Draw(road, ChunkArt.Solid);
 
         // The surface in the chunk's own axes: x across the road, z along it (world −x).
         var surface = o.AddComponent<BoxCollider>();

@@ -16,8 +16,7 @@ public static class ParachuteAssembly
         var canopy = new SceneObject("Canopy", parachute.Transform);
         canopy.Transform.LocalPosition = ParachuteArt.FoldedPosition;
         canopy.Transform.LocalScale = ParachuteArt.Folded;
-        canopy.Draw(ParachuteArt.CanopyCloth(), ParachuteArt.Plain);
-        new SceneObject("Lines", canopy.Transform).Draw(ParachuteArt.Lines(), ParachuteArt.Plain);
+        canopy.Draw(ParachuteArt.Canopy, ParachuteArt.Plain);
 
         var animator = parachute.AddComponent<Animator>();
         animator.Controller = ParachuteArt.Controller;

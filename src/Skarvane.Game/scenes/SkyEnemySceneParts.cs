@@ -135,26 +135,26 @@ public static class SkyEnemySceneParts
         return root;
     }
 
-    /// <summary>Kinematic limb bodies with solid capsules that stay off while the gunman lives.</summary>
+    /// <summary>The limbs' solid capsules, off while the gunman lives, and what their bodies will be when he dies.</summary>
     private static void AddRagdoll(SceneObject root, GunmanModel model)
     {
         var ragdoll = root.AddComponent<Ragdoll>();
         ragdoll.animator = model.Animator;
         ragdoll.pelvis = model.Bone(HumanoidBone.Hips);
+        ragdoll.angularDrag = 1.5f;
+        var order = new List<HumanoidBone>();
         foreach (var (bone, parent, mass, drag, axis, swing) in Limbs)
         {
             var limb = model.Bone(bone).SceneObject;
             limb.Layer = EnemyLayers.Ragdoll;
-            var rigidBody = limb.AddComponent<RigidBody>();
-            rigidBody.IsKinematic = true;
-            rigidBody.Mass = mass;
-            rigidBody.Drag = drag;
-            rigidBody.AngularDrag = 1.5f;
             AddLimbCollider(limb, bone).Enabled = false;
-            ragdoll.limbs.Add(rigidBody);
-            ragdoll.parentLimbs.Add(parent is { } p ? model.Bone(p).SceneObject.GetComponent<RigidBody>() : null);
+            ragdoll.limbBones.Add(limb.Transform);
+            ragdoll.parentIndices.Add(parent is { } p ? order.IndexOf(p) : -1);
+            ragdoll.masses.Add(mass);
+            ragdoll.drags.Add(drag);
             ragdoll.swingAxes.Add(axis);
             ragdoll.swingLimits.Add(swing);
+            order.Add(bone);
         }
     }
 

@@ -68,7 +68,6 @@ public static class WeaponSceneParts
     {
         var body = money.GetComponent<RigidBody>()!;
         body.Drag = MoneyDrag;
-        body.ContinuousDetection = true;
         body.Constraints = RigidBodyConstraints.FreezePositionZ | RigidBodyConstraints.FreezeRotation;
         money.AddComponent<DollarScript>().moveSpeed = MoneySlideSpeed;
 

@@ -43,6 +43,46 @@ public class CloningTests
         public void Fire() => fired++;
     }
 
+    private sealed class ManyValues : Component
+    {
+        public Matrix4x4 a = Matrix4x4.Identity, b = Matrix4x4.Identity, c = Matrix4x4.Identity, d = Matrix4x4.Identity;
+        public Matrix4x4 e = Matrix4x4.Identity, f = Matrix4x4.Identity, g = Matrix4x4.Identity, h = Matrix4x4.Identity;
+        public Vector3 i = Vector3.One, j = Vector3.One, k = Vector3.One, l = Vector3.One;
+        public long m = 1, n = 1, o = 1, p = 1;
+    }
+
+    private sealed class NoValues : Component
+    {
+    }
+
+    [Fact]
+    public void Value_fields_are_copied_into_the_clone_without_boxing()
+    {
+        using var scene = new TestScene();
+        var many = SceneObject.CreateTemplate("many");
+        var values = many.AddComponent<ManyValues>();
+        values.c = Matrix4x4.CreateRotationY(1f);
+        values.k = new Vector3(1f, 2f, 3f);
+        values.p = long.MaxValue;
+        var none = SceneObject.CreateTemplate("none");
+        none.AddComponent<NoValues>();
+
+        long AllocatedByClone(SceneObject template)
+        {
+            Objects.Instantiate(template);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Objects.Instantiate(template);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var copy = Objects.Instantiate(many).GetComponent<ManyValues>()!;
+        Assert.Equal((values.c, values.k, values.p), (copy.c, copy.k, copy.p));
+
+        // Beyond the bigger component itself, nothing: a boxed copy of each of the sixteen fields would add over 1 KB.
+        long fieldBytes = (8 * 64) + (4 * 12) + (4 * 8);
+        Assert.InRange(AllocatedByClone(many) - AllocatedByClone(none), 0, fieldBytes + 64);
+    }
+
     [Fact]
     public void Create_step_runs_inside_the_clone_call_at_the_given_pose()
     {

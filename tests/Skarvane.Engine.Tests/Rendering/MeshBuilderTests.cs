@@ -16,6 +16,14 @@ public sealed class MeshBuilderTests
         { "cone", b => b.AddCone(Center, 1f, 3f, 16), PolygonArea(16) },
         { "frustum upside down", b => b.AddFrustum(Center, 0f, 1f, 3f, 16), PolygonArea(16) },
         { "sphere", b => b.AddSphere(Center, 1.5f, 24, 16), 4f / 3f * MathF.PI * 3.375f },
+        {
+            "a mesh added under a mirroring, stretching placement", b =>
+            {
+                var cylinder = new MeshBuilder().AddCylinder(Vector3.Zero, 1f, 2f, 16).Build();
+                b.Placement = Matrix4x4.CreateScale(-1f, 2f, 1f) * Matrix4x4.CreateTranslation(Center);
+                return b.AddMesh(cylinder);
+            }, 4f * PolygonArea(16)
+        },
         { "concave extrusion", b => b.AddExtrusion(LShape(clockwise: false), 0.5f, Center), 3f * 0.5f },
         { "clockwise extrusion", b => b.AddExtrusion(LShape(clockwise: true), 0.5f, Center), 3f * 0.5f },
         {

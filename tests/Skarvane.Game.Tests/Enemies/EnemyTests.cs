@@ -116,9 +116,32 @@ public class EnemyTests
         Assert.Equal(new[] { true }.Concat(Enumerable.Repeat(false, colliders.Count - 1)), colliders.Select(c => c.Enabled));
         var aimAt = enemy.enemyTarget!.Position;
 
+        // Alive, his limbs are bones the animator poses, with no bodies in the physics world.
+        var ragdoll = enemy.GetComponent<Ragdoll>()!;
+        Assert.All(ragdoll.limbBones, bone => Assert.Null(bone.SceneObject.GetComponent<RigidBody>()));
+
         var bullet = FireStandInBullet(sky, from: enemy.Transform.Position + new Vector3(-3f, 0.3f, 0f), velocity: new Vector3(40f, 0f, 0f));
-        sky.Run.StepUntil(() => bullet.kills > 0, 0.5f, "the stand-in bullet's hit");
+        var posed = new List<Vector3>();
+        sky.Run.StepUntil(
+            () =>
+            {
+                if (bullet.kills > 0)
+                {
+                    return true;
+                }
+
+                posed.Clear();
+                posed.AddRange(ragdoll.limbBones.Select(bone => bone.Position));
+                return false;
+            },
+            0.5f,
+            "the stand-in bullet's hit");
         float hitAt = sky.Time;
+
+        // The ragdoll starts from the pose of his last living frame.
+        Assert.All(ragdoll.limbBones.Zip(posed), p => Assert.True(
+            Vector3.Distance(p.First.Position, p.Second) < 0.1f,
+            $"{p.First.Name} moved from {p.Second} to {p.First.Position} on release"));
 
         Assert.Equal(1, bullet.kills);
         Assert.True(enemy.burstParticle!.IsAlive, "the hit spark plays");
@@ -139,16 +162,16 @@ public class EnemyTests
         }
 
         // The limbs fall as one body: free, lower each moment, each still hanging at its joint.
-        var ragdoll = enemy.GetComponent<Ragdoll>()!;
         var pelvis = ragdoll.pelvis!;
         float pelvisAtHit = pelvis.Position.Y;
-        var joints = ragdoll.limbs.Zip(ragdoll.parentLimbs).Where(p => p.Second is not null)
-            .Select(p => (Limb: p.First.Transform, Parent: p.Second!.Transform, Offset: p.Second.Transform.InverseTransformPoint(p.First.Transform.Position)))
+        var joints = ragdoll.limbBones.Zip(ragdoll.parentIndices).Where(p => p.Second >= 0)
+            .Select(p => (Limb: p.First, Parent: ragdoll.limbBones[p.Second], Offset: ragdoll.limbBones[p.Second].InverseTransformPoint(p.First.Position)))
             .ToList();
         sky.Run.Host.StepSeconds(0.1f);
         Assert.True(ragdoll.IsReleased);
         Assert.Null(pelvis.Parent);
-        Assert.All(ragdoll.limbs, limb => Assert.False(limb.IsKinematic));
+        Assert.Equal(ragdoll.limbBones.Count, ragdoll.Limbs.Count);
+        Assert.All(ragdoll.Limbs, limb => Assert.False(limb.IsKinematic));
         Assert.Equal(10, joints.Count);
 
         sky.Run.StepUntil(() => sky.Time >= hitAt + 0.2f, 0.3f, "0.2 s after the hit");

@@ -62,4 +62,48 @@ public class MoneyTests
         Assert.Equal(1, run.Gameplay.totalCurrency);
         Assert.Equal("1", run.Ui.dollarText!.Text);
     }
+
+    /// <summary>
+    /// Money drifting down under its drag moves far less than the road is thick in a physics step and
+    /// goes without swept contacts; money thrown down at 40 units a second would pass through the road
+    /// in one step without them, so it has them while it is that fast, and lands.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(-40f, true)]
+    public void Money_sweeps_its_contacts_only_while_it_falls_fast_and_lands_on_the_road_either_way(float thrownDown, bool sweptOnTheWay)
+    {
+        using var run = new GameplayRun();
+        run.TapToStart();
+        run.StepUntilRunning();
+        var template = SkyEnemyController.Instance!.skyEnemyPathFollower!.GetComponent<Enemy>()!.dollarObject!;
+        DollarScript money = null!;
+        RigidBody body = null!;
+        run.Do(() =>
+        {
+            var at = PlayerController.Instance!.Transform.Position;
+            var clone = Objects.Instantiate(template, new Vector3(at.X + 9f, 6f, -2f), Quaternion.Identity);
+            clone.SetActive(true);
+            body = clone.GetComponent<RigidBody>()!;
+            body.UseGravity = true;
+            body.Velocity = new Vector3(0f, thrownDown, 0f);
+            clone.GetComponent<BoxCollider>()!.IsTrigger = false;
+            money = clone.GetComponent<DollarScript>()!;
+        });
+
+        bool swept = false;
+        run.StepUntil(
+            () =>
+            {
+                swept |= body.ContinuousDetection;
+                return money.isMove || money.Transform.Position.Y < -2f;
+            },
+            4f,
+            "the landing");
+
+        Assert.True(money.isMove, $"the money fell through the road to y = {money.Transform.Position.Y}");
+        Assert.Equal(sweptOnTheWay, swept);
+        run.Host.Step(2);
+        Assert.False(body.ContinuousDetection);
+    }
 }

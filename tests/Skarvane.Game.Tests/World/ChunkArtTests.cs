@@ -8,7 +8,8 @@ public class ChunkArtTests
 {
     /// <summary>
     /// Every template's shapes stay inside its stretch of road and the depth the strip's speeds were
-    /// chosen for, and its road runs from end to end at y = 0, so any two chunks join.
+    /// chosen for, and its road runs from end to end at y = 0, so any two chunks join. A chunk moves as
+    /// one, so it draws one mesh per material.
     /// </summary>
     [Fact]
     public void Every_chunk_fills_exactly_its_stretch_and_its_road_runs_end_to_end_at_ground_level()
@@ -27,13 +28,15 @@ public class ChunkArtTests
             var road = chunk.SceneObject.Transform.Find("Road")!.SceneObject;
             Assert.Equal("road", road.Tag);
             AssertRoadSurface(road.GetComponent<BoxCollider>()!, toWorld);
-            foreach (var renderer in chunk.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            var renderers = chunk.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+            Assert.Equal(renderers.Count, renderers.Select(r => r.SharedMaterial).Distinct().Count());
+            foreach (var renderer in renderers)
             {
                 var (min, max) = WorldBox(renderer.Mesh!, toWorld);
                 string what = $"{chunk.name}/{renderer.Name}";
                 Assert.True(min.X >= ChunkArt.StartX - 1e-3f && max.X <= ChunkArt.EndX + 1e-3f, $"{what} spans x {min.X}..{max.X}");
                 Assert.True(min.Z >= ChunkArt.NearEdgeZ - 1e-3f && max.Z <= ChunkArt.DeepestZ + 1e-3f, $"{what} spans z {min.Z}..{max.Z}");
-                if (renderer.SceneObject == road)
+                if (renderer.SharedMaterial == ChunkArt.Solid)
                 {
                     Assert.Equal(ChunkArt.StartX, min.X, 3);
                     Assert.Equal(ChunkArt.EndX, max.X, 3);
@@ -88,7 +91,12 @@ public class ChunkArtTests
         return (min, max);
     }
 
-    /// <summary>The height of the road's surface where the bike rides, beside the centre line: the highest triangle above (0, 1.2).</summary>
+    private const float RoadClearance = 2f;
+
+    /// <summary>
+    /// The height of the road's surface where the bike rides, beside the centre line: the highest triangle
+    /// over (0, 1.2) below the height anything may be built over the road.
+    /// </summary>
     private static float RoadTop(Mesh mesh, Quaternion toWorld)
     {
         var at = new Vector2(0f, 1.2f);
@@ -107,9 +115,12 @@ public class ChunkArtTests
 
             float u = (((b.Z - c.Z) * (at.X - c.X)) + ((c.X - b.X) * (at.Y - c.Z))) / d;
             float v = (((c.Z - a.Z) * (at.X - c.X)) + ((a.X - c.X) * (at.Y - c.Z))) / d;
-            if (u >= 0f && v >= 0f && u + v <= 1f)
+            float y = (u * a.Y) + (v * b.Y) + ((1f - u - v) * c.Y);
+
+            // A tunnel's ceiling over the lane is not the road.
+            if (u >= 0f && v >= 0f && u + v <= 1f && y < RoadClearance)
             {
-                top = MathF.Max(top, (u * a.Y) + (v * b.Y) + ((1f - u - v) * c.Y));
+                top = MathF.Max(top, y);
             }
         }
 
