@@ -19,7 +19,6 @@ internal sealed class DesktopHost : IDisposable
 {
     private const int DefaultDisplayRate = 60;
     private const int MaximumDisplayRate = 500;
-    private const int PausedFrameRate = 30;
     private const double PausedRedrawSeconds = 0.25;
 
     private static readonly Func<KeyboardKey, bool> IsKeyDown = static key => Raylib.IsKeyDown(key);
@@ -51,6 +50,7 @@ internal sealed class DesktopHost : IDisposable
     private int nextScreenshot;
     private bool hadFocus;
     private double lastPausedDraw;
+    private double lastActivity;
 
     private DesktopHost(CommandLine options, ExitSignals signals)
     {
@@ -193,8 +193,9 @@ internal sealed class DesktopHost : IDisposable
             var frameEvents = CollectInput();
             NoticeFocus();
             bool resumedNow = HandleProgramKeys();
-            ApplyFrameRate();
             double now = clock.Elapsed.TotalSeconds;
+            NoticeActivity(frameEvents, now);
+            ApplyFrameRate(now);
             float deltaTime = (float)(now - last);
             last = now;
             SyncScreenSize();
@@ -248,7 +249,7 @@ internal sealed class DesktopHost : IDisposable
         else
         {
             Raylib.PollInputEvents();
-            Raylib.WaitTime(1.0 / PausedFrameRate);
+            Raylib.WaitTime(1.0 / FramePacing.PausedFrameRate);
         }
     }
 
@@ -429,23 +430,23 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>
-    /// Paces every frame from the first: the game's own target frame rate once it sets one, otherwise (the
-    /// start panel, "as fast as it can") the display's refresh rate; the frozen pause panel needs less.
-    /// </summary>
-    private void ApplyFrameRate()
+    private void ApplyFrameRate(double now)
     {
-        int target = runtime.Clock.TargetFrameRate;
-        int rate = target <= 0 || target >= 9001 ? DisplayRate() : target;
-        if (paused)
-        {
-            rate = Math.Min(rate, PausedFrameRate);
-        }
-
+        int rate = FramePacing.Rate(runtime.Clock.TargetFrameRate, DisplayRate(), paused, now - lastActivity);
         if (rate != appliedFrameRate)
         {
             appliedFrameRate = rate;
             Raylib.SetTargetFPS(rate);
+        }
+    }
+
+    /// <summary>Remembers when the player last did anything: a press or release, the pointer, a resize or a pad.</summary>
+    private void NoticeActivity(ReadOnlySpan<InputEvent> frameEvents, double now)
+    {
+        if (frameEvents.Length > 0 || Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsWindowResized() ||
+            Raylib.IsGamepadAvailable(0) || options.Autoplay)
+        {
+            lastActivity = now;
         }
     }
 
