@@ -17,6 +17,8 @@ namespace Skarvane.Desktop;
 /// callbacks in a row, and raylib sets thirteen of them to its own functions (inside its library) and
 /// leaves four empty (close, refresh, framebuffer size, character with modifiers). Where no such row is
 /// found the hook is not installed and the host falls back to raylib's pressed and released edges.
+/// Only on Linux does raylib's window handle point at GLFW's window; elsewhere it is the system's own
+/// handle (a Windows HWND is not even an address), so there the hook is never tried.
 /// </remarks>
 internal static unsafe class MouseButtonHook
 {
@@ -39,6 +41,11 @@ internal static unsafe class MouseButtonHook
         {
             queue = target;
             return true;
+        }
+
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
         }
 
         var window = (nint*)Raylib.GetWindowHandle();
