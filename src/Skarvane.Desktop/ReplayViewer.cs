@@ -8,8 +8,8 @@ namespace Skarvane.Desktop;
 
 /// <summary>
 /// Shows a replay in the window: the recorded frames played at their own pace (or 2 or 4 times as
-/// fast), Space pauses, Right steps one frame while paused, Esc ends. It plays into a runtime of its
-/// own in a throw-away data folder, opened by --replay or by the start panel's "Watch last run".
+/// fast), Space pauses, Right steps one frame while paused, Esc or a quit signal ends. It plays into a
+/// runtime of its own in a throw-away data folder, opened by --replay or by the start panel's "Watch last run".
 /// </summary>
 internal sealed class ReplayViewer : IDisposable
 {
@@ -21,15 +21,17 @@ internal sealed class ReplayViewer : IDisposable
     private readonly ReplayPlayer player;
     private readonly FrameRenderer renderer;
     private readonly ReplayBanner banner;
+    private readonly ExitSignals signals;
     private readonly InputEventQueue keys = new();
     private bool paused;
     private int speed = 1;
     private double owed;
     private (int Width, int Height) fittedTo;
 
-    public ReplayViewer(Replay replay, FrameRenderer renderer)
+    public ReplayViewer(Replay replay, FrameRenderer renderer, ExitSignals signals)
     {
         this.renderer = renderer;
+        this.signals = signals;
         banner = new ReplayBanner(renderer.Fonts);
         host = ReplaySession.PlaybackHost(replay);
         ProgramScenes.RegisterAll(host.Runtime.Scenes);
@@ -39,8 +41,8 @@ internal sealed class ReplayViewer : IDisposable
 
     public Runtime Runtime => host.Runtime;
 
-    /// <summary>Opens a window for --replay and shows the replay until Esc, the window closes or the last --screenshot is saved.</summary>
-    public static int Run(Replay replay, CommandLine options)
+    /// <summary>Opens a window for --replay and shows the replay until Esc, the window closes, a quit signal comes or the last --screenshot is saved.</summary>
+    public static int Run(Replay replay, CommandLine options, ExitSignals signals)
     {
         var problem = DisplayCheck.Problem();
         if (problem is not null)
@@ -64,7 +66,7 @@ internal sealed class ReplayViewer : IDisposable
         try
         {
             using var renderer = new FrameRenderer(options.Antialias);
-            using var viewer = new ReplayViewer(replay, renderer);
+            using var viewer = new ReplayViewer(replay, renderer, signals);
             viewer.Show(options.Screenshots);
         }
         finally
@@ -72,15 +74,15 @@ internal sealed class ReplayViewer : IDisposable
             Raylib.CloseWindow();
         }
 
-        return 0;
+        return signals.ExitCode;
     }
 
-    /// <summary>Plays the replay in the open window until Esc, the window's closing or the last screenshot.</summary>
+    /// <summary>Plays the replay in the open window until Esc, the window's closing, a quit signal or the last screenshot.</summary>
     public void Show(IReadOnlyList<(string File, float AfterSeconds)>? screenshots = null)
     {
         int nextShot = 0;
         var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        while (!Raylib.WindowShouldClose() && !TakeKeys().Pressed(KeyboardKey.Escape))
+        while (!Raylib.WindowShouldClose() && !signals.Requested && !TakeKeys().Pressed(KeyboardKey.Escape))
         {
             HandleKeys();
             Advance(Raylib.GetFrameTime());
