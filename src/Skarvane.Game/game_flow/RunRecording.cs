@@ -10,7 +10,7 @@ namespace Skarvane.Game;
 public sealed class RunRecording
 {
     /// <summary>The stored values a run depends on from its start: the level and the tutorial flag.</summary>
-    public static readonly string[] StartPreferenceKeys = ["Game_Level_Pref", "is_tut_show"];
+    public static readonly string[] StartPreferenceKeys = [LevelManager.GAME_LEVEL_PREFERENCE_KEY, Gameplay.IS_TUT_SHOW];
 
     /// <summary>The outcome facts of a level's replay.</summary>
     public const string WonLevelFact = "won-level";
@@ -75,7 +75,7 @@ public sealed class RunRecording
 
     private static int StoredLevel(Runtime runtime)
     {
-        int stored = runtime.Preferences.GetInt(StartPreferenceKeys[0]);
+        int stored = runtime.Preferences.GetInt(LevelManager.GAME_LEVEL_PREFERENCE_KEY);
         return stored == 0 ? 1 : stored;
     }
 
