@@ -35,8 +35,6 @@ public sealed class RunRecording
         recorder.FrameEnded += OnFrameEnded;
     }
 
-    public ReplayRecorder Recorder => recorder;
-
     /// <summary>
     /// Starts recording a runtime before its first frame and scene: <paramref name="copyPath"/> (--record)
     /// receives a copy of the whole run at its end.
