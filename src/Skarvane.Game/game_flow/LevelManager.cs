@@ -9,7 +9,6 @@ namespace Skarvane.Game;
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
-
     public int currentLevel;
 
     /// <summary>The preference that stores the level.</summary>
