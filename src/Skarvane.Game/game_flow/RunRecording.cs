@@ -5,7 +5,8 @@ namespace Skarvane.Game;
 /// <summary>
 /// Records a run of the game and keeps it in the data folder's replays/: the run as last.replay when
 /// it ends (if a level was started in it), and, two seconds after a level is won, the run up to then as
-/// level-N.replay when no earlier run won that level with more health left. A failed save is a warning.
+/// level-N.replay unless an earlier run won that level with as much health left or more. A failed save
+/// is a warning.
 /// </summary>
 public sealed class RunRecording
 {
