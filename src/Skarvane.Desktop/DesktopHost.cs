@@ -212,7 +212,7 @@ internal sealed class DesktopHost : IDisposable
             if (runtime.TakeRequestedReplay() is { } replay)
             {
                 audio.SetPaused(true);
-                ReplaySession.Watch(replay, renderer, runtime.Log);
+                ReplaySession.Watch(replay, renderer, runtime.Log, signals);
                 audio.SetPaused(false);
 
                 // Clicks made while the replay played were meant for it.

@@ -19,7 +19,7 @@ internal static class KeyNames
     public static bool TryParse(string name, out KeyboardKey key) =>
         Enum.TryParse(name, ignoreCase: false, out key) && !int.TryParse(name, out _) && CanHoldFinger(key);
 
-    /// <summary>What the panel shows: "RIGHT ARROW", "SPACE", "LEFT SHIFT", "KP 5".</summary>
+    /// <summary>What the panel shows: "RIGHT ARROW", "SPACE", "LEFT SHIFT", "KP5".</summary>
     public static string Display(KeyboardKey key)
     {
         string name = key switch

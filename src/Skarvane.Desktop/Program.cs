@@ -34,7 +34,7 @@ try
     // A replay plays in a throw-away folder of its own: it neither checks nor touches the data folder.
     if (options.Replay is not null)
     {
-        return ReplaySession.Play(options);
+        return ReplaySession.Play(options, signals);
     }
 
     // Nothing is written before this, and a refusal here comes before any window.

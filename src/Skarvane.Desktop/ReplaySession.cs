@@ -33,7 +33,7 @@ internal static class ReplaySession
     }
 
     /// <summary>Runs --replay: exit code 0 when played (and verified), 2 for a bad replay, 3 when it went its own way.</summary>
-    public static int Play(CommandLine options)
+    public static int Play(CommandLine options, ExitSignals signals)
     {
         Replay replay;
         try
@@ -46,15 +46,15 @@ internal static class ReplaySession
             return BadReplayExitCode;
         }
 
-        return options.Headless ? PlayHeadless(options.Replay!, replay, options.Verify) : ReplayViewer.Run(replay, options);
+        return options.Headless ? PlayHeadless(options.Replay!, replay, options.Verify) : ReplayViewer.Run(replay, options, signals);
     }
 
     /// <summary>Shows a replay the game asked for in the window that is open; one that cannot be played is a warning.</summary>
-    public static void Watch(string path, FrameRenderer renderer, EngineLog log)
+    public static void Watch(string path, FrameRenderer renderer, EngineLog log, ExitSignals signals)
     {
         try
         {
-            using var viewer = new ReplayViewer(Load(path), renderer);
+            using var viewer = new ReplayViewer(Load(path), renderer, signals);
             viewer.Show();
         }
         catch (ReplayFileException e)

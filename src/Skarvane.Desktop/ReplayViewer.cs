@@ -1,4 +1,3 @@
-using System.Globalization;
 using Raylib_cs;
 using Skarvane.Desktop.Interface;
 using Skarvane.Engine;
@@ -8,39 +7,48 @@ namespace Skarvane.Desktop;
 
 /// <summary>
 /// Shows a replay in the window: the recorded frames played at their own pace (or 2 or 4 times as
-/// fast), Space pauses, Right steps one frame while paused, Esc ends. It plays into a runtime of its
-/// own in a throw-away data folder, opened by --replay or by the start panel's "Watch last run".
+/// fast), Space pauses, Right steps one frame while paused, Esc or a quit signal ends. It plays into a
+/// runtime of its own in a throw-away data folder, opened by --replay or by the start panel's "Watch last run".
 /// </summary>
 internal sealed class ReplayViewer : IDisposable
 {
     private const int MaxFramesPerDraw = 32;
 
-    private static readonly (KeyboardKey Key, int Speed)[] SpeedKeys = [(KeyboardKey.One, 1), (KeyboardKey.Two, 2), (KeyboardKey.Four, 4)];
+    private static readonly (KeyboardKey Key, int Speed, string Label)[] SpeedKeys =
+        [(KeyboardKey.One, 1, "1×"), (KeyboardKey.Two, 2, "2×"), (KeyboardKey.Four, 4, "4×")];
 
     private readonly HeadlessHost host;
     private readonly ReplayPlayer player;
     private readonly FrameRenderer renderer;
     private readonly ReplayBanner banner;
+    private readonly ExitSignals signals;
     private readonly InputEventQueue keys = new();
+    private readonly Action drawOverFrame;
     private bool paused;
     private int speed = 1;
+    private string speedLabel = SpeedKeys[0].Label;
+    private IReadOnlyList<(string File, float AfterSeconds)>? screenshots;
+    private int nextShot;
+    private bool lastShotSaved;
     private double owed;
     private (int Width, int Height) fittedTo;
 
-    public ReplayViewer(Replay replay, FrameRenderer renderer)
+    public ReplayViewer(Replay replay, FrameRenderer renderer, ExitSignals signals)
     {
         this.renderer = renderer;
+        this.signals = signals;
         banner = new ReplayBanner(renderer.Fonts);
         host = ReplaySession.PlaybackHost(replay);
         ProgramScenes.RegisterAll(host.Runtime.Scenes);
         player = new ReplayPlayer(host.Runtime, replay);
         player.Begin();
+        drawOverFrame = DrawOverFrame;
     }
 
     public Runtime Runtime => host.Runtime;
 
-    /// <summary>Opens a window for --replay and shows the replay until Esc, the window closes or the last --screenshot is saved.</summary>
-    public static int Run(Replay replay, CommandLine options)
+    /// <summary>Opens a window for --replay and shows the replay until Esc, the window closes, a quit signal comes or the last --screenshot is saved.</summary>
+    public static int Run(Replay replay, CommandLine options, ExitSignals signals)
     {
         var problem = DisplayCheck.Problem();
         if (problem is not null)
@@ -64,7 +72,7 @@ internal sealed class ReplayViewer : IDisposable
         try
         {
             using var renderer = new FrameRenderer(options.Antialias);
-            using var viewer = new ReplayViewer(replay, renderer);
+            using var viewer = new ReplayViewer(replay, renderer, signals);
             viewer.Show(options.Screenshots);
         }
         finally
@@ -72,34 +80,22 @@ internal sealed class ReplayViewer : IDisposable
             Raylib.CloseWindow();
         }
 
-        return 0;
+        return signals.ExitCode;
     }
 
-    /// <summary>Plays the replay in the open window until Esc, the window's closing or the last screenshot.</summary>
+    /// <summary>Plays the replay in the open window until Esc, the window's closing, a quit signal or the last screenshot.</summary>
     public void Show(IReadOnlyList<(string File, float AfterSeconds)>? screenshots = null)
     {
-        int nextShot = 0;
+        this.screenshots = screenshots;
+        nextShot = 0;
+        lastShotSaved = false;
         var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        while (!Raylib.WindowShouldClose() && !TakeKeys().Pressed(KeyboardKey.Escape))
+        while (!lastShotSaved && !Raylib.WindowShouldClose() && !signals.Requested && !TakeKeys().Pressed(KeyboardKey.Escape))
         {
             HandleKeys();
             Advance(Raylib.GetFrameTime());
             FitWindow();
-            bool done = false;
-            renderer.Draw(host.Runtime, paused: false, () =>
-            {
-                banner.Draw(State());
-                while (screenshots is not null && nextShot < screenshots.Count && host.Runtime.Clock.Time >= screenshots[nextShot].AfterSeconds)
-                {
-                    Console.WriteLine($"screenshot: {ScreenCapture.Save(screenshots[nextShot].File)}");
-                    nextShot++;
-                    done = nextShot == screenshots.Count;
-                }
-            });
-            if (done)
-            {
-                break;
-            }
+            renderer.Draw(host.Runtime, paused: false, drawOverFrame);
         }
 
         if (fittedTo != default && !Raylib.IsWindowFullscreen())
@@ -112,6 +108,18 @@ internal sealed class ReplayViewer : IDisposable
     }
 
     public void Dispose() => host.Dispose();
+
+    /// <summary>The banner over the finished frame, and the screenshots that are due, before the frame is shown.</summary>
+    private void DrawOverFrame()
+    {
+        banner.Draw(State());
+        while (screenshots is not null && nextShot < screenshots.Count && host.Runtime.Clock.Time >= screenshots[nextShot].AfterSeconds)
+        {
+            Console.WriteLine($"screenshot: {ScreenCapture.Save(screenshots[nextShot].File)}");
+            nextShot++;
+            lastShotSaved = nextShot == screenshots.Count;
+        }
+    }
 
     /// <summary>This frame's key presses, from raylib's queue, so a quick tap is not lost.</summary>
     private InputEventQueue TakeKeys()
@@ -134,11 +142,12 @@ internal sealed class ReplayViewer : IDisposable
             player.StepFrame();
         }
 
-        foreach (var (key, factor) in SpeedKeys)
+        foreach (var (key, factor, label) in SpeedKeys)
         {
             if (keys.Pressed(key))
             {
                 speed = factor;
+                speedLabel = label;
             }
         }
     }
@@ -185,6 +194,5 @@ internal sealed class ReplayViewer : IDisposable
         }
     }
 
-    private string State() =>
-        player.IsFinished ? "ENDED" : paused ? "PAUSED" : speed.ToString(CultureInfo.InvariantCulture) + "×";
+    private string State() => player.IsFinished ? "ENDED" : paused ? "PAUSED" : speedLabel;
 }

@@ -53,7 +53,34 @@ public sealed class SignalTests : IDisposable
         Assert.Contains("Window run ended by SIGTERM after", File.ReadAllLines(Path.Combine(data, "skarvane.log"))[^1]);
     }
 
-    internal static Process Started(IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment)
+    [WindowFact]
+    public void A_replay_in_the_window_quits_on_SIGTERM_with_exit_code_0()
+    {
+        string replay = Path.Combine(folder, "run.replay");
+        using (var recording = Started(["--headless", "--seconds", "4", "--autoplay", "--seed", "3", "--data-dir", Path.Combine(folder, "data"), "--record", replay], environment: null))
+        {
+            Assert.True(recording.WaitForExit(TimeSpan.FromSeconds(60)), "The recorded run did not end.");
+            Assert.Equal(0, recording.ExitCode);
+        }
+
+        using var display = VirtualDisplay.Start(1280, 720);
+        using var playing = new ManualResetEventSlim();
+        using var run = Started(["--replay", replay], new Dictionary<string, string> { ["DISPLAY"] = display.Name }, line =>
+        {
+            if (line is not null && line.Contains("app activated", StringComparison.Ordinal))
+            {
+                playing.Set();
+            }
+        });
+        WaitFor(() => playing.IsSet, run, TimeSpan.FromSeconds(60));
+        Thread.Sleep(500);
+        Assert.Equal(0, Kill(run.Id, 15));
+        Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)), "The replay window did not close after SIGTERM.");
+
+        Assert.Equal(0, run.ExitCode);
+    }
+
+    internal static Process Started(IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment, Action<string?>? errorLine = null)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skarvane.Desktop.dll"));
@@ -70,7 +97,7 @@ public sealed class SignalTests : IDisposable
 
         var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet did not start.");
         process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) => errorLine?.Invoke(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return process;

@@ -13,7 +13,6 @@ internal sealed unsafe class GlFunctions
     public const int MaxSamples = 0x8D57;
     public const int RenderBufferTarget = 0x8D41;
     public const int Rgba8 = 0x8058;
-    public const int Depth24Stencil8 = 0x88F0;
 
     private readonly delegate* unmanaged<int, byte*> getString;
     private readonly delegate* unmanaged<int, int*, void> getIntegerv;
