@@ -89,19 +89,21 @@ public sealed class DataFolderFileSafetyTests
         Assert.Contains(engineLog.Warnings(), w => w.Contains(log) && w.Contains("symbolic link") && w.Contains(aside));
     }
 
-    [UnixFact]
-    public void A_link_where_a_folder_of_the_game_should_be_is_refused_and_its_target_keeps_its_mode()
+    [UnixTheory]
+    [InlineData("analytics")]
+    [InlineData(ReplayFolder.FolderName)]
+    public void A_link_where_a_folder_of_the_game_should_be_is_refused_and_its_target_keeps_its_mode(string gameFolder)
     {
         using var folder = new TemporaryFolder();
         string elsewhere = Directory.CreateDirectory(folder.PathOf("elsewhere")).FullName;
         File.SetUnixFileMode(elsewhere, UserOnlyFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute);
         string data = Directory.CreateDirectory(folder.PathOf("data")).FullName;
-        string analytics = Path.Combine(data, "analytics");
-        Directory.CreateSymbolicLink(analytics, elsewhere);
+        string linked = Path.Combine(data, gameFolder);
+        Directory.CreateSymbolicLink(linked, elsewhere);
 
-        var refusal = Assert.Throws<FileRefusedException>(() => UserOnlyFiles.AppendAllBytes(Path.Combine(analytics, "app-events.jsonl"), "{}\n"u8));
+        var refusal = Assert.Throws<FileRefusedException>(() => WriteInto(linked));
 
-        Assert.Contains(analytics, refusal.Message);
+        Assert.Contains(linked, refusal.Message);
         Assert.Contains("symbolic link", refusal.Message);
         Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
         Assert.Equal(UserOnlyFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute, File.GetUnixFileMode(elsewhere));
@@ -228,6 +230,20 @@ public sealed class DataFolderFileSafetyTests
         Assert.Contains("symbolic link", Assert.Throws<FileRefusedException>(() => UserOnlyFiles.ReadAllBytes(link, 5)).Message);
         Assert.Contains("is a folder", Assert.Throws<FileRefusedException>(() => UserOnlyFiles.ReadAllBytes(folder.FullPath, 5)).Message);
         Assert.Throws<FileNotFoundException>(() => UserOnlyFiles.ReadAllBytes(folder.PathOf("none"), 5));
+    }
+
+    /// <summary>Writes a file of the game's into one of its folders, as the game writes there.</summary>
+    private static void WriteInto(string gameFolder)
+    {
+        if (Path.GetFileName(gameFolder) == ReplayFolder.FolderName)
+        {
+            var header = new ReplayHeader { GameVersion = "1.0.0", DataHash = "abcdef", Scene = "Main", Seed = 1, ScreenWidth = 1920, ScreenHeight = 1080 };
+            ReplayFolder.Save(Path.Combine(gameFolder, "last" + ReplayFolder.Extension), new Replay(header, [], [], []));
+        }
+        else
+        {
+            UserOnlyFiles.AppendAllBytes(Path.Combine(gameFolder, "app-events.jsonl"), "{}\n"u8);
+        }
     }
 
     private static (int Level, int Coins) OnDisk(string file)
