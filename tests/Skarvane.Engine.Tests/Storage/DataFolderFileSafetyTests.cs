@@ -109,6 +109,29 @@ public sealed class DataFolderFileSafetyTests
         Assert.Equal(UserOnlyFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute, File.GetUnixFileMode(elsewhere));
     }
 
+    [UnixFact]
+    public void A_data_folder_that_is_a_link_keeps_the_log_and_the_progress_where_it_leads_and_its_mode()
+    {
+        using var folder = new TemporaryFolder();
+        string elsewhere = Directory.CreateDirectory(folder.PathOf("elsewhere")).FullName;
+        const UnixFileMode GroupMayList = UserOnlyFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute;
+        File.SetUnixFileMode(elsewhere, GroupMayList);
+        string data = folder.PathOf("data");
+        Directory.CreateSymbolicLink(data, elsewhere);
+
+        using (var runtime = new Runtime(new RuntimeOptions { DataFolder = data, LogToStandardError = false, CaptureLog = true }))
+        {
+            runtime.Log.Info("a line");
+            runtime.Preferences.SetInt("level", 2);
+            runtime.Preferences.Save();
+            Assert.DoesNotContain(runtime.Log.Captured, line => line.Level == LogLevel.Warning);
+        }
+
+        Assert.Contains("a line", File.ReadAllText(Path.Combine(elsewhere, "skarvane.log")));
+        Assert.Equal((2, -1), OnDisk(Path.Combine(elsewhere, "preferences.json")));
+        Assert.Equal(GroupMayList, File.GetUnixFileMode(elsewhere));
+    }
+
     public static TheoryData<string, string, string> RefusedPreferenceFiles() => new()
     {
         // what stands where preferences.json should be, what the warning must say
