@@ -204,7 +204,7 @@ public static class UserOnlyFiles
             throw new FileRefusedException(path, "is a folder, not a file");
         }
 
-        string temporary = path + ".tmp";
+        string temporary = PreferenceFilePaths.TemporaryFor(path);
         WriteNewFile(temporary, content);
         try
         {
