@@ -73,9 +73,7 @@ public static class AnimationCheckParts
             var boneObject = new SceneObject(bone.ToString(), holder);
             boneObject.Transform.LocalPosition = offset;
             animator.SetBoneTransform(bone, boneObject.Transform);
-            var renderer = boneObject.AddComponent<MeshRenderer>();
-            renderer.Mesh = new MeshBuilder { Color = color }.AddBox(centre, size).Build(bone.ToString());
-            renderer.SharedMaterial = Plain;
+            boneObject.Draw(new MeshBuilder { Color = color }.AddBox(centre, size).Build(bone.ToString()), Plain);
         }
 
         animator.Controller = FigureController();
@@ -168,12 +166,11 @@ public static class AnimationCheckParts
             isClosed: true);
 
         var flyer = new SceneObject("Flyer", parent);
-        var body = flyer.AddComponent<MeshRenderer>();
-        body.Mesh = new MeshBuilder { Color = Color.FromHex("#3D5A80") }
+        var craft = new MeshBuilder { Color = Color.FromHex("#3D5A80") }
             .AddBox(Vector3.Zero, new Vector3(0.5f, 0.35f, 1.2f))
             .AddWedge(new Vector3(0f, 0f, 0.8f), new Vector3(0.5f, 0.35f, 0.4f))
             .Build("flyer");
-        body.SharedMaterial = Plain;
+        flyer.Draw(craft, Plain);
         var flying = flyer.AddComponent<PathFlyer>();
         flying.path = path;
         flying.speed = 3f;

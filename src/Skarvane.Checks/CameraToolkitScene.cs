@@ -198,9 +198,7 @@ public static class CameraToolkitScene
     {
         var o = root.CreateChild(name);
         o.Transform.Position = position;
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = shape.Build(name);
-        renderer.SharedMaterial = new Material(name, color);
+        o.Draw(shape.Build(name), new Material(name, color));
         return o;
     }
 }

@@ -12,14 +12,13 @@ public static class FightBenchScene
 {
     public const string Path = "Bench/Level6Fight";
 
-    private const string LEVEL_PREFERENCE_KEY = "Game_Level_Pref";
     private const int Level = 6;
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Path, Build);
 
     public static void Build(Runtime runtime)
     {
-        Preferences.SetInt(LEVEL_PREFERENCE_KEY, Level);
+        Preferences.SetInt(LevelManager.GAME_LEVEL_PREFERENCE_KEY, Level);
         GameplayScene.Build(runtime);
         new SceneObject(runtime, "FightKeeper").AddComponent<FightKeeper>();
     }

@@ -158,9 +158,7 @@ public static class RenderCheckScene
             var o = root.CreateChild("Filler");
             o.Transform.Position = new Vector3(-10.8f + ((i % columns) * 0.9f), 2.5f + ((i / columns) * 0.45f), 8f + ((i / columns) * 0.5f));
             o.Transform.EulerAngles = new Vector3(0f, i * 17f, 0f);
-            var renderer = o.AddComponent<MeshRenderer>();
-            renderer.Mesh = mesh;
-            renderer.SharedMaterial = material;
+            o.Draw(mesh, material);
         }
     }
 
@@ -226,9 +224,7 @@ public static class RenderCheckScene
     {
         var o = root.CreateChild(name);
         o.Transform.Position = position;
-        var renderer = o.AddComponent<MeshRenderer>();
-        renderer.Mesh = shape.Build(name);
-        renderer.SharedMaterial = new Material(name, color);
+        o.Draw(shape.Build(name), new Material(name, color));
         return o;
     }
 }

@@ -29,12 +29,11 @@ public static class RiderCheckScene
         camera.AddComponent<Camera>().FieldOfView = 45f;
 
         var road = root.CreateChild("Road");
-        var roadRenderer = road.AddComponent<MeshRenderer>();
-        roadRenderer.Mesh = new MeshBuilder()
+        var roadMesh = new MeshBuilder()
             .In(Color.FromHex("#3A3F4B")).AddBox(new Vector3(0f, -0.05f, 0f), new Vector3(60f, 0.1f, 5f))
             .In(Color.FromHex("#9AA3AF")).AddBox(new Vector3(0f, 0.05f, -2.6f), new Vector3(60f, 0.3f, 0.2f))
             .Build("check road");
-        roadRenderer.SharedMaterial = new Material("check road", Color.White);
+        road.Draw(roadMesh, new Material("check road", Color.White));
 
         var rider = root.CreateChild("Rider");
         var model = PlayerSceneParts.BuildModel(rider.Transform);
@@ -47,9 +46,7 @@ public static class RiderCheckScene
             new[] { new Vector3(8f, 5f, -1.5f), new Vector3(0f, 8f, -1.5f), new Vector3(-8f, 4f, -1.5f), new Vector3(-4f, 1.2f, -1.5f), new Vector3(6f, 1.5f, -1.5f) },
             isClosed: true);
         var marker = root.CreateChild("Marker");
-        var markerRenderer = marker.AddComponent<MeshRenderer>();
-        markerRenderer.Mesh = new MeshBuilder().In(Color.FromHex("#F18F01")).AddSphere(Vector3.Zero, 0.3f, 10, 6).Build("marker");
-        markerRenderer.SharedMaterial = new Material("marker", Color.White);
+        marker.Draw(new MeshBuilder().In(Color.FromHex("#F18F01")).AddSphere(Vector3.Zero, 0.3f, 10, 6).Build("marker"), new Material("marker", Color.White));
         var flyer = marker.AddComponent<PathFlyer>();
         flyer.path = path;
         flyer.speed = 4f;

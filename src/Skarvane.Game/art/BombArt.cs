@@ -5,8 +5,8 @@ namespace Skarvane.Game;
 
 /// <summary>
 /// The side bike's bomb (a red-orange ball 0.35 across with a dark band and a leaking valve, glowing a
-/// little) and the measures of the aim mark it is thrown at: its mesh, material and measures. Where it
-/// lands shows the landing marker, only while it flies.
+/// little): its mesh, material and measures, and the height of the aim mark it is thrown at. Where it
+/// will land is shown by the landing marker, only while it flies.
 /// </summary>
 public static class BombArt
 {

@@ -11,7 +11,6 @@ namespace Skarvane.Game;
 /// </summary>
 public sealed class EnemyPoolController : Behaviour
 {
-
     public Transform? poolObjectHolder;
     public Transform? gunPoint;
     public ParticleEffect? gunMuzzleFlash;

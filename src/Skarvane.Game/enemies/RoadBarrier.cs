@@ -10,7 +10,6 @@ namespace Skarvane.Game;
 /// </summary>
 public sealed class RoadBarrier : Behaviour
 {
-
     public ParticleEffect? roadBurstParticle;
 
     /// <summary>The first road burst created in the scene, or null when there is none or it was destroyed.</summary>

@@ -38,7 +38,8 @@ public sealed class Gameplay : Behaviour
     public GameConfig? gameConfig;
     public LevelManagement? levelManagementData;
 
-    private readonly string IS_TUT_SHOW = "is_tut_show";
+    /// <summary>The preference that records the tutorial as seen.</summary>
+    public const string IS_TUT_SHOW = "is_tut_show";
 
     public bool isSkyFollowerSpawnFinished;
     public bool isSkyHoverSpawnFinished;

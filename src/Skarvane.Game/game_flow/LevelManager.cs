@@ -9,10 +9,10 @@ namespace Skarvane.Game;
 /// </summary>
 public sealed class LevelManager : Behaviour
 {
-
     public int currentLevel;
 
-    private readonly string GAME_LEVEL_PREFERENCE_KEY = "Game_Level_Pref";
+    /// <summary>The preference that stores the level.</summary>
+    public const string GAME_LEVEL_PREFERENCE_KEY = "Game_Level_Pref";
 
     /// <summary>The registered manager, or null when there is none or it was destroyed.</summary>
     public static LevelManager? Instance => Slot<LevelManager>.Value;

@@ -69,7 +69,7 @@ public sealed class ReplayGameState : IReplayState
 
     private static void DescribeFlow(Runtime runtime, StateDigest digest)
     {
-        digest.Part(StoredLevel).Count(runtime.Preferences.GetInt("Game_Level_Pref"));
+        digest.Part(StoredLevel).Count(runtime.Preferences.GetInt(LevelManager.GAME_LEVEL_PREFERENCE_KEY));
         if (Gameplay.Instance is not { } gameplay)
         {
             return;

@@ -5,12 +5,13 @@ namespace Skarvane.Game;
 /// <summary>
 /// Records a run of the game and keeps it in the data folder's replays/: the run as last.replay when
 /// it ends (if a level was started in it), and, two seconds after a level is won, the run up to then as
-/// level-N.replay when no earlier run won that level with more health left. A failed save is a warning.
+/// level-N.replay unless an earlier run won that level with as much health left or more. A failed save
+/// is a warning.
 /// </summary>
 public sealed class RunRecording
 {
     /// <summary>The stored values a run depends on from its start: the level and the tutorial flag.</summary>
-    public static readonly string[] StartPreferenceKeys = ["Game_Level_Pref", "is_tut_show"];
+    public static readonly string[] StartPreferenceKeys = [LevelManager.GAME_LEVEL_PREFERENCE_KEY, Gameplay.IS_TUT_SHOW];
 
     /// <summary>The outcome facts of a level's replay.</summary>
     public const string WonLevelFact = "won-level";
@@ -34,8 +35,6 @@ public sealed class RunRecording
         storedLevel = StoredLevel(recorder.Runtime);
         recorder.FrameEnded += OnFrameEnded;
     }
-
-    public ReplayRecorder Recorder => recorder;
 
     /// <summary>
     /// Starts recording a runtime before its first frame and scene: <paramref name="copyPath"/> (--record)
@@ -75,7 +74,7 @@ public sealed class RunRecording
 
     private static int StoredLevel(Runtime runtime)
     {
-        int stored = runtime.Preferences.GetInt(StartPreferenceKeys[0]);
+        int stored = runtime.Preferences.GetInt(LevelManager.GAME_LEVEL_PREFERENCE_KEY);
         return stored == 0 ? 1 : stored;
     }
 

@@ -9,7 +9,6 @@ namespace Skarvane.Game;
 /// </summary>
 public sealed class TouchGM : Behaviour
 {
-
     public NoticeList<Vector3> OnTouchDown = new();
     public NoticeList<Vector3> OnTouch = new();
     public NoticeList<Vector3> OnTouchUp = new();

@@ -186,9 +186,7 @@ public static class SkyEnemySceneParts
         var bullet = SceneObject.CreateTemplate(runtime, "EnemyBullet");
         bullet.Tag = EnemyBulletTag;
         bullet.Layer = EnemyLayers.EnemyBullet;
-        var renderer = bullet.AddComponent<MeshRenderer>();
-        renderer.Mesh = EnemyBulletArt.Mesh;
-        renderer.SharedMaterial = EnemyBulletArt.Material;
+        bullet.Draw(EnemyBulletArt.Mesh, EnemyBulletArt.Material);
 
         var body = bullet.AddComponent<RigidBody>();
         body.Mass = 1f;
@@ -199,9 +197,7 @@ public static class SkyEnemySceneParts
         collider.Radius = EnemyBulletArt.HitRadius;
 
         var trail = new SceneObject("Trail", bullet.Transform);
-        var trailRenderer = trail.AddComponent<MeshRenderer>();
-        trailRenderer.Mesh = EnemyBulletArt.Trail;
-        trailRenderer.SharedMaterial = EnemyBulletArt.TrailMaterial;
+        trail.Draw(EnemyBulletArt.Trail, EnemyBulletArt.TrailMaterial);
         var tracer = bullet.AddComponent<BulletTracer>();
         tracer.body = body;
         tracer.tracer = trail.Transform;
@@ -217,9 +213,7 @@ public static class SkyEnemySceneParts
     private static SceneObject BuildDollarTemplate(Runtime runtime)
     {
         var dollar = SceneObject.CreateTemplate(runtime, "Dollar");
-        var renderer = dollar.AddComponent<MeshRenderer>();
-        renderer.Mesh = DollarArt.Coin;
-        renderer.SharedMaterial = DollarArt.Material;
+        dollar.Draw(DollarArt.Coin, DollarArt.Material);
 
         var body = dollar.AddComponent<RigidBody>();
         body.Mass = 0.2f;

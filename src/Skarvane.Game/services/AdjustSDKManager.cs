@@ -8,7 +8,6 @@ using Skarvane.Engine;
 /// </summary>
 public sealed partial class AdjustSDKManager : Behaviour
 {
-
     public string appTokenForAndroid = string.Empty;
     public string appTokenForIOS = string.Empty;
     public bool isProductionBuild;

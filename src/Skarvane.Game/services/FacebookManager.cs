@@ -12,7 +12,6 @@ namespace com.quillmoor.SDK;
 /// </summary>
 public sealed class FacebookManager : Behaviour
 {
-
     public UiImage? userProfilePicture;
     public TextLabel? userID;
     public TextLabel? userName;

@@ -9,7 +9,6 @@ namespace Skarvane.Game;
 /// </summary>
 public sealed class GroundParticleMove : Behaviour
 {
-
     public bool isMove;
 
     /// <summary>Scene units per second.</summary>

@@ -33,44 +33,54 @@ public sealed class GameDataTests : IDisposable
         Assert.Equal(GunType.RIFLE, data.LevelManagement.levelDataList[2].gunType);
     }
 
-    public static TheoryData<string, string, string?, string> Faults() => new()
+    public static TheoryData<string, string, string?, string> Faults()
     {
-        // file, what to do to it, the field the message must name (null: the whole file), the problem it must state
-        { "GameConfig.json", "delete", null, "the file is missing" },
-        { "LevelManagement.json", "text:{\"levelDataList\": [ {\"levelName\": \"x\",, } ]}", "levelDataList[0].levelName", "not valid JSON at line 1" },
-        { "LevelManagement.json", "set:levelDataList/2/skyHoverEnemy=\"three\"", "levelDataList[2].skyHoverEnemy", "must be a whole number" },
-        { "LevelManagement.json", "set:levelDataList/0/sideBikeEnemy=1.5", "levelDataList[0].sideBikeEnemy", "must be a whole number" },
-        { "GameConfig.json", "set:skyHoverEnemy/enemySpawnRate=true", "skyHoverEnemy.enemySpawnRate", "must be a number" },
-        { "LevelManagement.json", "set:levelDataList/4/levelVariation=\"JUNGLE\"", "levelDataList[4].levelVariation", "must be one of NONE, CITY, DESERT" },
-        { "LevelManagement.json", "set:levelDataList/1/gunType=7", "levelDataList[1].gunType", "must be one of NONE, PISTOL, RIFLE, ROCKET_LAUNCHER" },
-        { "LevelManagement.json", "rows:4", "levelDataList", "at least 5 rows" },
-        { "GameConfig.json", "remove:playerRange", "playerRange", "is missing" },
-        { "GameConfig.json", "set:playerRang=3", "playerRang", "not a field" },
-        { "LevelManagement.json", "text:[1, 2, 3]", null, "must be an object" },
-        { "GameConfig.json", "set:skyFollowerEnemy/enemySpawnRate=-3", "skyFollowerEnemy.enemySpawnRate", "must be 0 or more, not -3" },
-        { "GameConfig.json", "set:playerFireRate=-0.1", "playerFireRate", "must be 0 or more" },
-        { "GameConfig.json", "set:bikeEnemy/enemySpawnRate=-12", "bikeEnemy.enemySpawnRate", "must be 0 or more" },
-        { "GameConfig.json", "set:skyHoverEnemy/enemySpawnRate=\"NaN\"", "skyHoverEnemy.enemySpawnRate", "must be a number, not the text \"NaN\"" },
-        { "GameConfig.json", "text:{\"playerFireSpeed\": NaN}", "playerFireSpeed", "not valid JSON at line 1" },
-        { "GameConfig.json", "set:machineGunFireRate=1e40", "machineGunFireRate", "must be a number" },
-        { "LevelManagement.json", "set:levelDataList/0/skyFollowerEnemy=1e12", "levelDataList[0].skyFollowerEnemy", "must be a whole number" },
-        { "LevelManagement.json", "set:levelDataList/3/levelVariation=\"city\"", "levelDataList[3].levelVariation", "must be one of NONE, CITY, DESERT" },
-        { "LevelManagement.json", "pad:10000000", null, "more than the 1,048,576 a data file may be" },
-        { "GameConfig.json", "badutf8", null, "not UTF-8 text" },
-        { "GameConfig.json", "fifo", null, "is a pipe or a device rather than a file" },
+        var faults = new TheoryData<string, string, string?, string>
+        {
+            // file, what to do to it, the field the message must name (null: the whole file), the problem it must state
+            { "GameConfig.json", "delete", null, "the file is missing" },
+            { "LevelManagement.json", "text:{\"levelDataList\": [ {\"levelName\": \"x\",, } ]}", "levelDataList[0].levelName", "not valid JSON at line 1" },
+            { "LevelManagement.json", "set:levelDataList/2/skyHoverEnemy=\"three\"", "levelDataList[2].skyHoverEnemy", "must be a whole number" },
+            { "LevelManagement.json", "set:levelDataList/0/sideBikeEnemy=1.5", "levelDataList[0].sideBikeEnemy", "must be a whole number" },
+            { "GameConfig.json", "set:skyHoverEnemy/enemySpawnRate=true", "skyHoverEnemy.enemySpawnRate", "must be a number" },
+            { "LevelManagement.json", "set:levelDataList/4/levelVariation=\"JUNGLE\"", "levelDataList[4].levelVariation", "must be one of NONE, CITY, DESERT" },
+            { "LevelManagement.json", "set:levelDataList/1/gunType=7", "levelDataList[1].gunType", "must be one of NONE, PISTOL, RIFLE, ROCKET_LAUNCHER" },
+            { "LevelManagement.json", "rows:4", "levelDataList", "at least 5 rows" },
+            { "GameConfig.json", "remove:playerRange", "playerRange", "is missing" },
+            { "GameConfig.json", "set:playerRang=3", "playerRang", "not a field" },
+            { "LevelManagement.json", "text:[1, 2, 3]", null, "must be an object" },
+            { "GameConfig.json", "set:skyFollowerEnemy/enemySpawnRate=-3", "skyFollowerEnemy.enemySpawnRate", "must be 0 or more, not -3" },
+            { "GameConfig.json", "set:playerFireRate=-0.1", "playerFireRate", "must be 0 or more" },
+            { "GameConfig.json", "set:bikeEnemy/enemySpawnRate=-12", "bikeEnemy.enemySpawnRate", "must be 0 or more" },
+            { "GameConfig.json", "set:skyHoverEnemy/enemySpawnRate=\"NaN\"", "skyHoverEnemy.enemySpawnRate", "must be a number, not the text \"NaN\"" },
+            { "GameConfig.json", "text:{\"playerFireSpeed\": NaN}", "playerFireSpeed", "not valid JSON at line 1" },
+            { "GameConfig.json", "set:machineGunFireRate=1e40", "machineGunFireRate", "must be a number" },
+            { "LevelManagement.json", "set:levelDataList/0/skyFollowerEnemy=1e12", "levelDataList[0].skyFollowerEnemy", "must be a whole number" },
+            { "LevelManagement.json", "set:levelDataList/3/levelVariation=\"city\"", "levelDataList[3].levelVariation", "must be one of NONE, CITY, DESERT" },
+            { "LevelManagement.json", "pad:10000000", null, "more than the 1,048,576 a data file may be" },
+            { "GameConfig.json", "badutf8", null, "not UTF-8 text" },
 
-        // Numbers the game turns into waits, paths and counts stop short of exhausting memory or never ending.
-        { "GameConfig.json", "set:helicoperEnemy/enemySpawnRate=100000000", "helicoperEnemy.enemySpawnRate", "is 100000000; as an interval in seconds it may be at most 3600" },
-        { "GameConfig.json", "set:helicoperEnemy/enemyMovmentSpeed=1000 & set:helicoperEnemy/enemySpawnRate=11", "helicoperEnemy", "path of 11000 units" },
-        { "GameConfig.json", "set:helicoperEnemy/enemyMovmentSpeed=-1000 & set:helicoperEnemy/enemySpawnRate=11", "helicoperEnemy", "more than the 10000 a path may be" },
-        { "GameConfig.json", "set:skyFollowerEnemy/enemyMovmentSpeed=-5000", "skyFollowerEnemy.enemyMovmentSpeed", "at most 1000 either way" },
-        { "GameConfig.json", "set:skyHoverEnemy/enemyFireRate=1e30", "skyHoverEnemy.enemyFireRate", "at most 3600" },
-        { "GameConfig.json", "set:playerRange=1e6", "playerRange", "at most 10000" },
-        { "GameConfig.json", "set:playerFireSpeed=1e9", "playerFireSpeed", "at most 10000" },
-        { "LevelManagement.json", "set:levelDataList/2/skyFollowerEnemy=2147483647", "levelDataList[2].skyFollowerEnemy", "more than the 10000 of one kind" },
-        { "LevelManagement.json", "rows:8 & set:levelDataList/7/spawnGunNumber=10001", "levelDataList[7].spawnGunNumber", "more than the 10000" },
-        { "LevelManagement.json", "rows:1001", "levelDataList", "holds 1001 rows, more than the 1000" },
-    };
+            // Numbers the game turns into waits, paths and counts stop short of exhausting memory or never ending.
+            { "GameConfig.json", "set:helicoperEnemy/enemySpawnRate=100000000", "helicoperEnemy.enemySpawnRate", "is 100000000; as an interval in seconds it may be at most 3600" },
+            { "GameConfig.json", "set:helicoperEnemy/enemyMovmentSpeed=1000 & set:helicoperEnemy/enemySpawnRate=11", "helicoperEnemy", "path of 11000 units" },
+            { "GameConfig.json", "set:helicoperEnemy/enemyMovmentSpeed=-1000 & set:helicoperEnemy/enemySpawnRate=11", "helicoperEnemy", "more than the 10000 a path may be" },
+            { "GameConfig.json", "set:skyFollowerEnemy/enemyMovmentSpeed=-5000", "skyFollowerEnemy.enemyMovmentSpeed", "at most 1000 either way" },
+            { "GameConfig.json", "set:skyHoverEnemy/enemyFireRate=1e30", "skyHoverEnemy.enemyFireRate", "at most 3600" },
+            { "GameConfig.json", "set:playerRange=1e6", "playerRange", "at most 10000" },
+            { "GameConfig.json", "set:playerFireSpeed=1e9", "playerFireSpeed", "at most 10000" },
+            { "LevelManagement.json", "set:levelDataList/2/skyFollowerEnemy=2147483647", "levelDataList[2].skyFollowerEnemy", "more than the 10000 of one kind" },
+            { "LevelManagement.json", "rows:8 & set:levelDataList/7/spawnGunNumber=10001", "levelDataList[7].spawnGunNumber", "more than the 10000" },
+            { "LevelManagement.json", "rows:1001", "levelDataList", "holds 1001 rows, more than the 1000" },
+        };
+
+        // Windows makes no pipe at a path of its own in a folder.
+        if (!OperatingSystem.IsWindows())
+        {
+            faults.Add("GameConfig.json", "fifo", null, "is a pipe or a device rather than a file");
+        }
+
+        return faults;
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]
