@@ -23,9 +23,13 @@ public sealed class RuntimeOptions
 
     public ExceptionPolicy ExceptionPolicy { get; init; } = ExceptionPolicy.Log;
 
+    internal const string DefaultPreferenceFileName = "preferences.json";
+
+    internal const string DefaultLogFileName = "skarvane.log";
+
     /// <summary>The name of the preference file inside the data folder.</summary>
-    public string PreferenceFileName { get; init; } = "preferences.json";
+    public string PreferenceFileName { get; init; } = DefaultPreferenceFileName;
 
     /// <summary>The name of the log file inside the data folder.</summary>
-    public string LogFileName { get; init; } = "skarvane.log";
+    public string LogFileName { get; init; } = DefaultLogFileName;
 }

@@ -84,7 +84,7 @@ public sealed class EngineLog : IDisposable
         string? setAside;
         try
         {
-            UserOnlyFiles.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            UserOnlyFiles.CreateDataFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
             var stream = UserOnlyFiles.OpenForAppend(path, out setAside);
             file = new StreamWriter(stream) { AutoFlush = true };
         }

@@ -43,12 +43,18 @@ public static class ReplayFile
     }
 
     /// <summary>Reads a replay file.</summary>
-    /// <exception cref="ReplayFileException">The file is missing, unreadable, of another format, truncated or damaged.</exception>
+    /// <exception cref="ReplayFileException">The file is missing, a folder, unreadable, of another format, truncated or damaged.</exception>
     public static Replay Read(string path)
     {
         byte[] bytes;
         try
         {
+            // A folder's length reads as a missing file's would.
+            if (Directory.Exists(path))
+            {
+                throw new ReplayFileException(path, "it is a folder, not a file");
+            }
+
             long length = new FileInfo(path).Length;
             if (length > MaxFileBytes)
             {

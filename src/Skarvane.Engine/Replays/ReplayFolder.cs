@@ -20,16 +20,12 @@ public static class ReplayFolder
         Path.Combine(PathIn(dataFolder), "level-" + level.ToString(CultureInfo.InvariantCulture) + Extension);
 
     /// <summary>Writes the replay to the path by way of a temporary file, readable by the user only; creates its folder.</summary>
+    /// <exception cref="FileRefusedException">A symbolic link or a file stands where the folder should be.</exception>
     /// <exception cref="IOException">The folder or the file cannot be written.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
     public static void Save(string path, Replay replay)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
-        {
-            UserOnlyFiles.CreateFolder(folder);
-        }
-
+        UserOnlyFiles.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
         UserOnlyFiles.WriteAllBytes(path, ReplayFile.ToBytes(replay));
     }
 }

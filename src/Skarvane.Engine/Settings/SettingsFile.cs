@@ -249,12 +249,7 @@ public sealed class SettingsFile
 
     private void Write(string json)
     {
-        string? folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-        if (folder is not null)
-        {
-            Directory.CreateDirectory(folder);
-        }
-
+        UserOnlyFiles.CreateDataFolder(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
         UserOnlyFiles.WriteAllText(Path, json);
     }
 }

@@ -14,7 +14,7 @@ internal static class AtomicFileWriter
     /// <exception cref="UnauthorizedAccessException">The folder or a file may not be written.</exception>
     public static void Write(string path, string backupPath, ReadOnlySpan<byte> content)
     {
-        UserOnlyFiles.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        UserOnlyFiles.CreateDataFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
 
         string temporary = PreferenceFilePaths.TemporaryFor(path);
         UserOnlyFiles.WriteNewFile(temporary, content);

@@ -14,7 +14,7 @@ public static class DataFolder
     public const string LinuxFolderName = "skarvane";
 
     // Files whose presence shows that an existing folder is the game's own, made by an earlier run.
-    private static readonly string[] GameFiles = ["preferences.json", "skarvane.log"];
+    private static readonly string[] GameFiles = [RuntimeOptions.DefaultPreferenceFileName, RuntimeOptions.DefaultLogFileName];
 
     /// <summary>Resolves the folder without creating it.</summary>
     /// <param name="explicitPath">The folder given on the command line, or null when none was.</param>

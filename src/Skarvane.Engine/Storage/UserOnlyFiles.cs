@@ -63,6 +63,25 @@ public static class UserOnlyFiles
     }
 
     /// <summary>
+    /// Makes ready the data folder itself, for a file that goes straight into it (the log, the
+    /// preferences): as <see cref="CreateFolder"/>, except that a symbolic link to a folder is used as it
+    /// is, its target's mode untouched, since <see cref="DataFolder.Create"/> accepts a data folder the
+    /// player keeps elsewhere. The game's own folders inside it go through <see cref="CreateFolder"/>.
+    /// </summary>
+    /// <exception cref="FileRefusedException">A file, or a link that leads to no folder, stands where the folder should be.</exception>
+    /// <exception cref="IOException">The folder cannot be created.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be created.</exception>
+    internal static void CreateDataFolder(string folder)
+    {
+        if (Inspect(folder) == FileKind.Link && Directory.Exists(folder))
+        {
+            return;
+        }
+
+        CreateFolder(folder);
+    }
+
+    /// <summary>
     /// Reads a file of the game's whole, refusing anything but a regular file within the bound. A path
     /// that reports no length reads as empty without being opened: a pipe or a device reports none, and
     /// opening a pipe would wait for a writer for ever.
@@ -185,7 +204,7 @@ public static class UserOnlyFiles
             throw new FileRefusedException(path, "is a folder, not a file");
         }
 
-        string temporary = path + ".tmp";
+        string temporary = PreferenceFilePaths.TemporaryFor(path);
         WriteNewFile(temporary, content);
         try
         {

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using System.Security.Cryptography;
 using Skarvane.Engine;
+using Skarvane.Engine.Tests.Storage;
 
 namespace Skarvane.Engine.Tests.Replays;
 
@@ -52,14 +53,21 @@ public sealed class ReplayFileTests
         Assert.DoesNotContain('\n', e.Message);
     }
 
-    [Fact]
-    public void A_missing_file_is_refused_with_its_name()
+    [Theory]
+    [InlineData(false, "there is no such file")]
+    [InlineData(true, "it is a folder, not a file")]
+    public void A_path_without_a_file_is_refused_with_its_name(bool folderThere, string reason)
     {
-        string path = Path.Combine(Path.GetTempPath(), "skarvane-no-such-" + Guid.NewGuid().ToString("N") + ".replay");
+        using var folder = new TemporaryFolder();
+        string path = folder.PathOf("last.replay");
+        if (folderThere)
+        {
+            Directory.CreateDirectory(path);
+        }
 
         var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path));
 
-        Assert.Equal($"cannot play the replay {path}: there is no such file.", e.Message);
+        Assert.Equal($"cannot play the replay {path}: {reason}.", e.Message);
     }
 
     [Theory]

@@ -89,22 +89,47 @@ public sealed class DataFolderFileSafetyTests
         Assert.Contains(engineLog.Warnings(), w => w.Contains(log) && w.Contains("symbolic link") && w.Contains(aside));
     }
 
-    [UnixFact]
-    public void A_link_where_a_folder_of_the_game_should_be_is_refused_and_its_target_keeps_its_mode()
+    [UnixTheory]
+    [InlineData("analytics")]
+    [InlineData(ReplayFolder.FolderName)]
+    public void A_link_where_a_folder_of_the_game_should_be_is_refused_and_its_target_keeps_its_mode(string gameFolder)
     {
         using var folder = new TemporaryFolder();
         string elsewhere = Directory.CreateDirectory(folder.PathOf("elsewhere")).FullName;
         File.SetUnixFileMode(elsewhere, UserOnlyFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute);
         string data = Directory.CreateDirectory(folder.PathOf("data")).FullName;
-        string analytics = Path.Combine(data, "analytics");
-        Directory.CreateSymbolicLink(analytics, elsewhere);
+        string linked = Path.Combine(data, gameFolder);
+        Directory.CreateSymbolicLink(linked, elsewhere);
 
-        var refusal = Assert.Throws<FileRefusedException>(() => UserOnlyFiles.AppendAllBytes(Path.Combine(analytics, "app-events.jsonl"), "{}\n"u8));
+        var refusal = Assert.Throws<FileRefusedException>(() => WriteInto(linked));
 
-        Assert.Contains(analytics, refusal.Message);
+        Assert.Contains(linked, refusal.Message);
         Assert.Contains("symbolic link", refusal.Message);
         Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
         Assert.Equal(UserOnlyFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute, File.GetUnixFileMode(elsewhere));
+    }
+
+    [UnixFact]
+    public void A_data_folder_that_is_a_link_keeps_the_log_and_the_progress_where_it_leads_and_its_mode()
+    {
+        using var folder = new TemporaryFolder();
+        string elsewhere = Directory.CreateDirectory(folder.PathOf("elsewhere")).FullName;
+        const UnixFileMode GroupMayList = UserOnlyFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute;
+        File.SetUnixFileMode(elsewhere, GroupMayList);
+        string data = folder.PathOf("data");
+        Directory.CreateSymbolicLink(data, elsewhere);
+
+        using (var runtime = new Runtime(new RuntimeOptions { DataFolder = data, LogToStandardError = false, CaptureLog = true }))
+        {
+            runtime.Log.Info("a line");
+            runtime.Preferences.SetInt("level", 2);
+            runtime.Preferences.Save();
+            Assert.DoesNotContain(runtime.Log.Captured, line => line.Level == LogLevel.Warning);
+        }
+
+        Assert.Contains("a line", File.ReadAllText(Path.Combine(elsewhere, "skarvane.log")));
+        Assert.Equal((2, -1), OnDisk(Path.Combine(elsewhere, "preferences.json")));
+        Assert.Equal(GroupMayList, File.GetUnixFileMode(elsewhere));
     }
 
     public static TheoryData<string, string, string> RefusedPreferenceFiles() => new()
@@ -228,6 +253,20 @@ public sealed class DataFolderFileSafetyTests
         Assert.Contains("symbolic link", Assert.Throws<FileRefusedException>(() => UserOnlyFiles.ReadAllBytes(link, 5)).Message);
         Assert.Contains("is a folder", Assert.Throws<FileRefusedException>(() => UserOnlyFiles.ReadAllBytes(folder.FullPath, 5)).Message);
         Assert.Throws<FileNotFoundException>(() => UserOnlyFiles.ReadAllBytes(folder.PathOf("none"), 5));
+    }
+
+    /// <summary>Writes a file of the game's into one of its folders, as the game writes there.</summary>
+    private static void WriteInto(string gameFolder)
+    {
+        if (Path.GetFileName(gameFolder) == ReplayFolder.FolderName)
+        {
+            var header = new ReplayHeader { GameVersion = "1.0.0", DataHash = "abcdef", Scene = "Main", Seed = 1, ScreenWidth = 1920, ScreenHeight = 1080 };
+            ReplayFolder.Save(Path.Combine(gameFolder, "last" + ReplayFolder.Extension), new Replay(header, [], [], []));
+        }
+        else
+        {
+            UserOnlyFiles.AppendAllBytes(Path.Combine(gameFolder, "app-events.jsonl"), "{}\n"u8);
+        }
     }
 
     private static (int Level, int Coins) OnDisk(string file)
