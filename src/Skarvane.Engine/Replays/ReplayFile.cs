@@ -55,7 +55,14 @@ public static class ReplayFile
                 throw new ReplayFileException(path, "it is a folder, not a file");
             }
 
+            // A pipe or a device reports no length, and opening a pipe would wait for a writer; an empty
+            // file is no replay either, so neither is opened.
             long length = new FileInfo(path).Length;
+            if (length == 0)
+            {
+                throw new ReplayFileException(path, "it is empty, or not a regular file");
+            }
+
             if (length > MaxFileBytes)
             {
                 throw new ReplayFileException(path, $"it is {length:N0} bytes, more than the {MaxFileBytes:N0} a replay may be");

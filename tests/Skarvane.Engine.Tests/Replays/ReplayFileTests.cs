@@ -54,15 +54,34 @@ public sealed class ReplayFileTests
     }
 
     [Theory]
-    [InlineData(false, "there is no such file")]
-    [InlineData(true, "it is a folder, not a file")]
-    public void A_path_without_a_file_is_refused_with_its_name(bool folderThere, string reason)
+    [InlineData("nothing", "there is no such file")]
+    [InlineData("folder", "it is a folder, not a file")]
+    [InlineData("empty file", "it is empty, or not a regular file")]
+    [InlineData("pipe", "it is empty, or not a regular file")]
+    public void A_path_without_a_replay_file_is_refused_with_its_name(string there, string reason)
     {
+        if (there == "pipe" && OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
         using var folder = new TemporaryFolder();
         string path = folder.PathOf("last.replay");
-        if (folderThere)
+        switch (there)
         {
-            Directory.CreateDirectory(path);
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "empty file":
+                File.WriteAllBytes(path, []);
+                break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
         }
 
         var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path));
