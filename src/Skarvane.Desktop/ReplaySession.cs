@@ -46,7 +46,7 @@ internal static class ReplaySession
             return BadReplayExitCode;
         }
 
-        return options.Headless ? PlayHeadless(options.Replay!, replay, options.Verify) : ReplayViewer.Run(replay, options, signals);
+        return options.Headless ? PlayHeadless(options.Replay!, replay, options.Verify, signals) : ReplayViewer.Run(replay, options, signals);
     }
 
     /// <summary>Shows a replay the game asked for in the window that is open; one that cannot be played is a warning.</summary>
@@ -95,7 +95,7 @@ internal static class ReplaySession
         ExceptionPolicy = ExceptionPolicy.Log,
     });
 
-    private static int PlayHeadless(string path, Replay replay, bool verify)
+    private static int PlayHeadless(string path, Replay replay, bool verify, ExitSignals signals)
     {
         using var host = PlaybackHost(replay);
         ProgramScenes.RegisterAll(host.Runtime.Scenes);
@@ -103,7 +103,13 @@ internal static class ReplaySession
         // The rider's per-candidate lines would bury the verdict; a replay says only how it went.
         host.Runtime.Output.Enabled = false;
         var player = new ReplayPlayer(host.Runtime, replay, verify ? ReplayGameState.Instance : null);
-        player.PlayToEnd();
+        if (!player.PlayToEnd(stopRequested: () => signals.Requested))
+        {
+            // A check cut short proved nothing, so it must not end as a verified one does.
+            Console.Error.WriteLine($"skarvane: the replay {path} was stopped by {signals.SignalName} after {player.NextFrame} frames{(verify ? "; it was not verified" : string.Empty)}.");
+            return verify && signals.ExitCode == 0 ? 1 : signals.ExitCode;
+        }
+
         if (player.Divergence is { } divergence)
         {
             Console.Error.WriteLine($"skarvane: the replay {path} went its own way: {divergence.Describe()}.");

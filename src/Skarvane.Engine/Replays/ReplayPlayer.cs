@@ -106,12 +106,26 @@ public sealed class ReplayPlayer
         return true;
     }
 
-    /// <summary>Plays every frame left, or until the first difference when checking and <paramref name="stopAtDivergence"/>.</summary>
-    public void PlayToEnd(bool stopAtDivergence = true)
+    /// <summary>
+    /// Plays every frame left, or until the first difference when checking and <paramref name="stopAtDivergence"/>,
+    /// or until <paramref name="stopRequested"/> says to stop; true if it played to the end.
+    /// </summary>
+    public bool PlayToEnd(bool stopAtDivergence = true, Func<bool>? stopRequested = null)
     {
-        while (!(stopAtDivergence && Divergence is not null) && StepFrame())
+        while (!(stopAtDivergence && Divergence is not null))
         {
+            if (stopRequested?.Invoke() == true)
+            {
+                return false;
+            }
+
+            if (!StepFrame())
+            {
+                return true;
+            }
         }
+
+        return true;
     }
 
     private void Inject(InputState input, ReplayEvent e)

@@ -21,6 +21,24 @@ public sealed class ReplayVerificationTests
         Assert.Equal(3, player.Runtime.Preferences.GetInt("Game_Level_Pref"));
     }
 
+    [Fact]
+    public void A_playback_asked_to_stop_stops_before_its_next_frame_and_says_it_did_not_reach_the_end()
+    {
+        var replay = BotRecording.Record(seed: 3, levelsToWin: 1, _ => 1f / 60f);
+        using var host = new HeadlessHost();
+        SceneCatalog.RegisterAll(host.Runtime.Scenes);
+        var player = new ReplayPlayer(host.Runtime, replay, ReplayGameState.Instance);
+
+        bool reachedEnd = player.PlayToEnd(stopRequested: () => player.NextFrame == 300);
+
+        Assert.False(reachedEnd);
+        Assert.Equal(300, player.NextFrame);
+        Assert.False(player.IsFinished);
+        Assert.True(player.PlayToEnd());
+        Assert.True(player.IsFinished);
+        Assert.Null(player.Divergence?.Describe());
+    }
+
     [Theory]
     [MemberData(nameof(FrameRates))]
     public void A_level_recorded_at_any_frame_rate_verifies_after_a_trip_through_its_file(string rate)
