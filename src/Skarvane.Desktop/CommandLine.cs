@@ -51,6 +51,9 @@ internal sealed class CommandLine
     /// <summary>How the 3D picture's edges are smoothed (automatic: by the graphics driver).</summary>
     public Rendering.Antialiasing Antialias { get; private set; }
 
+    /// <summary>True when --antialias was given: the run then starts with it, whatever the settings file says.</summary>
+    public bool AntialiasGiven { get; private set; }
+
     public bool Version { get; private set; }
 
     /// <summary>Runs the render benchmark in the window instead of the game.</summary>
@@ -135,6 +138,7 @@ internal sealed class CommandLine
                     result.Antialias = Rendering.AntialiasingChoice.TryParse(mode, out var antialias)
                         ? antialias
                         : throw new CommandLineException($"option '--antialias' takes {string.Join(", ", Rendering.AntialiasingChoice.Names)}, not '{mode}'.");
+                    result.AntialiasGiven = true;
                     break;
                 case "--seed":
                     result.Seed = Int(arg, Value(args, ref i));

@@ -37,6 +37,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly ProgramSettingsFile? settingsFile;
     private bool fullScreenShown;
     private bool fullScreenSetting;
+    private Antialiasing antialiasSetting;
     private readonly AutoPilot? autoPilot;
     private readonly Action captureIfDue;
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -109,8 +110,10 @@ internal sealed class DesktopHost : IDisposable
         settingsFile = ProgramSettingsFile.InDataFolder(runtime.DataFolderPath, runtime.Log);
         settingsFile?.Load(runtime.Audio, settings);
         audio = new DesktopAudio(runtime, openDevice: true);
-        renderer = new FrameRenderer(options.Antialias);
-        ReportAntialiasing(renderer.Target);
+        // --antialias, like --fullscreen, holds for this run; otherwise the setting decides, and a change of it shows at once.
+        antialiasSetting = settings.Antialiasing;
+        renderer = new FrameRenderer(options.AntialiasGiven ? options.Antialias : antialiasSetting);
+        ReportAntialiasing(renderer.Target, options.AntialiasGiven ? options.Antialias : antialiasSetting);
         menus = new ProgramMenus(new RaylibWindowInput(events), new RaylibGamepads(), settings, renderer.Fonts);
         renderer.Menus = menus;
         // --fullscreen holds for this run only; the setting is what the next runs start with.
@@ -174,7 +177,7 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    private void ReportAntialiasing(SceneTarget target)
+    private void ReportAntialiasing(SceneTarget target, Antialiasing asked)
     {
         string renderer = target.RendererName.Length > 0 ? target.RendererName : "unknown";
         if (target.Fallback is not null)
@@ -182,7 +185,7 @@ internal sealed class DesktopHost : IDisposable
             runtime.Log.Warning($"Anti-aliasing: {target.Fallback}.");
         }
 
-        runtime.Log.Info($"Anti-aliasing: {AntialiasingChoice.Name(target.Method)} (asked for {AntialiasingChoice.Name(options.Antialias)}; renderer {renderer})");
+        runtime.Log.Info($"Anti-aliasing: {AntialiasingChoice.Name(target.Method)} (asked for {AntialiasingChoice.Name(asked)}; renderer {renderer})");
     }
 
     private int Loop()
@@ -339,6 +342,13 @@ internal sealed class DesktopHost : IDisposable
         {
             fullScreenSetting = settings.FullScreen;
             ShowFullScreen(fullScreenSetting);
+        }
+
+        if (settings.Antialiasing != antialiasSetting)
+        {
+            antialiasSetting = settings.Antialiasing;
+            renderer.Target.Choose(antialiasSetting);
+            ReportAntialiasing(renderer.Target, antialiasSetting);
         }
 
         frameRateReadout.Apply(runtime, settings.ShowFrameRate);

@@ -1,10 +1,11 @@
 using Raylib_cs;
+using Skarvane.Desktop.Rendering;
 
 namespace Skarvane.Desktop;
 
 /// <summary>
 /// The window program's own settings beside the sound's volume and mute (which the runtime's audio
-/// holds): full screen, the frame-rate readout and the key that holds the finger. Each change moves
+/// holds): full screen, the frame-rate readout, the anti-aliasing and the key that holds the finger. Each change moves
 /// <see cref="Version"/> on, so the settings file is written only when something changed.
 /// </summary>
 internal sealed class ProgramSettings
@@ -14,6 +15,7 @@ internal sealed class ProgramSettings
     private bool fullScreen;
     private bool showFrameRate = true;
     private KeyboardKey fingerKey = DefaultFingerKey;
+    private Antialiasing antialiasing = Antialiasing.Auto;
 
     public bool FullScreen
     {
@@ -26,6 +28,13 @@ internal sealed class ProgramSettings
     {
         get => showFrameRate;
         set => Set(ref showFrameRate, value);
+    }
+
+    /// <summary>How edges are smoothed; automatic (the driver decides) by default.</summary>
+    public Antialiasing Antialiasing
+    {
+        get => antialiasing;
+        set => Set(ref antialiasing, value);
     }
 
     /// <summary>The keyboard key that holds the finger; only a key <see cref="KeyNames.CanHoldFinger"/> accepts.</summary>

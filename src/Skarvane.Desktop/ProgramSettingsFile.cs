@@ -1,12 +1,13 @@
 using System.Globalization;
 using Raylib_cs;
+using Skarvane.Desktop.Rendering;
 using Skarvane.Engine;
 
 namespace Skarvane.Desktop;
 
 /// <summary>
 /// The window program's settings in one file of the data folder, <c>settings.json</c>:
-/// <code>{ "volume": 0.8, "muted": false, "fullScreen": false, "frameRate": true, "fingerKey": "Right" }</code>
+/// <code>{ "volume": 0.8, "muted": false, "fullScreen": false, "frameRate": true, "antialias": "auto", "fingerKey": "Right" }</code>
 /// read and written as a <see cref="SettingsFile"/>: a missing file is written with the defaults; a
 /// damaged file or field gives one warning naming the file and the field, the default stands in, and
 /// the file is left alone until a setting changes, when it is first set aside. Where only the older
@@ -17,6 +18,8 @@ internal sealed class ProgramSettingsFile
     public const string FileName = "settings.json";
 
     private const string FingerKeyExpected = "the name of a key that can hold the finger, such as \"Right\", \"Space\" or \"LeftShift\" (not Escape, M, F11 or F12)";
+
+    private static readonly string AntialiasExpected = "one of " + string.Join(", ", AntialiasingChoice.Names);
 
     private readonly SettingsFile file;
     private readonly string olderAudioFile;
@@ -41,11 +44,15 @@ internal sealed class ProgramSettingsFile
     public void Load(AudioSystem audio, ProgramSettings settings)
     {
         var defaults = Defaults();
-        file.Load(Json(defaults.Volume, defaults.Muted, defaults.FullScreen, defaults.FrameRate, defaults.FingerKey));
+        file.Load(Json(defaults.Volume, defaults.Muted, defaults.FullScreen, defaults.FrameRate, Antialiasing.Auto, defaults.FingerKey));
         audio.Volume = file.Number("volume", 0f, 1f, defaults.Volume);
         audio.Muted = file.Flag("muted", defaults.Muted);
         settings.FullScreen = file.Flag("fullScreen", defaults.FullScreen);
         settings.ShowFrameRate = file.Flag("frameRate", defaults.FrameRate);
+        AntialiasingChoice.TryParse(
+            file.Text("antialias", AntialiasingChoice.Name(Antialiasing.Auto), name => AntialiasingChoice.TryParse(name, out _), AntialiasExpected),
+            out var antialiasing);
+        settings.Antialiasing = antialiasing;
         KeyNames.TryParse(
             file.Text("fingerKey", KeyNames.FileName(defaults.FingerKey), name => KeyNames.TryParse(name, out _), FingerKeyExpected),
             out var fingerKey);
@@ -64,16 +71,17 @@ internal sealed class ProgramSettingsFile
 
         savedAudioVersion = audio.SettingsVersion;
         savedProgramVersion = settings.Version;
-        file.Save(Json(audio.Volume, audio.Muted, settings.FullScreen, settings.ShowFrameRate, settings.FingerKey));
+        file.Save(Json(audio.Volume, audio.Muted, settings.FullScreen, settings.ShowFrameRate, settings.Antialiasing, settings.FingerKey));
     }
 
-    private static string Json(float volume, bool muted, bool fullScreen, bool frameRate, KeyboardKey fingerKey) =>
+    private static string Json(float volume, bool muted, bool fullScreen, bool frameRate, Antialiasing antialiasing, KeyboardKey fingerKey) =>
         string.Create(CultureInfo.InvariantCulture, $$"""
             {
               "volume": {{volume:0.###}},
               "muted": {{Flag(muted)}},
               "fullScreen": {{Flag(fullScreen)}},
               "frameRate": {{Flag(frameRate)}},
+              "antialias": "{{AntialiasingChoice.Name(antialiasing)}}",
               "fingerKey": "{{KeyNames.FileName(fingerKey)}}"
             }
 

@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Skarvane.Desktop.Input;
+using Skarvane.Desktop.Rendering;
 using Skarvane.Engine;
 
 namespace Skarvane.Desktop.Interface;
 
 /// <summary>
-/// The settings panel: the volume (a slider), mute, full screen, the frame-rate readout and the key
-/// that holds the finger, then Back. Up and down move between the rows, left and right move the
+/// The settings panel: the volume (a slider), mute, full screen, the frame-rate readout, the
+/// anti-aliasing (each press takes the next way) and the key that holds the finger, then Back. Up and down move between the rows, left and right move the
 /// slider, Enter or A flips a switch; on the key's row it waits for the next key pressed, which
 /// becomes the finger's key (Esc or B cancels, and a key the program keeps is refused with a word
 /// why). The mouse clicks the switches and drags the slider.
@@ -22,9 +23,12 @@ internal sealed class SettingsPanel
     private const string BackHint = "Esc or B goes back";
     private const string RebindHint = "Press the key that holds the finger; Esc or B cancels";
 
-    private static readonly Row[] Rows = [Row.Volume, Row.Mute, Row.FullScreen, Row.FrameRate, Row.FingerKey, Row.Back];
+    private static readonly Row[] Rows = [Row.Volume, Row.Mute, Row.FullScreen, Row.FrameRate, Row.Antialiasing, Row.FingerKey, Row.Back];
     private static readonly object[] RowTargets = Array.ConvertAll(Rows, r => (object)r);
-    private static readonly string[] RowLabels = ["Volume", "Mute", "Full screen", "Frame rate", "Hold key", string.Empty];
+    private static readonly string[] RowLabels = ["Volume", "Mute", "Full screen", "Frame rate", "Anti-aliasing", "Hold key", string.Empty];
+
+    // The anti-aliasing button's captions, in the order of the setting's values.
+    private static readonly string[] AntialiasCaptions = Array.ConvertAll(AntialiasingChoice.Names, name => name.ToUpperInvariant());
 
     private readonly ProgramSettings settings;
     private readonly PanelStyle? style;
@@ -48,6 +52,7 @@ internal sealed class SettingsPanel
         Mute,
         FullScreen,
         FrameRate,
+        Antialiasing,
         FingerKey,
         Back,
     }
@@ -66,11 +71,11 @@ internal sealed class SettingsPanel
     /// <summary>The panel's box and the slider's track, in window units from the top-left; <see cref="Control"/> gives each row's control.</summary>
     public readonly record struct Layout(Rectangle Box, Rectangle Track, float Unit)
     {
-        /// <summary>Laid out against 1920×1080: a box 980 by 880 in the middle, labels on the left of each row and the controls on the right.</summary>
+        /// <summary>Laid out against 1920×1080: a box 980 by 960 in the middle, labels on the left of each row and the controls on the right.</summary>
         public static Layout For(float width, float height)
         {
             float unit = PanelStyle.PanelUnitFor(width, height);
-            var box = new Rectangle((width / 2f) - (490f * unit), (height / 2f) - (440f * unit), 980f * unit, 880f * unit);
+            var box = new Rectangle((width / 2f) - (490f * unit), (height / 2f) - (480f * unit), 980f * unit, 960f * unit);
             var slider = ControlIn(box, unit, 0);
             var track = new Rectangle(slider.X + (24f * unit), slider.Y + (slider.Height / 2f) - (8f * unit), slider.Width - (48f * unit), 16f * unit);
             return new Layout(box, track, unit);
@@ -80,8 +85,8 @@ internal sealed class SettingsPanel
         public Rectangle Control(int row) => ControlIn(Box, Unit, row);
 
         private static Rectangle ControlIn(Rectangle box, float unit, int row) => row < Rows.Length - 1
-            ? new Rectangle(box.X + (520f * unit), box.Y + ((150f + (row * 105f)) * unit), 400f * unit, 84f * unit)
-            : new Rectangle(box.X + (box.Width / 2f) - (150f * unit), box.Y + (760f * unit), 300f * unit, 84f * unit);
+            ? new Rectangle(box.X + (520f * unit), box.Y + ((150f + (row * 100f)) * unit), 400f * unit, 84f * unit)
+            : new Rectangle(box.X + (box.Width / 2f) - (150f * unit), box.Y + (840f * unit), 300f * unit, 84f * unit);
     }
 
     public void Open(bool fromPause)
@@ -136,6 +141,9 @@ internal sealed class SettingsPanel
                 break;
             case Row.FrameRate:
                 settings.ShowFrameRate = !settings.ShowFrameRate;
+                break;
+            case Row.Antialiasing:
+                settings.Antialiasing = (Antialiasing)(((int)settings.Antialiasing + 1) % AntialiasingChoice.Names.Length);
                 break;
             case Row.FingerKey:
                 Rebinding = true;
@@ -222,10 +230,11 @@ internal sealed class SettingsPanel
         style.DrawButton(layout.Control(1), audio.Muted ? "ON" : "OFF", unit, audio.Muted);
         style.DrawButton(layout.Control(2), settings.FullScreen ? "ON" : "OFF", unit, settings.FullScreen);
         style.DrawButton(layout.Control(3), settings.ShowFrameRate ? "ON" : "OFF", unit, settings.ShowFrameRate);
-        style.DrawButton(layout.Control(4), Rebinding ? "PRESS A KEY" : KeyName(settings.FingerKey), unit);
-        style.DrawButton(layout.Control(5), "Back", unit);
+        style.DrawButton(layout.Control(4), AntialiasCaptions[(int)settings.Antialiasing], unit);
+        style.DrawButton(layout.Control(5), Rebinding ? "PRESS A KEY" : KeyName(settings.FingerKey), unit);
+        style.DrawButton(layout.Control(6), "Back", unit);
         string hint = refusal.Length > 0 ? refusal : Rebinding ? RebindHint : BackHint;
-        style.DrawCentred(hint, middle, layout.Box.Y + (678f * unit), 30f * unit, PanelStyle.Text);
+        style.DrawCentred(hint, middle, layout.Box.Y + (756f * unit), 30f * unit, PanelStyle.Text);
     }
 
     private void DrawSlider(Layout layout, float volume, bool muted)

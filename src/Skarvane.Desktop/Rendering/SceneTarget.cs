@@ -18,6 +18,7 @@ internal sealed class SceneTarget : IDisposable
     private const int DepthComponent24 = 0x81A6;
 
     private readonly GlFunctions? gl;
+    private readonly int mostSamples;
     private EdgeFilter? edgeFilter;
     private RenderTexture2D filterTarget;
     private uint multisampleFramebuffer;
@@ -29,14 +30,8 @@ internal sealed class SceneTarget : IDisposable
     {
         gl = GlFunctions.Load();
         RendererName = gl?.RendererName() ?? string.Empty;
-        int mostSamples = gl is { CanMultisample: true } ? gl.MostSamples() : 0;
-        Method = AntialiasingChoice.Resolve(wanted, RendererName, mostSamples);
-
-        // Made now, so that a refusal of the driver is known before the first frame.
-        if (Method != Antialiasing.Off)
-        {
-            Resize(Math.Max(Raylib.GetRenderWidth(), 1), Math.Max(Raylib.GetRenderHeight(), 1));
-        }
+        mostSamples = gl is { CanMultisample: true } ? gl.MostSamples() : 0;
+        Choose(wanted);
     }
 
     /// <summary>What is used: off, 2x or 4x multisampling, or the edge filter.</summary>
@@ -47,6 +42,20 @@ internal sealed class SceneTarget : IDisposable
 
     /// <summary>Set when multisampling was wanted but the driver refused its buffers, and the edge filter stands in.</summary>
     public string? Fallback { get; private set; }
+
+    /// <summary>Smooths edges as <paramref name="wanted"/> says from the next frame on (the settings can change it while the game runs).</summary>
+    public void Choose(Antialiasing wanted)
+    {
+        Release();
+        Fallback = null;
+        Method = AntialiasingChoice.Resolve(wanted, RendererName, mostSamples);
+
+        // Made now, so that a refusal of the driver is known before the next frame.
+        if (Method != Antialiasing.Off)
+        {
+            Resize(Math.Max(Raylib.GetRenderWidth(), 1), Math.Max(Raylib.GetRenderHeight(), 1));
+        }
+    }
 
     /// <summary>From here to <see cref="End"/> drawing goes into the target, sized to the window.</summary>
     public void Begin()

@@ -28,10 +28,12 @@ public sealed class ProgramSettingsFileTests : IDisposable
         settings.FullScreen = true;
         settings.ShowFrameRate = false;
         settings.FingerKey = KeyboardKey.Space;
+        settings.Antialiasing = Rendering.Antialiasing.Fxaa;
         Save(audio, settings);
 
         var (audioAgain, settingsAgain) = Load();
         Assert.Equal((0.35f, true, true, false, KeyboardKey.Space), Values(audioAgain, settingsAgain));
+        Assert.Equal(Rendering.Antialiasing.Fxaa, settingsAgain.Antialiasing);
         Assert.Empty(Warnings());
     }
 
@@ -57,6 +59,7 @@ public sealed class ProgramSettingsFileTests : IDisposable
     [InlineData("""{ "fingerKey": "F11", "volume": 0.2 }""", "'fingerKey'", 0.2f, false, "Right")]
     [InlineData("""{ "fingerKey": "Banana" }""", "'fingerKey'", 0.8f, false, "Right")]
     [InlineData("""{ "fingerKey": "32" }""", "'fingerKey'", 0.8f, false, "Right")]
+    [InlineData("""{ "antialias": "8x", "volume": 0.2 }""", "'antialias'", 0.2f, false, "Right")]
     [InlineData("""{ "volume": 0.5, """, null, 0.8f, false, "Right")]
     [InlineData("""[ 0.5 ]""", null, 0.8f, false, "Right")]
     public void A_damaged_file_warns_once_naming_the_file_and_field_uses_the_default_and_is_kept_aside_when_a_setting_changes(

@@ -44,6 +44,20 @@ public sealed class SettingsPanelTests
         Assert.False(run.Settings.ShowFrameRate);
         Assert.False(ReadoutShown(run), "the frame-rate readout still shows");
 
+        // Each press takes the next way of smoothing edges, round to automatic again.
+        PadMove(run, GamepadButton.LeftFaceDown);
+        Assert.Equal(nameof(SettingsPanel.Row.Antialiasing), run.Focused);
+        var seen = new List<Rendering.Antialiasing>();
+        for (int i = 0; i < 5; i++)
+        {
+            PadPress(run, GamepadButton.RightFaceDown);
+            seen.Add(run.Settings.Antialiasing);
+        }
+
+        Assert.Equal(
+            [Rendering.Antialiasing.Off, Rendering.Antialiasing.Multisample2x, Rendering.Antialiasing.Multisample4x, Rendering.Antialiasing.Fxaa, Rendering.Antialiasing.Auto],
+            seen);
+
         PadPress(run, GamepadButton.RightFaceRight);
         Assert.False(run.Menus.Settings.IsOpen);
         Assert.False(run.Paused);
