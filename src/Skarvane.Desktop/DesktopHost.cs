@@ -52,6 +52,7 @@ internal sealed class DesktopHost : IDisposable
     private bool hadFocus;
     private double lastPausedDraw;
     private double lastActivity;
+    private bool playerActedThisFrame;
 
     private DesktopHost(CommandLine options, ExitSignals signals)
     {
@@ -197,14 +198,14 @@ internal sealed class DesktopHost : IDisposable
             NoticeFocus();
             bool resumedNow = HandleProgramKeys();
             double now = clock.Elapsed.TotalSeconds;
-            NoticeActivity(frameEvents, now);
+            NoticeActivity(frameEvents.Length > 0, now);
             ApplyFrameRate(now);
             float deltaTime = (float)(now - last);
             last = now;
             SyncScreenSize();
             if (paused)
             {
-                ShowPaused(frameEvents, now);
+                ShowPaused(now);
                 continue;
             }
 
@@ -239,11 +240,9 @@ internal sealed class DesktopHost : IDisposable
     /// moving over its buttons, a resize, a screenshot due, a pad) and a few times a second besides; in between
     /// the loop only polls the window's events and sleeps.
     /// </summary>
-    private void ShowPaused(ReadOnlySpan<InputEvent> frameEvents, double now)
+    private void ShowPaused(double now)
     {
-        // A pad moves the panels' focus without window events, so with one connected every frame is drawn.
-        bool changed = !renderer.HasPausedPicture || frameEvents.Length > 0 || saveScreenshot ||
-                       Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsWindowResized() || Raylib.IsGamepadAvailable(0);
+        bool changed = !renderer.HasPausedPicture || playerActedThisFrame || saveScreenshot;
         if (changed || now - lastPausedDraw >= PausedRedrawSeconds)
         {
             renderer.DrawPaused(runtime, captureIfDue);
@@ -450,11 +449,14 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Remembers when the player last did anything: a press or release, the pointer, a resize or a pad.</summary>
-    private void NoticeActivity(ReadOnlySpan<InputEvent> frameEvents, double now)
+    /// <summary>
+    /// Whether the player did anything this frame (a press or release, the pointer, a resize, or a pad, which
+    /// moves the panels' focus without window events, so one connected counts always), and when last.
+    /// </summary>
+    private void NoticeActivity(bool anyEvents, double now)
     {
-        if (frameEvents.Length > 0 || Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsWindowResized() ||
-            Raylib.IsGamepadAvailable(0) || options.Autoplay)
+        playerActedThisFrame = anyEvents || Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsWindowResized() || Raylib.IsGamepadAvailable(0);
+        if (playerActedThisFrame || options.Autoplay)
         {
             lastActivity = now;
         }
