@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Skarvane.Engine;
 
-/// <summary>Runs the routines of one runtime: frame and seconds waits after the frame steps, end-of-frame waits after rendering.</summary>
+/// <summary>Runs the routines of one runtime: frame and seconds waits after the frame steps, end-of-frame waits at the end of the frame.</summary>
 internal sealed class RoutineScheduler
 {
     private readonly Runtime runtime;
@@ -31,6 +31,9 @@ internal sealed class RoutineScheduler
         var routine = new Routine(owner, body);
         owner.RunningRoutineCount++;
         Count++;
+
+        // Its first step runs now, with its runtime current even when a host starts it between frames.
+        using var scope = runtime.EnterForSteps(owner.SceneObject);
         Advance(routine);
         return routine;
     }

@@ -58,10 +58,10 @@ public class FrameOrderTests
         o.SetActive(true);
         Assert.Equal(new[] { "awake", "enable" }, journal.Entries);
 
-        scene.Runtime.Render = r => journal.Add($"render {r.Clock.FrameCount}");
-        scene.Step(2);
+        void Draw() => journal.Add($"render {Time.frameCount}");
+        scene.StepDrawing(Draw, frames: 2);
         Objects.Destroy(o);
-        scene.Step();
+        scene.StepDrawing(Draw);
 
         Assert.Equal(
             new[]
