@@ -28,12 +28,11 @@ internal sealed class RoutineScheduler
                 $"Routine cannot be started on {owner}: its object is inactive or destroyed.");
         }
 
+        // Its first step runs now, with its runtime current even when a host starts it between frames.
+        using var scope = runtime.EnterForSteps(owner.SceneObject);
         var routine = new Routine(owner, body);
         owner.RunningRoutineCount++;
         Count++;
-
-        // Its first step runs now, with its runtime current even when a host starts it between frames.
-        using var scope = runtime.EnterForSteps(owner.SceneObject);
         Advance(routine);
         return routine;
     }

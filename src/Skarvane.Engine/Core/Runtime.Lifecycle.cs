@@ -1,15 +1,11 @@
 namespace Skarvane.Engine;
 
-/// <summary>
-/// Activation, the create/enable/disable/destroy steps and end-of-frame destruction. A change that runs
-/// steps makes the runtime current for them, so a host may switch objects between frames.
-/// </summary>
+/// <summary>Activation, the create/enable/disable/destroy steps and end-of-frame destruction.</summary>
 public sealed partial class Runtime
 {
     /// <summary>Recomputes whether the object and its descendants are active and runs the steps that follow.</summary>
     internal void RefreshActivation(SceneObject o)
     {
-        using var scope = EnterForSteps(o);
         bool parentActive = o.Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
 
         // Steps run here may activate other objects and come back in, so each call has lists of its own.
@@ -47,7 +43,6 @@ public sealed partial class Runtime
     /// <summary>Switches a template's components off before it leaves the scene.</summary>
     internal void DeactivateForTemplate(SceneObject o)
     {
-        using var scope = EnterForSteps(o);
         var all = new List<SceneObject>();
         CollectAll(o, all);
         foreach (var d in all)
@@ -68,7 +63,6 @@ public sealed partial class Runtime
     {
         if (!lifecycleSuspended && c.SceneObject.ActiveInHierarchy)
         {
-            using var scope = EnterForSteps(c.SceneObject);
             AwakeAndEnable(c);
         }
     }
@@ -80,7 +74,6 @@ public sealed partial class Runtime
             return;
         }
 
-        using var scope = EnterForSteps(b.SceneObject);
         if (b.Enabled && b.SceneObject.ActiveInHierarchy)
         {
             Enable(b);
