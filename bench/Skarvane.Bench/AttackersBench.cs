@@ -1,5 +1,6 @@
 using Skarvane.Engine;
 using Skarvane.Game;
+using Skarvane.Checks;
 
 namespace Skarvane.Bench;
 
@@ -14,14 +15,9 @@ internal static class AttackersBench
     {
         using var host = new HeadlessHost(new HeadlessOptions { Capture = false });
         using var entered = host.Enter();
-        SceneCatalog.RegisterAll(host.Runtime.Scenes);
-        host.Runtime.Preferences.SetInt("Game_Level_Pref", 4);
-        host.Runtime.Preferences.SetInt("is_tut_show", 1);
-        host.LoadScene(SceneCatalog.Gameplay);
         host.Runtime.Output.Enabled = false; // the rider's target lines would fill the report
-        host.Step();
+        GameplayStart.OpenAndStart(host, storedLevel: 4, tutorialShown: true);
         var gameplay = Gameplay.Instance!;
-        host.Tap(UIManager.Instance!.tapButton!.GetComponent<UiRect>()!.GetScreenRect().Center);
         host.StepUntil(() => gameplay.hellicopterObject!.ActiveSelf, 10f);
 
         // Only the attackers: no gunmen, and a rider who outlives every hit.

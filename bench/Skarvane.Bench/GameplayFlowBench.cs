@@ -1,5 +1,6 @@
 using Skarvane.Engine;
 using Skarvane.Game;
+using Skarvane.Checks;
 
 namespace Skarvane.Bench;
 
@@ -10,12 +11,8 @@ internal static class GameplayFlowBench
     {
         using var host = new HeadlessHost(new HeadlessOptions { Capture = false });
         using var entered = host.Enter();
-        SceneCatalog.RegisterAll(host.Runtime.Scenes);
-        host.LoadScene(SceneCatalog.Gameplay);
         host.Runtime.Output.Enabled = false; // the rider's target lines would fill the report
-        host.Step();
-        var button = UIManager.Instance!.tapButton!.GetComponent<UiRect>()!.GetScreenRect().Center;
-        host.Tap(button);
+        GameplayStart.OpenAndStart(host);
         host.StepSeconds(5f);
         host.TouchDown();
         host.Step(60);

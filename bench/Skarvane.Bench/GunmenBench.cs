@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skarvane.Engine;
 using Skarvane.Game;
+using Skarvane.Checks;
 
 namespace Skarvane.Bench;
 
@@ -16,10 +17,7 @@ internal static class GunmenBench
     {
         using var host = new HeadlessHost(new HeadlessOptions { Capture = false });
         using var entered = host.Enter();
-        SceneCatalog.RegisterAll(host.Runtime.Scenes);
-        host.LoadScene(SceneCatalog.Gameplay);
-        host.Step();
-        host.Tap(UIManager.Instance!.tapButton!.GetComponent<UiRect>()!.GetScreenRect().Center);
+        GameplayStart.OpenAndStart(host);
         host.StepSeconds(4.6f);
         var spawner = SkyEnemyController.Instance!;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Skarvane.Desktop;
 using Skarvane.Engine;
+using Skarvane.Desktop.Audio;
+using Skarvane.Game;
 
 namespace Skarvane.Bench;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skarvane.Engine;
 using Skarvane.Game;
+using Skarvane.Checks;
 
 namespace Skarvane.Bench;
 
@@ -11,11 +12,8 @@ internal static class WorldBench
     {
         using var host = new HeadlessHost(new HeadlessOptions { Capture = false });
         using var entered = host.Enter();
-        SceneCatalog.RegisterAll(host.Runtime.Scenes);
-        host.LoadScene(SceneCatalog.Gameplay);
         host.Runtime.Output.Enabled = false; // the rider's target lines would fill the report
-        host.Step();
-        host.Tap(UIManager.Instance!.tapButton!.GetComponent<UiRect>()!.GetScreenRect().Center);
+        GameplayStart.OpenAndStart(host);
         host.StepSeconds(2f);
         host.TouchDown();
         host.StepSeconds(5f);

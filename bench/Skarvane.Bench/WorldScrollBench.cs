@@ -1,5 +1,6 @@
 using Skarvane.Engine;
 using Skarvane.Game;
+using Skarvane.Checks;
 
 namespace Skarvane.Bench;
 
@@ -15,10 +16,7 @@ internal static class WorldScrollBench
     {
         using var host = new HeadlessHost(new HeadlessOptions { Capture = false });
         using var entered = host.Enter();
-        SceneCatalog.RegisterAll(host.Runtime.Scenes);
-        host.LoadScene(SceneCatalog.Gameplay);
-        host.Step();
-        host.Tap(UIManager.Instance!.tapButton!.GetComponent<UiRect>()!.GetScreenRect().Center);
+        GameplayStart.OpenAndStart(host);
         var gameplay = Gameplay.Instance!;
 
         // The sky spawner starts 4 s into the level; switched off at once, nothing but the world is left.

@@ -1,6 +1,9 @@
 using Skarvane.Desktop;
 using Skarvane.Engine;
 using Skarvane.Game;
+using Skarvane.Desktop.Replays;
+using Skarvane.Desktop.Startup;
+using Skarvane.Desktop.Window;
 
 using var signals = ExitSignals.Listen();
 try

@@ -1,3 +1,4 @@
+using Skarvane.Checks;
 using System.Numerics;
 using Skarvane.Engine;
 
@@ -16,20 +17,13 @@ internal sealed class GameplayRun : IDisposable
     public GameplayRun(int? storedLevel = null, int? tutorialFlag = null, float frameTime = 1f / 60f, string? dataFolder = null, int seed = 1)
     {
         Host = new HeadlessHost(new HeadlessOptions { FrameTime = frameTime, DataFolder = dataFolder, UseTemporaryDataFolder = dataFolder is null, Seed = seed });
-        SceneCatalog.RegisterAll(Host.Runtime.Scenes);
-        if (storedLevel is { } level)
-        {
-            Host.Runtime.Preferences.SetInt("Game_Level_Pref", level);
-        }
-
         if (tutorialFlag is { } flag)
         {
-            Host.Runtime.Preferences.SetInt("is_tut_show", flag);
+            Host.Runtime.Preferences.SetInt(Gameplay.IS_TUT_SHOW, flag);
         }
 
         entered = Host.Enter();
-        Host.LoadScene(SceneCatalog.Gameplay);
-        Host.Step();
+        GameplayStart.Open(Host, storedLevel);
     }
 
     public HeadlessHost Host { get; }
@@ -54,7 +48,7 @@ internal sealed class GameplayRun : IDisposable
     }
 
     /// <summary>Taps the start panel's button: the click lands in the second frame of the tap.</summary>
-    public void TapToStart() => Click(Ui.tapButton!);
+    public void TapToStart() => GameplayStart.TapToStart(Host);
 
     /// <summary>Runs code inside the runtime, as a component's step would.</summary>
     public void Do(Action action)

@@ -1,7 +1,8 @@
 using Raylib_cs;
 using RaySound = Raylib_cs.Sound;
+using Skarvane.Game;
 
-namespace Skarvane.Desktop;
+namespace Skarvane.Desktop.Audio;
 
 /// <summary>
 /// One generated cue loaded into the sound device with a few voices sharing its samples, so that rapid

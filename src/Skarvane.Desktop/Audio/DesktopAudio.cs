@@ -2,8 +2,10 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skarvane.Engine;
+using Skarvane.Game;
+using Skarvane.Desktop.Startup;
 
-namespace Skarvane.Desktop;
+namespace Skarvane.Desktop.Audio;
 
 /// <summary>
 /// The game's sound on the desktop: after each frame it plays the frame's one-shot requests on the
@@ -13,9 +15,6 @@ namespace Skarvane.Desktop;
 /// </summary>
 internal sealed class DesktopAudio : IDisposable
 {
-    /// <summary>The most frames the loop stream renders at once, however many the device asks for.</summary>
-    public const int StreamBlock = 2048;
-
     /// <summary>At most this many plays of one cue start in a frame; more would only be louder.</summary>
     public const int MaxPlaysOfOneCuePerFrame = 3;
 
@@ -230,13 +229,13 @@ internal sealed class DesktopAudio : IDisposable
     /// <summary>Renders the loops for the device's thread into 16-bit samples, a block at a time.</summary>
     private sealed class StreamSource(LoopSynthesizer loops)
     {
-        private readonly float[] block = new float[StreamBlock];
+        private readonly float[] block = new float[AudioFormat.StreamBlock];
 
         public void Fill(Span<short> pcm)
         {
             while (!pcm.IsEmpty)
             {
-                int count = Math.Min(pcm.Length, StreamBlock);
+                int count = Math.Min(pcm.Length, AudioFormat.StreamBlock);
                 var part = block.AsSpan(0, count);
                 loops.Render(part);
                 AudioFormat.ToPcm16(part, pcm[..count]);

@@ -4,6 +4,7 @@ using Skarvane.Desktop.Input;
 using Skarvane.Engine;
 using Skarvane.Game;
 using Color = Raylib_cs.Color;
+using Skarvane.Desktop.Settings;
 
 namespace Skarvane.Desktop.Interface;
 

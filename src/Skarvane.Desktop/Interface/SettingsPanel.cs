@@ -4,6 +4,7 @@ using Raylib_cs;
 using Skarvane.Desktop.Input;
 using Skarvane.Desktop.Rendering;
 using Skarvane.Engine;
+using Skarvane.Desktop.Settings;
 
 namespace Skarvane.Desktop.Interface;
 

@@ -1,4 +1,6 @@
 using Skarvane.Engine;
+using Skarvane.Desktop.Audio;
+using Skarvane.Desktop.Settings;
 
 namespace Skarvane.Desktop.Tests.Audio;
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Skarvane.Desktop.Interface;
 using Skarvane.Engine;
 using Skarvane.Game;
+using Skarvane.Desktop.Input;
+using Skarvane.Desktop.Settings;
 
 namespace Skarvane.Desktop.Tests.Input;
 

@@ -1,5 +1,7 @@
 using Raylib_cs;
 using Skarvane.Engine;
+using Skarvane.Desktop.Settings;
+using Skarvane.Desktop.Rendering;
 
 namespace Skarvane.Desktop.Tests.Settings;
 
@@ -28,12 +30,12 @@ public sealed class ProgramSettingsFileTests : IDisposable
         settings.FullScreen = true;
         settings.ShowFrameRate = false;
         settings.FingerKey = KeyboardKey.Space;
-        settings.Antialiasing = Rendering.Antialiasing.Fxaa;
+        settings.Antialiasing = Antialiasing.Fxaa;
         Save(audio, settings);
 
         var (audioAgain, settingsAgain) = Load();
         Assert.Equal((0.35f, true, true, false, KeyboardKey.Space), Values(audioAgain, settingsAgain));
-        Assert.Equal(Rendering.Antialiasing.Fxaa, settingsAgain.Antialiasing);
+        Assert.Equal(Antialiasing.Fxaa, settingsAgain.Antialiasing);
         Assert.Empty(Warnings());
     }
 

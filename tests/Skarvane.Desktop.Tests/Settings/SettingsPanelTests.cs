@@ -3,6 +3,7 @@ using Skarvane.Desktop.Interface;
 using Skarvane.Desktop.Tests.Input;
 using Skarvane.Engine;
 using Skarvane.Game;
+using Skarvane.Desktop.Rendering;
 
 namespace Skarvane.Desktop.Tests.Settings;
 
@@ -47,7 +48,7 @@ public sealed class SettingsPanelTests
         // Each press takes the next way of smoothing edges, round to automatic again.
         PadMove(run, GamepadButton.LeftFaceDown);
         Assert.Equal(nameof(SettingsPanel.Row.Antialiasing), run.Focused);
-        var seen = new List<Rendering.Antialiasing>();
+        var seen = new List<Antialiasing>();
         for (int i = 0; i < 5; i++)
         {
             PadPress(run, GamepadButton.RightFaceDown);
@@ -55,7 +56,7 @@ public sealed class SettingsPanelTests
         }
 
         Assert.Equal(
-            [Rendering.Antialiasing.Off, Rendering.Antialiasing.Multisample2x, Rendering.Antialiasing.Multisample4x, Rendering.Antialiasing.Fxaa, Rendering.Antialiasing.Auto],
+            [Antialiasing.Off, Antialiasing.Multisample2x, Antialiasing.Multisample4x, Antialiasing.Fxaa, Antialiasing.Auto],
             seen);
 
         PadPress(run, GamepadButton.RightFaceRight);

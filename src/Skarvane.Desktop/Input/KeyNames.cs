@@ -1,0 +1,44 @@
+using System.Text;
+using Raylib_cs;
+
+namespace Skarvane.Desktop.Input;
+
+/// <summary>Keyboard keys by the names the settings file stores and the names the settings panel shows.</summary>
+internal static class KeyNames
+{
+    /// <summary>Keys the program keeps for itself: Esc (pause, and cancelling a rebinding), M (mute), F11 and F12.</summary>
+    private static readonly KeyboardKey[] Reserved = [KeyboardKey.Null, KeyboardKey.Escape, KeyboardKey.M, KeyboardKey.F11, KeyboardKey.F12];
+
+    /// <summary>True for a key the finger can be bound to: one the window library knows and the program does not keep.</summary>
+    public static bool CanHoldFinger(KeyboardKey key) => Enum.IsDefined(key) && Array.IndexOf(Reserved, key) < 0;
+
+    /// <summary>The name in the settings file: the key's name in the window library ("Right", "Space", "LeftShift").</summary>
+    public static string FileName(KeyboardKey key) => key.ToString();
+
+    /// <summary>The key a settings file's name stands for, if it is one that can hold the finger.</summary>
+    public static bool TryParse(string name, out KeyboardKey key) =>
+        Enum.TryParse(name, ignoreCase: false, out key) && !int.TryParse(name, out _) && CanHoldFinger(key);
+
+    /// <summary>What the panel shows: "RIGHT ARROW", "SPACE", "LEFT SHIFT", "KP5".</summary>
+    public static string Display(KeyboardKey key)
+    {
+        string name = key switch
+        {
+            KeyboardKey.Right or KeyboardKey.Left or KeyboardKey.Up or KeyboardKey.Down => key + " arrow",
+            _ => key.ToString(),
+        };
+        var text = new StringBuilder(name.Length + 4);
+        for (int i = 0; i < name.Length; i++)
+        {
+            char c = name[i];
+            if (i > 0 && char.IsUpper(c) && name[i - 1] != ' ')
+            {
+                text.Append(' ');
+            }
+
+            text.Append(char.ToUpperInvariant(c));
+        }
+
+        return text.ToString();
+    }
+}

@@ -1,0 +1,59 @@
+using System.Runtime.InteropServices;
+
+namespace Skarvane.Desktop.Startup;
+
+/// <summary>
+/// Turns SIGTERM, SIGHUP and SIGINT into a request to quit that the frame loops honour between two
+/// frames, so the program ends as a clean quit does (preferences saved, a last log line). The exit code
+/// is 0 for SIGTERM and SIGHUP and 130 for SIGINT, as shells report an interrupted program. A second
+/// signal while the first is still being honoured ends the process at once.
+/// </summary>
+internal sealed class ExitSignals : IDisposable
+{
+    public const int InterruptedExitCode = 130;
+
+    private readonly PosixSignalRegistration[] registrations;
+    private volatile string? signalName;
+    private volatile int exitCode;
+
+    private ExitSignals()
+    {
+        registrations =
+        [
+            PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Request(context, "SIGTERM", 0)),
+            PosixSignalRegistration.Create(PosixSignal.SIGHUP, context => Request(context, "SIGHUP", 0)),
+            PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Request(context, "SIGINT", InterruptedExitCode)),
+        ];
+    }
+
+    /// <summary>True once a signal asked the program to quit.</summary>
+    public bool Requested => signalName is not null;
+
+    /// <summary>The signal that asked, for the log ("SIGTERM"), or null.</summary>
+    public string? SignalName => signalName;
+
+    /// <summary>The exit code the program ends with because of the signal (0 when none came).</summary>
+    public int ExitCode => exitCode;
+
+    public static ExitSignals Listen() => new();
+
+    public void Dispose()
+    {
+        foreach (var registration in registrations)
+        {
+            registration.Dispose();
+        }
+    }
+
+    private void Request(PosixSignalContext context, string name, int code)
+    {
+        if (signalName is not null)
+        {
+            return;
+        }
+
+        exitCode = code;
+        signalName = name;
+        context.Cancel = true;
+    }
+}
