@@ -137,8 +137,6 @@ internal static class RenderBenchmark
         var runtime = host.Runtime;
         FightBenchScene.Register(runtime.Scenes);
         runtime.LoadSceneNow(FightBenchScene.Path);
-        var render = runtime.Render;
-        runtime.Render = null;
         var keeper = runtime.FindObjectOfType<FightKeeper>() ?? throw new InvalidOperationException("The fight scene has no keeper.");
         int frames = 0;
         while (!(keeper.LiveGunmen == FightKeeper.GunmenWanted && keeper.BulletsInFlight >= FightKeeper.BulletsWanted) || frames < 900)
@@ -154,8 +152,6 @@ internal static class RenderBenchmark
                 throw new InvalidOperationException($"The fight never filled up: {keeper.LiveGunmen} gunmen, {keeper.BulletsInFlight} bullets.");
             }
         }
-
-        runtime.Render = render;
     }
 
     // The finger holds and lets go in turn, as in the headless fight benchmark.

@@ -125,7 +125,6 @@ internal sealed class DesktopHost : IDisposable
         // --fullscreen holds for this run only; the setting is what the next runs start with.
         fullScreenSetting = settings.FullScreen;
         ShowFullScreen(options.Fullscreen || settings.FullScreen);
-        runtime.Render = r => renderer.Draw(r, paused, captureIfDue);
         captureIfDue = CaptureIfDue;
         autoPilot = options.Autoplay ? new AutoPilot(options.Seed) : null;
         SocialNetwork.UseClipboard(runtime, new SystemClipboard());
@@ -164,7 +163,7 @@ internal sealed class DesktopHost : IDisposable
     public void StepFrame(float deltaTime)
     {
         SyncScreenSize();
-        runtime.Step(deltaTime, clock.Elapsed.TotalSeconds);
+        RunFrame(deltaTime, clock.Elapsed.TotalSeconds);
         audio.Update();
     }
 
@@ -216,7 +215,7 @@ internal sealed class DesktopHost : IDisposable
 
             // The click or key that ended the pause belongs to the pause panel, not to the game under it.
             FeedInput(resumedNow ? ReadOnlySpan<InputEvent>.Empty : frameEvents);
-            runtime.Step(deltaTime, now);
+            RunFrame(deltaTime, now);
             audio.Update();
             if (runtime.TakeRequestedReplay() is { } replay)
             {
@@ -238,6 +237,19 @@ internal sealed class DesktopHost : IDisposable
         string ending = signals.Requested ? $"ended by {signals.SignalName}" : "ended";
         runtime.Log.Info($"Window run {ending} after {runtime.Clock.Time:0.00} s of game time, {runtime.Clock.FrameCount} frames.");
         return screenshotFailed ? 1 : signals.ExitCode;
+    }
+
+    /// <summary>One frame of the game: the engine's update, the picture drawn with the runtime current, the end of the frame.</summary>
+    private void RunFrame(float deltaTime, double now)
+    {
+        runtime.Update(deltaTime, now);
+        using (runtime.Enter())
+        using (runtime.PhaseTimings.MeasureRender())
+        {
+            renderer.Draw(runtime, paused, captureIfDue);
+        }
+
+        runtime.EndFrame();
     }
 
     /// <summary>

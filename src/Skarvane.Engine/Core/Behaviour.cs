@@ -22,11 +22,15 @@ public abstract class Behaviour : Component
                 return;
             }
 
-            enabled = value;
-            if (SceneObjectOrNull is not null)
+            if (SceneObjectOrNull is null)
             {
-                Runtime.RefreshEnabled(this);
+                enabled = value;
+                return;
             }
+
+            using var scope = Runtime.EnterForSteps(SceneObject);
+            enabled = value;
+            Runtime.RefreshEnabled(this);
         }
     }
 

@@ -21,7 +21,7 @@ public enum FramePhase
     /// <summary>6. Animators, late frame steps and particles.</summary>
     LateSteps,
 
-    /// <summary>7. The host renders.</summary>
+    /// <summary>7. The host draws, between the update and the end of the frame, as far as it measures it (see <see cref="FramePhaseTimings.MeasureRender"/>).</summary>
     Render,
 
     /// <summary>8. End-of-frame routines, destructions, a scene load, preferences and output.</summary>

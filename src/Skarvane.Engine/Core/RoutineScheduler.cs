@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Skarvane.Engine;
 
-/// <summary>Runs the routines of one runtime: frame and seconds waits after the frame steps, end-of-frame waits after rendering.</summary>
+/// <summary>Runs the routines of one runtime: frame and seconds waits after the frame steps, end-of-frame waits at the end of the frame.</summary>
 internal sealed class RoutineScheduler
 {
     private readonly Runtime runtime;
@@ -28,6 +28,8 @@ internal sealed class RoutineScheduler
                 $"Routine cannot be started on {owner}: its object is inactive or destroyed.");
         }
 
+        // Its first step runs now, with its runtime current even when a host starts it between frames.
+        using var scope = runtime.EnterForSteps(owner.SceneObject);
         var routine = new Routine(owner, body);
         owner.RunningRoutineCount++;
         Count++;

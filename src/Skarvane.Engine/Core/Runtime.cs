@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Skarvane.Engine;
 
@@ -10,9 +12,6 @@ namespace Skarvane.Engine;
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
-    [ThreadStatic]
-    private static Runtime? current;
-
     private static readonly ConcurrentDictionary<Type, FrameSteps> FrameStepsByType = new();
 
     private readonly List<SceneObject> roots = new();
@@ -29,6 +28,8 @@ public sealed partial class Runtime : IDisposable
     private bool componentListsDirty;
     private string? requestedScene;
     private float fixedAccumulator;
+    private FrameState frameState;
+    private int ownerThreadId;
     private bool disposed;
 
     /// <exception cref="DataFolderException">The data folder cannot be created.</exception>
@@ -71,11 +72,28 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>The runtime whose frame is running on this thread (or that was entered with <see cref="Enter"/>).</summary>
+    /// <exception cref="InvalidOperationException">No runtime is current on this thread.</exception>
+    /// <exception cref="ObjectDisposedException">The current runtime has been disposed while a scope that entered it was still open.</exception>
     public static Runtime Current =>
-        current ?? throw new InvalidOperationException("No runtime is running on this thread: step a host or call Runtime.Enter() first.");
+        CurrentOrNull ?? throw new InvalidOperationException("No runtime is running on this thread: step a host or call Runtime.Enter() first.");
 
     /// <summary>The current runtime, or null outside every runtime.</summary>
-    public static Runtime? CurrentOrNull => current;
+    /// <exception cref="ObjectDisposedException">The current runtime has been disposed while a scope that entered it was still open.</exception>
+    public static Runtime? CurrentOrNull
+    {
+        get
+        {
+            var runtime = RuntimeScope.Current;
+            if (runtime is { disposed: true })
+            {
+                throw new ObjectDisposedException(
+                    nameof(Runtime),
+                    "The runtime current on this thread has been disposed: a scope that entered it was never closed. Close each scope (with using) before disposing its runtime.");
+            }
+
+            return runtime;
+        }
+    }
 
     public RuntimeOptions Options { get; }
 
@@ -135,9 +153,6 @@ public sealed partial class Runtime : IDisposable
     /// <summary>A replay file the game asked the host to show, until the host takes it.</summary>
     public string? RequestedReplay { get; private set; }
 
-    /// <summary>Called in frame step 7, between the late steps and the end of the frame.</summary>
-    public Action<Runtime>? Render { get; set; }
-
     /// <summary>The root objects of the scene, in order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
 
@@ -154,70 +169,93 @@ public sealed partial class Runtime : IDisposable
 
     internal DelayedCallScheduler DelayedCalls { get; }
 
-    /// <summary>Makes this the current runtime of the thread until the scope is disposed.</summary>
+    /// <summary>
+    /// Makes this the current runtime of the thread until the scope is disposed, for a host that builds or
+    /// reads the scene between frames. Scopes close on the thread that opened them, innermost first.
+    /// </summary>
+    /// <exception cref="ObjectDisposedException">The runtime has been disposed.</exception>
     public RuntimeScope Enter()
     {
-        var previous = current;
-        current = this;
-        return new RuntimeScope(previous);
+        ThrowIfDisposed();
+        return RuntimeScope.Open(this);
     }
 
-    /// <summary>Runs one frame of the given host frame time, in the engine's fixed order.</summary>
+    /// <summary>
+    /// Runs one whole frame of the given host frame time, in the engine's fixed order, drawing nothing:
+    /// <see cref="Update"/> and then <see cref="EndFrame"/>. A host that draws calls the two itself.
+    /// </summary>
     public void Step(float hostDeltaTime, double? realTime = null)
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        using var scope = Enter();
-        PhaseTimings.BeginFrame();
-        Clock.RealTime = realTime ?? (Clock.RealTime + hostDeltaTime);
-        Recorder?.BeginFrame(hostDeltaTime);
+        Update(hostDeltaTime, realTime);
+        EndFrame();
+    }
 
-        // 1. Time.
-        Clock.Advance(hostDeltaTime);
-        PhaseTimings.EndPhase(FramePhase.Time);
-
-        // 2. Input.
-        Input.Sample();
-        Ui.ProcessInput();
-        PhaseTimings.EndPhase(FramePhase.Input);
-
-        // 3. Fixed steps and contacts.
-        RunFixedSteps();
-        PhaseTimings.EndPhase(FramePhase.FixedSteps);
-
-        // 4. Start steps.
-        RunStarts();
-        PhaseTimings.EndPhase(FramePhase.Starts);
-
-        // 5. Frame steps, then routines, then delayed calls, then the services' answers.
-        RunUpdates();
-        Routines.ResumeWaiting();
-        DelayedCalls.FireDue();
-        Callbacks.DeliverDue();
-        PhaseTimings.EndPhase(FramePhase.Updates);
-
-        // 6. Animators, late frame steps, particles.
-        Animation.PoseAll(Clock.DeltaTime);
-        RunLateUpdates();
-        Particles.Advance(Clock.DeltaTime);
-        PhaseTimings.EndPhase(FramePhase.LateSteps);
-
-        // 7. The host renders.
-        Render?.Invoke(this);
-        PhaseTimings.EndPhase(FramePhase.Render);
-
-        // 8. End of frame.
-        Routines.ResumeEndOfFrame();
-        ProcessDestroys(endOfFrame: true);
-        ProcessSceneLoad();
-        CompactLists();
-        Preferences.EndOfFrame(Clock.RealTime);
-        if (!Output.Capture)
+    /// <summary>
+    /// Runs the first part of a frame: time advances, input is sampled, the fixed steps, start steps,
+    /// frame steps, routines and delayed calls run, then the animators, late frame steps and particles.
+    /// The host then draws (the bodies' blend fraction for this frame is set by now; see
+    /// <see cref="FramePhaseTimings.MeasureRender"/> to have the drawing timed) and ends the frame with
+    /// <see cref="EndFrame"/>.
+    /// </summary>
+    /// <param name="hostDeltaTime">The time the host's frame took, in seconds; the game's frame time is capped.</param>
+    /// <param name="realTime">The host's clock, in seconds since it started; without it the frame times are added up.</param>
+    /// <exception cref="InvalidOperationException">The last frame was not ended, or this is called from inside a frame.</exception>
+    /// <exception cref="ObjectDisposedException">The runtime has been disposed.</exception>
+    public void Update(float hostDeltaTime, double? realTime = null)
+    {
+        ThrowIfDisposed();
+        CheckOwnerThread();
+        switch (frameState)
         {
-            Output.Flush();
+            case FrameState.Updated:
+                throw new InvalidOperationException("Runtime.Update was called again before EndFrame: end each frame (or use Step) before updating the next.");
+            case FrameState.Updating or FrameState.Ending:
+                throw new InvalidOperationException("Runtime.Update was called from inside a frame: a step of the game cannot run another frame.");
         }
 
-        PhaseTimings.EndPhase(FramePhase.EndOfFrame);
-        Recorder?.EndFrame();
+        frameState = FrameState.Updating;
+        bool updated = false;
+        try
+        {
+            using var scope = Enter();
+            RunUpdatePhases(hostDeltaTime, realTime);
+            updated = true;
+        }
+        finally
+        {
+            // A frame whose update failed is dropped, so the host can go on with the next one.
+            frameState = updated ? FrameState.Updated : FrameState.Between;
+        }
+    }
+
+    /// <summary>
+    /// Ends the frame that <see cref="Update"/> began: end-of-frame routines resume, due destructions are
+    /// carried out, a requested scene load happens, and preferences and the buffered output are written.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No frame was updated since the last end, or this is called from inside a frame.</exception>
+    /// <exception cref="ObjectDisposedException">The runtime has been disposed.</exception>
+    public void EndFrame()
+    {
+        ThrowIfDisposed();
+        CheckOwnerThread();
+        switch (frameState)
+        {
+            case FrameState.Between:
+                throw new InvalidOperationException("Runtime.EndFrame was called without Update: a frame starts with Update and ends with EndFrame.");
+            case FrameState.Updating or FrameState.Ending:
+                throw new InvalidOperationException("Runtime.EndFrame was called from inside a frame: only the host ends a frame.");
+        }
+
+        frameState = FrameState.Ending;
+        try
+        {
+            using var scope = Enter();
+            RunEndOfFrame();
+        }
+        finally
+        {
+            frameState = FrameState.Between;
+        }
     }
 
     /// <summary>Asks for the scene to be loaded at the end of the frame.</summary>
@@ -402,7 +440,28 @@ public sealed partial class Runtime : IDisposable
         disposed = true;
     }
 
-    internal static void RestoreCurrent(Runtime? previous) => current = previous;
+    /// <summary>
+    /// Makes this runtime current while the steps of its objects run from outside its frames (a host that
+    /// switches an object on between frames); inside its own frames it is current already and this costs nothing.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Another runtime is current on this thread.</exception>
+    /// <exception cref="ObjectDisposedException">The runtime has been disposed.</exception>
+    internal RuntimeScope EnterForSteps(SceneObject changed)
+    {
+        var running = RuntimeScope.Current;
+        if (ReferenceEquals(running, this))
+        {
+            return default;
+        }
+
+        if (running is not null)
+        {
+            throw new InvalidOperationException(
+                $"'{changed.Name}' belongs to another runtime than the one running on this thread: change an object in its own runtime's frames, or enter its runtime first.");
+        }
+
+        return Enter();
+    }
 
     internal bool ShouldLog(Exception e) => Options.ExceptionPolicy == ExceptionPolicy.Log && e is not OutOfMemoryException;
 
@@ -472,6 +531,87 @@ public sealed partial class Runtime : IDisposable
         {
             RegisterHierarchy(child.SceneObject);
         }
+    }
+
+    private void ThrowIfDisposed()
+    {
+        if (disposed)
+        {
+            throw new ObjectDisposedException(nameof(Runtime), "This runtime has been disposed: its frames and objects can no longer be used.");
+        }
+    }
+
+    /// <summary>In debug builds, a frame on another thread than the runtime's first frame fails here.</summary>
+    [Conditional("DEBUG")]
+    private void CheckOwnerThread([CallerMemberName] string call = "")
+    {
+        int thread = Environment.CurrentManagedThreadId;
+        if (ownerThreadId == 0)
+        {
+            ownerThreadId = thread;
+        }
+        else if (ownerThreadId != thread)
+        {
+            throw new InvalidOperationException(
+                $"Runtime.{call} ran on thread {thread}, but this runtime's frames run on thread {ownerThreadId}, where its first frame ran: a runtime belongs to one thread.");
+        }
+    }
+
+    private void RunUpdatePhases(float hostDeltaTime, double? realTime)
+    {
+        PhaseTimings.BeginFrame();
+        Clock.RealTime = realTime ?? (Clock.RealTime + hostDeltaTime);
+        Recorder?.BeginFrame(hostDeltaTime);
+
+        // 1. Time.
+        Clock.Advance(hostDeltaTime);
+        PhaseTimings.EndPhase(FramePhase.Time);
+
+        // 2. Input.
+        Input.Sample();
+        Ui.ProcessInput();
+        PhaseTimings.EndPhase(FramePhase.Input);
+
+        // 3. Fixed steps and contacts.
+        RunFixedSteps();
+        PhaseTimings.EndPhase(FramePhase.FixedSteps);
+
+        // 4. Start steps.
+        RunStarts();
+        PhaseTimings.EndPhase(FramePhase.Starts);
+
+        // 5. Frame steps, then routines, then delayed calls, then the services' answers.
+        RunUpdates();
+        Routines.ResumeWaiting();
+        DelayedCalls.FireDue();
+        Callbacks.DeliverDue();
+        PhaseTimings.EndPhase(FramePhase.Updates);
+
+        // 6. Animators, late frame steps, particles.
+        Animation.PoseAll(Clock.DeltaTime);
+        RunLateUpdates();
+        Particles.Advance(Clock.DeltaTime);
+        PhaseTimings.EndPhase(FramePhase.LateSteps);
+
+        // 7. The host draws after this returns, timing itself with PhaseTimings.MeasureRender.
+    }
+
+    private void RunEndOfFrame()
+    {
+        // 8. End of frame. What the host did since the update (drawing, pacing) is not counted here.
+        PhaseTimings.BeginEndOfFrame();
+        Routines.ResumeEndOfFrame();
+        ProcessDestroys(endOfFrame: true);
+        ProcessSceneLoad();
+        CompactLists();
+        Preferences.EndOfFrame(Clock.RealTime);
+        if (!Output.Capture)
+        {
+            Output.Flush();
+        }
+
+        PhaseTimings.EndPhase(FramePhase.EndOfFrame);
+        Recorder?.EndFrame();
     }
 
     private void RunFixedSteps()
@@ -608,18 +748,14 @@ public sealed partial class Runtime : IDisposable
         LateUpdate = 2,
     }
 
-    private readonly record struct PendingDestroy(SceneObject? Object, Component? Component, double Due);
-}
-
-/// <summary>Restores the previously current runtime when disposed.</summary>
-public readonly struct RuntimeScope : IDisposable
-{
-    private readonly Runtime? previous;
-
-    internal RuntimeScope(Runtime? previous)
+    /// <summary>Where the runtime is in its frame: a host calls Update, draws, then EndFrame.</summary>
+    private enum FrameState
     {
-        this.previous = previous;
+        Between,
+        Updating,
+        Updated,
+        Ending,
     }
 
-    public void Dispose() => Runtime.RestoreCurrent(previous);
+    private readonly record struct PendingDestroy(SceneObject? Object, Component? Component, double Due);
 }

@@ -109,7 +109,11 @@ public sealed class SceneObject : IEngineObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
-    /// <summary>Sets the own active flag; activation runs create and enable steps, deactivation disable steps and stops routines.</summary>
+    /// <summary>
+    /// Sets the own active flag; activation runs create and enable steps, deactivation disable steps and stops
+    /// routines. Called by a host between frames, the steps run with this object's runtime current.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Another runtime is current on this thread.</exception>
     public void SetActive(bool value)
     {
         if (activeSelf == value)
@@ -117,6 +121,7 @@ public sealed class SceneObject : IEngineObject
             return;
         }
 
+        using var scope = Runtime.EnterForSteps(this);
         activeSelf = value;
         Runtime.RefreshActivation(this);
     }
@@ -134,6 +139,7 @@ public sealed class SceneObject : IEngineObject
     /// </summary>
     public SceneObject MakeTemplate()
     {
+        using var scope = Runtime.EnterForSteps(this);
         if (Transform.Parent is not null)
         {
             Transform.SetParent(null);
@@ -325,6 +331,7 @@ public sealed class SceneObject : IEngineObject
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.SceneObjectOrNull.Name}'.");
         }
 
+        using var scope = Runtime.EnterForSteps(this);
         component.SceneObject = this;
         components.Add(component);
         Runtime.OnComponentAdded(component);

@@ -261,6 +261,7 @@ public sealed class Transform : IEngineObject
             throw new InvalidOperationException($"'{Name}' and '{parent.Name}' belong to different runtimes.");
         }
 
+        using var scope = SceneObject.Runtime.EnterForSteps(SceneObject);
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;

@@ -161,11 +161,10 @@ public class AnimatorTests
         late.bone = figure.Arm;
         late.turn = turn;
         Quaternion rendered = default;
-        scene.Runtime.Render = _ => rendered = figure.Arm.LocalRotation;
 
         // Something a frame step does to an animated bone is overwritten by the pose before the late steps.
         figure.Arm.LocalRotation = Rotation.Euler(0, 0, -60);
-        scene.Step(2);
+        scene.StepDrawing(() => rendered = figure.Arm.LocalRotation, frames: 2);
 
         Assert.Equal(90f, Rotation.Angle(Quaternion.Identity, late.seenBeforeTurning), 1);
         Assert.Equal(0f, Rotation.Angle(turn, rendered), 1);

@@ -58,10 +58,10 @@ public class FrameOrderTests
         o.SetActive(true);
         Assert.Equal(new[] { "awake", "enable" }, journal.Entries);
 
-        scene.Runtime.Render = r => journal.Add($"render {r.Clock.FrameCount}");
-        scene.Step(2);
+        void Draw() => journal.Add($"render {Time.frameCount}");
+        scene.StepDrawing(Draw, frames: 2);
         Objects.Destroy(o);
-        scene.Step();
+        scene.StepDrawing(Draw);
 
         Assert.Equal(
             new[]
@@ -72,6 +72,60 @@ public class FrameOrderTests
                 "update 3", "late 3", "render 3", "disable", "destroy",
             },
             journal.Entries);
+    }
+
+    private sealed class NestedFrame : Behaviour
+    {
+        protected internal override void Update() => Runtime.Update(0.02f);
+    }
+
+    [Theory]
+    [InlineData("update twice", "called again before EndFrame")]
+    [InlineData("end without update", "without Update")]
+    [InlineData("end twice", "without Update")]
+    [InlineData("a frame step runs a frame", "from inside a frame")]
+    public void A_frame_begun_or_ended_out_of_turn_fails_at_the_call(string misuse, string message)
+    {
+        using var scene = new TestScene();
+        var runtime = scene.Runtime;
+        scene.Step();
+
+        var error = Assert.Throws<InvalidOperationException>(() =>
+        {
+            switch (misuse)
+            {
+                case "update twice":
+                    runtime.Update(0.02f);
+                    runtime.Update(0.02f);
+                    break;
+                case "end without update":
+                    runtime.EndFrame();
+                    break;
+                case "end twice":
+                    runtime.Update(0.02f);
+                    runtime.EndFrame();
+                    runtime.EndFrame();
+                    break;
+                case "a frame step runs a frame":
+                    new SceneObject("nested").AddComponent<NestedFrame>();
+                    runtime.Update(0.02f);
+                    break;
+            }
+        });
+
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_frame_whose_update_failed_is_dropped_and_the_next_one_runs()
+    {
+        using var scene = new TestScene();
+        var nested = new SceneObject("nested").AddComponent<NestedFrame>();
+        Assert.Throws<InvalidOperationException>(() => scene.Step());
+
+        nested.Enabled = false;
+        scene.Step();
+        Assert.Equal(2, Time.frameCount);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public class FramePhaseTimingsTests
 
         protected internal override void LateUpdate() => SleepIf(FramePhase.LateSteps);
 
-        private void SleepIf(FramePhase phase)
+        public void SleepIf(FramePhase phase)
         {
             if (sleepIn == phase)
             {
@@ -34,18 +34,19 @@ public class FramePhaseTimingsTests
     {
         using var scene = new TestScene();
         var sleeper = new SceneObject("sleeper").AddComponent<Sleeper>();
-        scene.Step();
-        sleeper.sleepIn = phase;
-        scene.Runtime.Render = _ =>
+        void Draw()
         {
-            if (sleeper.sleepIn == FramePhase.Render)
+            using (scene.Runtime.PhaseTimings.MeasureRender())
             {
-                Thread.Sleep(SleepMilliseconds);
+                sleeper.SleepIf(FramePhase.Render);
             }
-        };
+        }
+
+        scene.StepDrawing(Draw);
+        sleeper.sleepIn = phase;
 
         long before = Stopwatch.GetTimestamp();
-        scene.Step();
+        scene.StepDrawing(Draw);
         long step = Stopwatch.GetTimestamp() - before;
 
         var timings = scene.Runtime.PhaseTimings;
@@ -54,7 +55,32 @@ public class FramePhaseTimingsTests
         Assert.All(Enum.GetValues<FramePhase>(), p => Assert.True(timings[p] >= 0));
 
         sleeper.sleepIn = null;
-        scene.Step();
+        scene.StepDrawing(Draw);
         Assert.True(timings.Milliseconds(phase) < SleepMilliseconds, $"{phase} still reads {timings.Milliseconds(phase):0.###} ms a frame later");
+    }
+
+    [Fact]
+    public void A_hosts_wait_after_its_drawing_counts_in_no_phase()
+    {
+        using var scene = new TestScene();
+        long waited = 0;
+
+        long before = Stopwatch.GetTimestamp();
+        scene.StepDrawing(() =>
+        {
+            using (scene.Runtime.PhaseTimings.MeasureRender())
+            {
+                Thread.Sleep(1);
+            }
+
+            long waitFrom = Stopwatch.GetTimestamp();
+            Thread.Sleep(SleepMilliseconds);
+            waited = Stopwatch.GetTimestamp() - waitFrom;
+        });
+        long step = Stopwatch.GetTimestamp() - before;
+
+        var timings = scene.Runtime.PhaseTimings;
+        Assert.True(timings.Milliseconds(FramePhase.Render) >= 1);
+        Assert.True(timings.TotalTicks <= step - waited, $"the phases add up to {FramePhaseTimings.ToMilliseconds(timings.TotalTicks):0.###} ms of a {FramePhaseTimings.ToMilliseconds(step):0.###} ms frame that waited {FramePhaseTimings.ToMilliseconds(waited):0.###} ms");
     }
 }

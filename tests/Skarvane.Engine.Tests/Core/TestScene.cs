@@ -23,6 +23,17 @@ internal sealed class TestScene : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>Runs frames as a drawing host does: the update, then the drawing, then the end of the frame.</summary>
+    public void StepDrawing(Action draw, int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Update(Host.FrameTime);
+            draw();
+            Runtime.EndFrame();
+        }
+    }
+
     public void Dispose()
     {
         scope.Dispose();

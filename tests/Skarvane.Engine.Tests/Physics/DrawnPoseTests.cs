@@ -18,12 +18,10 @@ public sealed class DrawnPoseTests
         using var scene = new PhysicsScene();
         var (rider, arm, skin) = MovingRider(scene);
 
-        // One frame of exactly a step, then the rest of the frame time: one step in all, and the fraction left over.
+        // One frame of exactly a step, then the rest of the frame time: one step in all, and the fraction left
+        // over. The poses are read as a host draws them: after the second frame's update, before its end.
         scene.Runtime.Step(0.02f);
-        if (frameTime > 0.02f)
-        {
-            scene.Runtime.Step(frameTime - 0.02f);
-        }
+        scene.Runtime.Update(frameTime - 0.02f);
 
         Assert.Equal(fraction, scene.World.DrawFraction, 1e-3f);
         float stepped = Speed.X * 0.02f;
@@ -37,6 +35,7 @@ public sealed class DrawnPoseTests
         var forward = Vector3.TransformNormal(Vector3.UnitZ, rider.Transform.DrawnLocalToWorldMatrix);
         float drawnTurn = MathF.Atan2(forward.X, forward.Z);
         Assert.Equal(Spin * 0.02f * fraction, drawnTurn, 1e-4f);
+        scene.Runtime.EndFrame();
     }
 
     [Fact]

@@ -2,7 +2,7 @@ namespace Skarvane.Engine;
 
 /// <summary>
 /// The sound of the runtime running on this thread. Outside every runtime the calls do nothing: a
-/// sound is never worth a crash.
+/// sound is never worth a crash. A disposed runtime left current is refused here as everywhere.
 /// </summary>
 public static class Sound
 {
