@@ -71,6 +71,7 @@ internal sealed class ReplayViewer : IDisposable
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        ScreenshotKeyHook.Install(null);
         WindowIcon.Apply();
         Raylib.SetTargetFPS(60);
         try
@@ -81,6 +82,7 @@ internal sealed class ReplayViewer : IDisposable
         }
         finally
         {
+            ScreenshotKeyHook.Remove();
             Raylib.CloseWindow();
         }
 

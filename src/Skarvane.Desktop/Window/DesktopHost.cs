@@ -113,6 +113,11 @@ internal sealed class DesktopHost : IDisposable
             runtime.Log.Warning("The window's mouse button events could not be hooked; a click shorter than a frame may be missed.");
         }
 
+        if (!ScreenshotKeyHook.Install(events))
+        {
+            runtime.Log.Warning("The window library's own F12 screenshot could not be turned off; F12 may also save one into the working folder.");
+        }
+
         settingsFile = ProgramSettingsFile.InDataFolder(runtime.DataFolderPath, runtime.Log);
         settingsFile?.Load(runtime.Audio, settings);
         audio = new DesktopAudio(runtime, openDevice: true);
@@ -175,6 +180,7 @@ internal sealed class DesktopHost : IDisposable
         audio.Dispose();
         runtime.Dispose();
         MouseButtonHook.Remove();
+        ScreenshotKeyHook.Remove();
         Raylib.CloseWindow();
         if (benchmarkFolder is not null)
         {

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Skarvane.Desktop.Tests.Input;
 
 /// <summary>The real window under Xvfb: a click and a key tap as short as xdotool makes them (press and release back to back) still count.</summary>
@@ -29,26 +27,12 @@ public sealed class QuickInputTests : IDisposable
         Thread.Sleep(1000);
 
         // The start button sits a little below the middle of the screen.
-        Xdotool(display.Name, "mousemove", $"{Width / 2}", $"{Height * 53 / 100}", "click", "1");
+        Xdotool.Run(display.Name, "mousemove", $"{Width / 2}", $"{Height * 53 / 100}", "click", "1");
         run.WaitFor(() => File.ReadAllText(log).Contains("App event Level_Start"), TimeSpan.FromSeconds(20));
-        Xdotool(display.Name, "key", "F12");
+        Xdotool.Run(display.Name, "key", "F12");
         run.WaitFor(() => File.ReadAllText(log).Contains("Screenshot saved to"), TimeSpan.FromSeconds(20));
 
         run.Kill();
         Assert.Single(Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png"));
-    }
-
-    private static void Xdotool(string display, params string[] arguments)
-    {
-        var info = new ProcessStartInfo(XdotoolFactAttribute.FindXdotool()!) { UseShellExecute = false };
-        foreach (var argument in arguments)
-        {
-            info.ArgumentList.Add(argument);
-        }
-
-        info.Environment["DISPLAY"] = display;
-        using var process = Process.Start(info)!;
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(10)), "xdotool did not finish.");
-        Assert.Equal(0, process.ExitCode);
     }
 }
