@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skarvane.Desktop.Interface;
 using Skarvane.Desktop.Rendering;
+using Skarvane.Desktop.Window;
 using Skarvane.Engine;
 
 namespace Skarvane.Desktop.Rendering;
@@ -12,6 +13,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
     private readonly NoticeStrip notices;
+    private readonly PlayerScreenshots screenshots = new();
     private Texture2D? frozen;
 
     public FrameRenderer(Antialiasing antialiasing)
@@ -76,6 +78,9 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>F12: the frame being drawn (call before it is shown) into the data folder's screenshots, written off the frame's thread.</summary>
+    public void SavePlayerScreenshot(Runtime runtime) => screenshots.Take(runtime);
+
     /// <summary>True once a paused frame has kept its picture.</summary>
     public bool HasPausedPicture => frozen is not null;
 
@@ -91,6 +96,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        screenshots.Dispose();
         Thaw();
         ui.Dispose();
         Scene.Dispose();

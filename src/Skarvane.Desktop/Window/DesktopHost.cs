@@ -496,7 +496,7 @@ internal sealed class DesktopHost : IDisposable
         if (saveScreenshot)
         {
             saveScreenshot = false;
-            ScreenCapture.SaveForPlayer(runtime);
+            renderer.SavePlayerScreenshot(runtime);
         }
 
         var shots = options.Screenshots;
