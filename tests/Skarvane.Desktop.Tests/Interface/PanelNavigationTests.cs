@@ -22,6 +22,7 @@ public sealed class PanelNavigationTests
     [InlineData("keys", "Tab Tab Tab", "StartSettings")]
     [InlineData("keys", "Tab Tab Tab Tab", "TapButton")]
     [InlineData("keys", "ShiftTab", "StartSettings")]
+    [InlineData("keys", "QuickShiftTab", "StartSettings")]
     public void On_the_start_panel_the_focus_starts_on_tap_to_start_and_moves_to_the_nearest_button_each_way(string device, string moves, string expected)
     {
         using var run = new FrameRun();
@@ -230,6 +231,12 @@ public sealed class PanelNavigationTests
     {
         switch (device, move)
         {
+            case ("keys", "QuickShiftTab"):
+                // Shift down, Tab down and up, Shift up, all between two frames.
+                run.Window.Tap(KeyboardKey.LeftShift);
+                run.Window.Tap(KeyboardKey.Tab);
+                run.Frame();
+                return;
             case ("keys", "ShiftTab"):
                 run.Window.Hold(KeyboardKey.LeftShift);
                 run.Window.Tap(KeyboardKey.Tab);

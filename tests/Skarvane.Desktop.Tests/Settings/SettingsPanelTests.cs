@@ -121,6 +121,7 @@ public sealed class SettingsPanelTests
     [InlineData("pad B", "Right", false)]
     [InlineData("F11", "Right", true)]
     [InlineData("M", "Right", true)]
+    [InlineData("Q", "Right", true)]
     [InlineData("F12 LeftShift", "LeftShift", false)]
     public void Rebinding_takes_the_next_key_Esc_or_B_cancels_and_a_key_the_program_keeps_is_refused(string presses, string expectedKey, bool stillWaiting)
     {
@@ -155,6 +156,7 @@ public sealed class SettingsPanelTests
         Assert.Equal(stillWaiting, run.Menus.Settings.Rebinding);
         Assert.True(run.Menus.Settings.IsOpen, "the key that ended the rebinding also closed the panel");
         Assert.True(run.Paused);
+        Assert.False(run.QuitAsked, "a key offered to the finger quit the game");
     }
 
     [Fact]

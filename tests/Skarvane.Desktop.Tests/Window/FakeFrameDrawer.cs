@@ -15,8 +15,8 @@ internal sealed class FakeFrameDrawer : IFrameDrawer
 
     public int FramesShown { get; private set; }
 
-    /// <summary>The runtime the last frame drew, and its frame number then: a frame drawn between its update and its end has the update's number.</summary>
-    public (Runtime? Runtime, long Frame) LastDrawn { get; private set; }
+    /// <summary>The runtime the last frame drew.</summary>
+    public Runtime? LastDrawn { get; private set; }
 
     public string? LastBanner { get; private set; }
 
@@ -24,13 +24,13 @@ internal sealed class FakeFrameDrawer : IFrameDrawer
 
     public void Draw(Runtime runtime)
     {
-        LastDrawn = (runtime, runtime.Clock.FrameCount);
+        LastDrawn = runtime;
         LastBanner = null;
     }
 
     public void DrawPaused(Runtime runtime)
     {
-        LastDrawn = (runtime, runtime.Clock.FrameCount);
+        LastDrawn = runtime;
         if (!HasPausedPicture)
         {
             HasPausedPicture = true;
