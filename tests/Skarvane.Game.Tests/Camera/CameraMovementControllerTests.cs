@@ -95,7 +95,12 @@ public sealed class CameraMovementControllerTests
         using var rig = new RigFixture(new Vector3(0f, 1f, -10f));
         using var slower = new RigFixture(new Vector3(0f, 1f, -10f));
 
-        rig.Rig.FocusCameraWithOrigin(rig.Point("Origin", origin), rig.Targets(new Vector3(0f, 1f, 10f)), t_CameraForwardVelocity: forwardVelocity);
+        // The second rig's runtime is current now: the first is entered for its own call.
+        using (rig.Host.Enter())
+        {
+            rig.Rig.FocusCameraWithOrigin(rig.Point("Origin", origin), rig.Targets(new Vector3(0f, 1f, 10f)), t_CameraForwardVelocity: forwardVelocity);
+        }
+
         slower.Rig.FocusCameraWithOrigin(slower.Point("Origin", origin), slower.Targets(new Vector3(0f, 1f, 10f)), t_CameraForwardVelocity: 0.5f);
         rig.Step();
         slower.Step();

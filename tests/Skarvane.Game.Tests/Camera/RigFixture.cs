@@ -49,7 +49,7 @@ internal sealed class RigFixture : IDisposable
 
     public Transform Point(string name, Vector3 position)
     {
-        var o = new SceneObject(name);
+        var o = new SceneObject(Host.Runtime, name);
         o.Transform.Position = position;
         return o.Transform;
     }
