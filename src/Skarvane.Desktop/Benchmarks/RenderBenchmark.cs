@@ -31,9 +31,10 @@ internal static class RenderBenchmark
     {
         var runtime = frame.Game ?? throw new InvalidOperationException("The benchmark needs the game's runtime.");
         bool fight = subject == "fight";
-        if (fight)
+        Func<bool> stop = () => signals.Requested || frame.Finished;
+        if (fight && !PrepareFight(runtime, stop))
         {
-            PrepareFight(runtime);
+            return Stopped(null, signals);
         }
         else
         {
@@ -76,7 +77,6 @@ internal static class RenderBenchmark
         var engine = new Series();
         var plainSeries = new Series();
         var drawing = new Series();
-        Func<bool> stop = () => signals.Requested || frame.Finished;
         if (!Measure(engineFrame, 60, null, stop) || !Measure(plain.DrawFrame, 60, null, stop) || !Measure(drawOnly, 60, null, stop))
         {
             return Stopped(plain, signals);
@@ -145,8 +145,8 @@ internal static class RenderBenchmark
         return 0;
     }
 
-    /// <summary>Loads the fight and plays it, undrawn, until it is full: gunmen, bullets and attackers in.</summary>
-    private static void PrepareFight(Runtime runtime)
+    /// <summary>Loads the fight and plays it, undrawn, until it is full: gunmen, bullets and attackers in; false if a quit came first.</summary>
+    private static bool PrepareFight(Runtime runtime, Func<bool> stop)
     {
         FightBenchScene.Register(runtime.Scenes);
         runtime.LoadSceneNow(FightBenchScene.Path);
@@ -154,6 +154,11 @@ internal static class RenderBenchmark
         int frames = 0;
         while (!(keeper.LiveGunmen == FightKeeper.GunmenWanted && keeper.BulletsInFlight >= FightKeeper.BulletsWanted) || frames < 900)
         {
+            if (stop())
+            {
+                return false;
+            }
+
             if (frames++ % FingerSwitchFrames == 0)
             {
                 SwitchFinger(runtime);
@@ -165,6 +170,8 @@ internal static class RenderBenchmark
                 throw new InvalidOperationException($"The fight never filled up: {keeper.LiveGunmen} gunmen, {keeper.BulletsInFlight} bullets.");
             }
         }
+
+        return true;
     }
 
     // The finger holds and lets go in turn, as in the headless fight benchmark.
@@ -181,9 +188,9 @@ internal static class RenderBenchmark
         }
     }
 
-    private static int Stopped(PlainLoop plain, ExitSignals signals)
+    private static int Stopped(PlainLoop? plain, ExitSignals signals)
     {
-        plain.Dispose();
+        plain?.Dispose();
         Console.Error.WriteLine($"skarvane: the render benchmark was stopped{(signals.Requested ? $" by {signals.SignalName}" : string.Empty)}; no figures.");
         return signals.Requested ? signals.ExitCode : 1;
     }
