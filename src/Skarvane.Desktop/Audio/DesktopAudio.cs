@@ -9,9 +9,9 @@ namespace Skarvane.Desktop.Audio;
 
 /// <summary>
 /// The game's sound on the desktop: after each frame it plays the frame's one-shot requests on the
-/// generated cues, hands the looped cues' levels to the loop stream and toggles the mute on M (the
-/// settings file keeps the volume and the mute). Where no sound device can be opened (or none is
-/// wanted) it still takes the requests and the key, and stays silent.
+/// generated cues and hands the looped cues' levels to the loop stream (the settings file keeps the
+/// volume and the mute). Where no sound device can be opened (or none is wanted) it still takes the
+/// requests, and stays silent.
 /// </summary>
 internal sealed class DesktopAudio : IDisposable
 {
@@ -49,6 +49,15 @@ internal sealed class DesktopAudio : IDisposable
     /// <summary>The topic of the mute notice: a second press replaces the first one's notice.</summary>
     public const string SoundNoticeTopic = "sound";
 
+    /// <summary>M: mutes or unmutes the game's sound, saying so in the log and in a notice on the runtime shown.</summary>
+    public void ToggleMute(Runtime shown)
+    {
+        var audio = runtime.Audio;
+        audio.ToggleMute();
+        runtime.Log.Info(audio.Muted ? "Sound muted (M turns it on again)." : "Sound on.");
+        shown.Notices.Post(audio.Muted ? "Sound off" : "Sound on", SoundNoticeTopic);
+    }
+
     /// <summary>True when a sound device is open and the cues are loaded into it.</summary>
     public bool HasDevice { get; private set; }
 
@@ -56,13 +65,6 @@ internal sealed class DesktopAudio : IDisposable
     public void Update()
     {
         var audio = runtime.Audio;
-        if (runtime.Input.GetKeyDown(Key.M))
-        {
-            audio.ToggleMute();
-            runtime.Log.Info(audio.Muted ? "Sound muted (M turns it on again)." : "Sound on.");
-            runtime.Notices.Post(audio.Muted ? "Sound off" : "Sound on", SoundNoticeTopic);
-        }
-
         if (HasDevice)
         {
             ApplyVolume(audio);

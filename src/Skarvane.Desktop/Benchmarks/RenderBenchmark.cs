@@ -11,11 +11,12 @@ using Skarvane.Desktop.Startup;
 namespace Skarvane.Desktop.Benchmarks;
 
 /// <summary>
-/// --bench-render: a scene drawn by the engine's whole frame (game step, sky, scene, interface) against
-/// a plain Raylib loop drawing the same meshes with the same shader, in alternating rounds in one window
+/// --bench-render: a scene drawn by the program's whole frame (game step, sky, scene, interface), unpaced
+/// and with a clock that moves one 60th of a second a frame, against a plain Raylib loop drawing the same meshes with the same shader, in alternating rounds in one window
 /// without vsync. "check" is the render check scene with 400 meshes; "fight" is the gameplay scene held
 /// in its level-6 fight, whose plain loop draws the meshes of one of the engine's frames. Prints the
-/// frame times, their ratio and the peak memory, and the same as figures for the benchmark program.
+/// frame times, their ratio and the peak memory, and the same as figures for the benchmark program. A quit
+/// signal stops it between two frames.
 /// </summary>
 internal static class RenderBenchmark
 {
@@ -23,16 +24,17 @@ internal static class RenderBenchmark
     private const int MeshCount = 400;
     private const int Rounds = 16;
     private const int FramesPerRound = 100;
-    private const float FrameTime = 1f / 60f;
+    public const float FrameTime = 1f / 60f;
     private const int FingerSwitchFrames = 120;
 
-    public static int Run(DesktopHost host, string subject)
+    public static int Run(ProgramFrame frame, FrameRenderer renderer, SteppedClock clock, string subject, ExitSignals signals)
     {
-        var runtime = host.Runtime;
+        var runtime = frame.Game ?? throw new InvalidOperationException("The benchmark needs the game's runtime.");
         bool fight = subject == "fight";
-        if (fight)
+        Func<bool> stop = () => signals.Requested || frame.Finished;
+        if (fight && !PrepareFight(runtime, stop))
         {
-            PrepareFight(host);
+            return Stopped(null, signals);
         }
         else
         {
@@ -40,7 +42,6 @@ internal static class RenderBenchmark
             runtime.LoadSceneNow(CheckScenePath);
         }
 
-        Raylib.SetTargetFPS(0);
         int frames = 0;
         Action engineFrame = () =>
         {
@@ -49,7 +50,8 @@ internal static class RenderBenchmark
                 SwitchFinger(runtime);
             }
 
-            host.StepFrame(FrameTime);
+            clock.Advance();
+            frame.RunFrame();
         };
 
         // The plain loop draws exactly what the engine drew in the last frame before its round.
@@ -57,44 +59,56 @@ internal static class RenderBenchmark
         Action recordedFrame = () =>
         {
             drawn.Clear();
-            host.Renderer.Scene.Recording = drawn;
+            renderer.Scene.Recording = drawn;
             engineFrame();
-            host.Renderer.Scene.Recording = null;
+            renderer.Scene.Recording = null;
         };
         recordedFrame();
-        var plain = new PlainLoop(runtime, host.Renderer.Target);
+        var plain = new PlainLoop(runtime, renderer.Target);
         plain.Take(drawn);
         long plainMeshes = 0;
 
         // The engine's drawing alone (the same frame drawn again, no game step) shows which half costs what.
-        Action drawOnly = () => host.Renderer.Draw(runtime, paused: false);
+        Action drawOnly = () =>
+        {
+            renderer.Draw(runtime);
+            renderer.Present();
+        };
         var engine = new Series();
         var plainSeries = new Series();
         var drawing = new Series();
-        Measure(engineFrame, 60, null);
-        Measure(plain.DrawFrame, 60, null);
-        Measure(drawOnly, 60, null);
+        if (!Measure(engineFrame, 60, null, stop) || !Measure(plain.DrawFrame, 60, null, stop) || !Measure(drawOnly, 60, null, stop))
+        {
+            return Stopped(plain, signals);
+        }
+
         long engineBytes = 0;
         long draws = 0;
         long triangles = 0;
         Action countedFrame = () =>
         {
             engineFrame();
-            draws += host.Renderer.Scene.DrawnLastFrame;
-            triangles += host.Renderer.Scene.TrianglesLastFrame;
+            draws += renderer.Scene.DrawnLastFrame;
+            triangles += renderer.Scene.TrianglesLastFrame;
         };
         for (int round = 0; round < Rounds; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Measure(countedFrame, FramesPerRound - 1, engine);
+            if (!Measure(countedFrame, FramesPerRound - 1, engine, stop))
+            {
+                return Stopped(plain, signals);
+            }
+
             engineBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            Measure(recordedFrame, 1, engine);
-            draws += host.Renderer.Scene.DrawnLastFrame;
-            triangles += host.Renderer.Scene.TrianglesLastFrame;
+            Measure(recordedFrame, 1, engine, stop);
+            draws += renderer.Scene.DrawnLastFrame;
+            triangles += renderer.Scene.TrianglesLastFrame;
             plain.Take(drawn);
             plainMeshes += plain.MeshCount;
-            Measure(plain.DrawFrame, FramesPerRound, plainSeries);
-            Measure(drawOnly, FramesPerRound / 4, drawing);
+            if (!Measure(plain.DrawFrame, FramesPerRound, plainSeries, stop) || !Measure(drawOnly, FramesPerRound / 4, drawing, stop))
+            {
+                return Stopped(plain, signals);
+            }
         }
 
         plain.Dispose();
@@ -106,12 +120,12 @@ internal static class RenderBenchmark
         double fps = 1000.0 / engineMedian;
         int width = Raylib.GetRenderWidth();
         int height = Raylib.GetRenderHeight();
-        string antialiasing = AntialiasingChoice.Name(host.Renderer.Target.Method);
+        string antialiasing = AntialiasingChoice.Name(renderer.Target.Method);
         double fpsGoal = fight && width * height > 1280 * 720 ? 60 : fight ? 120 : 60;
         const double RatioGoal = 1.15;
         const double MemoryGoal = 200;
         string what = fight ? "the level-6 fight" : $"the render check scene ({MeshCount} meshes)";
-        Console.WriteLine($"render benchmark: {what}, {width}x{height}, anti-aliasing {antialiasing} (renderer {host.Renderer.Target.RendererName}), vsync off, {Rounds} rounds of {FramesPerRound} frames each");
+        Console.WriteLine($"render benchmark: {what}, {width}x{height}, anti-aliasing {antialiasing} (renderer {renderer.Target.RendererName}), vsync off, {Rounds} rounds of {FramesPerRound} frames each");
         Console.WriteLine($"  engine frame    median {engineMedian:0.000} ms  mean {engine.Times.Average():0.000} ms  p95 {Percentile(engine.Times, 0.95):0.000} ms  ({fps:0} fps; {engine.CpuPerFrame:0.00} ms of processor time a frame over all threads)");
         Console.WriteLine($"  engine drawing  median {Median(drawing.Times):0.000} ms  (the same frame drawn again without its game step: sky, scene, particles, interface)");
         Console.WriteLine($"  plain raylib    median {plainMedian:0.000} ms  mean {plainSeries.Times.Average():0.000} ms  p95 {Percentile(plainSeries.Times, 0.95):0.000} ms  ({1000.0 / plainMedian:0} fps; {plainSeries.CpuPerFrame:0.00} ms of processor time a frame)");
@@ -131,16 +145,20 @@ internal static class RenderBenchmark
         return 0;
     }
 
-    /// <summary>Loads the fight and plays it, undrawn, until it is full: gunmen, bullets and attackers in.</summary>
-    private static void PrepareFight(DesktopHost host)
+    /// <summary>Loads the fight and plays it, undrawn, until it is full: gunmen, bullets and attackers in; false if a quit came first.</summary>
+    private static bool PrepareFight(Runtime runtime, Func<bool> stop)
     {
-        var runtime = host.Runtime;
         FightBenchScene.Register(runtime.Scenes);
         runtime.LoadSceneNow(FightBenchScene.Path);
         var keeper = runtime.FindObjectOfType<FightKeeper>() ?? throw new InvalidOperationException("The fight scene has no keeper.");
         int frames = 0;
         while (!(keeper.LiveGunmen == FightKeeper.GunmenWanted && keeper.BulletsInFlight >= FightKeeper.BulletsWanted) || frames < 900)
         {
+            if (stop())
+            {
+                return false;
+            }
+
             if (frames++ % FingerSwitchFrames == 0)
             {
                 SwitchFinger(runtime);
@@ -152,6 +170,8 @@ internal static class RenderBenchmark
                 throw new InvalidOperationException($"The fight never filled up: {keeper.LiveGunmen} gunmen, {keeper.BulletsInFlight} bullets.");
             }
         }
+
+        return true;
     }
 
     // The finger holds and lets go in turn, as in the headless fight benchmark.
@@ -168,13 +188,26 @@ internal static class RenderBenchmark
         }
     }
 
-    private static void Measure(Action frame, int count, Series? into)
+    private static int Stopped(PlainLoop? plain, ExitSignals signals)
+    {
+        plain?.Dispose();
+        Console.Error.WriteLine($"skarvane: the render benchmark was stopped{(signals.Requested ? $" by {signals.SignalName}" : string.Empty)}; no figures.");
+        return signals.Requested ? signals.ExitCode : 1;
+    }
+
+    /// <summary>Times the frames; false if a quit came first (the series is then incomplete).</summary>
+    private static bool Measure(Action frame, int count, Series? into, Func<bool> stop)
     {
         var process = Process.GetCurrentProcess();
         var processorBefore = process.TotalProcessorTime;
         var watch = new Stopwatch();
         for (int i = 0; i < count; i++)
         {
+            if (stop())
+            {
+                return false;
+            }
+
             watch.Restart();
             frame();
             into?.Times.Add(watch.Elapsed.TotalMilliseconds);
@@ -185,6 +218,8 @@ internal static class RenderBenchmark
         {
             into.Processor += process.TotalProcessorTime - processorBefore;
         }
+
+        return true;
     }
 
     private static double Median(List<double> values) => Percentile(values, 0.5);

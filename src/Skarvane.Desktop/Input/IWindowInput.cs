@@ -3,21 +3,18 @@ using Raylib_cs;
 
 namespace Skarvane.Desktop.Input;
 
-/// <summary>The keyboard and mouse as the program's own panels read them; positions in window units from the top-left.</summary>
+/// <summary>
+/// The window's keyboard and mouse as the frame reads them: held states now, and the presses and
+/// releases since the last frame; positions in window units from the top-left.
+/// </summary>
 internal interface IWindowInput
 {
-    bool IsKeyPressed(KeyboardKey key);
-
-    bool IsKeyDown(KeyboardKey key);
-
-    /// <summary>The next key pressed this frame, in the order they went down, or <see cref="KeyboardKey.Null"/> when none is left.</summary>
-    KeyboardKey NextKeyPressed();
-
     Vector2 MousePosition { get; }
 
     bool IsMouseDown { get; }
 
-    bool IsMousePressed { get; }
+    bool IsKeyDown(KeyboardKey key);
 
-    bool IsMouseReleased { get; }
+    /// <summary>Adds the presses and releases since the last frame that no hook has added already, in the order they happened.</summary>
+    void CollectEvents(InputEventQueue queue);
 }

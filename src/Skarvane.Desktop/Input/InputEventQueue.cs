@@ -29,16 +29,6 @@ internal sealed class InputEventQueue
         }
     }
 
-    /// <summary>Adds every key raylib queued as pressed in its last poll (its queue keeps presses that were let go again).</summary>
-    public void AddPressedKeys(System.Numerics.Vector2 pointer)
-    {
-        int key;
-        while ((key = Raylib_cs.Raylib.GetKeyPressed()) != 0)
-        {
-            Add(InputEvent.Key((Raylib_cs.KeyboardKey)key, true, pointer));
-        }
-    }
-
     /// <summary>Makes everything added since the last call this frame's batch and starts an empty one.</summary>
     public ReadOnlySpan<InputEvent> TakeFrame()
     {

@@ -6,11 +6,8 @@ namespace Skarvane.Desktop.Input;
 /// <summary>Keyboard keys by the names the settings file stores and the names the settings panel shows.</summary>
 internal static class KeyNames
 {
-    /// <summary>Keys the program keeps for itself: Esc (pause, and cancelling a rebinding), M (mute), F11 and F12.</summary>
-    private static readonly KeyboardKey[] Reserved = [KeyboardKey.Null, KeyboardKey.Escape, KeyboardKey.M, KeyboardKey.F11, KeyboardKey.F12];
-
-    /// <summary>True for a key the finger can be bound to: one the window library knows and the program does not keep.</summary>
-    public static bool CanHoldFinger(KeyboardKey key) => Enum.IsDefined(key) && Array.IndexOf(Reserved, key) < 0;
+    /// <summary>True for a key the finger can be bound to: one the window library knows and the program does not keep (<see cref="ProgramKeys"/>).</summary>
+    public static bool CanHoldFinger(KeyboardKey key) => key != KeyboardKey.Null && Enum.IsDefined(key) && !ProgramKeys.IsKept(key);
 
     /// <summary>The name in the settings file: the key's name in the window library ("Right", "Space", "LeftShift").</summary>
     public static string FileName(KeyboardKey key) => key.ToString();

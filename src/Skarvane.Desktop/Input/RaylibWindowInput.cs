@@ -4,63 +4,46 @@ using Raylib_cs;
 namespace Skarvane.Desktop.Input;
 
 /// <summary>
-/// The window's keyboard and mouse for the program's panels: held states from Raylib, presses and
-/// releases from the frame's events, so a click or a key tapped between two frames is not lost.
+/// Raylib's keyboard and mouse: held states from its last poll; presses from its queue of pressed keys,
+/// which keeps a key tapped between two frames, and the mouse button's edges only where the mouse hook
+/// (which adds every press and release itself) could not be installed.
 /// </summary>
 internal sealed class RaylibWindowInput : IWindowInput
 {
-    private readonly InputEventQueue events;
-    private long readFrame = -1;
-    private int nextKey;
+    private readonly bool mouseHooked;
 
-    public RaylibWindowInput(InputEventQueue events)
+    public RaylibWindowInput(bool mouseHooked)
     {
-        this.events = events;
+        this.mouseHooked = mouseHooked;
     }
 
     public Vector2 MousePosition => Raylib.GetMousePosition();
 
     public bool IsMouseDown => Raylib.IsMouseButtonDown(MouseButton.Left);
 
-    public bool IsMousePressed => HasMouseEdge(down: true);
-
-    public bool IsMouseReleased => HasMouseEdge(down: false);
-
-    public bool IsKeyPressed(KeyboardKey key) => events.Pressed(key);
-
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
 
-    public KeyboardKey NextKeyPressed()
+    public void CollectEvents(InputEventQueue queue)
     {
-        if (readFrame != events.FrameNumber)
+        var mouse = Raylib.GetMousePosition();
+        if (!mouseHooked)
         {
-            readFrame = events.FrameNumber;
-            nextKey = 0;
-        }
-
-        var frame = events.Frame;
-        while (nextKey < frame.Length)
-        {
-            var e = frame[nextKey++];
-            if (e.Down && e.Device == InputDevice.Keyboard)
+            // Without the hook only raylib's edges are left: a click within one poll is lost there.
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
             {
-                return (KeyboardKey)e.Code;
+                queue.Add(new InputEvent(InputDevice.Mouse, (int)MouseButton.Left, true, mouse));
+            }
+
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            {
+                queue.Add(new InputEvent(InputDevice.Mouse, (int)MouseButton.Left, false, mouse));
             }
         }
 
-        return KeyboardKey.Null;
-    }
-
-    private bool HasMouseEdge(bool down)
-    {
-        foreach (ref readonly var e in events.Frame)
+        int key;
+        while ((key = Raylib.GetKeyPressed()) != 0)
         {
-            if (e.Device == InputDevice.Mouse && e.Code == (int)MouseButton.Left && e.Down == down)
-            {
-                return true;
-            }
+            queue.Add(InputEvent.Key((KeyboardKey)key, true, mouse));
         }
-
-        return false;
     }
 }

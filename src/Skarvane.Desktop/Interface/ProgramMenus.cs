@@ -10,7 +10,7 @@ namespace Skarvane.Desktop.Interface;
 
 /// <summary>
 /// The keyboard, the gamepad and the mouse on the program's panels and the game's own: Esc or Start
-/// pauses; on any panel that shows buttons, Tab and the arrow keys or the d-pad and stick move a visible
+/// pauses, Q quits from the pause panel and from the level-complete and level-failed panels; on any panel that shows buttons, Tab and the arrow keys or the d-pad and stick move a visible
 /// focus between them and Enter or A presses the focused one; with no panel up, the finger key and the
 /// pad's A or right trigger hold the finger. A key or button still held from a panel holds the finger
 /// only after it has been let go once. The settings panel opens from the pause panel and from a button
@@ -23,7 +23,7 @@ internal sealed class ProgramMenus
 
     private static readonly Color FocusEdge = new(0xFF, 0xE0, 0x8A, 0xFF);
 
-    private readonly IWindowInput window;
+    private readonly FrameInput window;
     private readonly GamepadFeed pad;
     private readonly ProgramSettings settings;
     private readonly FocusNavigator focus = new();
@@ -42,7 +42,7 @@ internal sealed class ProgramMenus
     private Rectangle startSettingsRect;
     private Runtime? updatedFor;
 
-    public ProgramMenus(IWindowInput window, IGamepads pads, ProgramSettings settings, FontLibrary fonts)
+    public ProgramMenus(FrameInput window, IGamepads pads, ProgramSettings settings, FontLibrary fonts)
     {
         this.window = window;
         this.settings = settings;
@@ -68,7 +68,7 @@ internal sealed class ProgramMenus
     public bool TakesAllKeys => settingsPanel.Rebinding;
 
     /// <summary>Reads the window and the pad for one frame, moves the focus, presses what was chosen, and says what the window should do.</summary>
-    public MenuRequest Update(Runtime runtime, bool paused, WindowSize size, float deltaTime)
+    public MenuRequest Update(Runtime runtime, bool paused, in GameStatus status, ProgramKeys keys, WindowSize size, float deltaTime)
     {
         updatedFor = runtime;
         pad.Update(deltaTime);
@@ -78,16 +78,16 @@ internal sealed class ProgramMenus
         {
             settingsPanel.ReadRebinding(window, pad);
         }
-        else if (window.IsKeyPressed(KeyboardKey.Escape) || pad.PausePressed || (pad.BackPressed && (paused || settingsPanel.IsOpen)))
+        else if (keys.BackPressed || pad.PausePressed || (pad.BackPressed && (paused || settingsPanel.IsOpen)))
         {
             request = settingsPanel.IsOpen ? CloseSettings() : pad.BackPressed ? MenuRequest.Resume : MenuRequest.TogglePause;
         }
-        else if (paused && !settingsPanel.IsOpen && window.IsKeyPressed(KeyboardKey.Q))
+        else if (keys.QuitPressed && !settingsPanel.IsOpen && (paused || status.EndPanelUp))
         {
             request = MenuRequest.Quit;
         }
 
-        CollectTargets(runtime, paused, size);
+        CollectTargets(runtime, paused, status, size);
         FollowMouse();
         if (onPanel && request == MenuRequest.None && !rebinding)
         {
@@ -130,7 +130,7 @@ internal sealed class ProgramMenus
         }
     }
 
-    private void CollectTargets(Runtime runtime, bool paused, WindowSize size)
+    private void CollectTargets(Runtime runtime, bool paused, in GameStatus status, WindowSize size)
     {
         frameTargets.Clear();
         startSettingsShown = false;
@@ -145,10 +145,7 @@ internal sealed class ProgramMenus
         else
         {
             gameButtons.Collect(runtime, size.UnitsPerPixel, frameTargets);
-            using (runtime.Enter())
-            {
-                startSettingsShown = UIManager.Instance?.startPanelAnimator is { IsShown: true };
-            }
+            startSettingsShown = status.StartPanelUp;
 
             if (startSettingsShown)
             {
@@ -207,7 +204,7 @@ internal sealed class ProgramMenus
     {
         if (window.IsKeyPressed(KeyboardKey.Tab))
         {
-            return window.IsKeyDown(KeyboardKey.LeftShift) || window.IsKeyDown(KeyboardKey.RightShift) ? NavigationCommand.Previous : NavigationCommand.Next;
+            return window.IsKeyPressedWithShift(KeyboardKey.Tab) ? NavigationCommand.Previous : NavigationCommand.Next;
         }
 
         return window.IsKeyPressed(KeyboardKey.Up) ? NavigationCommand.Up

@@ -157,7 +157,7 @@ internal sealed class SettingsPanel
     }
 
     /// <summary>While rebinding: takes the frame's keys; Esc or the pad's B cancels, a key the program keeps is refused.</summary>
-    public void ReadRebinding(IWindowInput window, GamepadFeed pad)
+    public void ReadRebinding(FrameInput window, GamepadFeed pad)
     {
         if (pad.BackPressed || window.IsMousePressed)
         {
@@ -186,7 +186,7 @@ internal sealed class SettingsPanel
     }
 
     /// <summary>The mouse on the slider: a press on the track starts a drag that sets the volume until the button is let go.</summary>
-    public void DragVolume(IWindowInput window, WindowSize size, AudioSystem audio)
+    public void DragVolume(FrameInput window, WindowSize size, AudioSystem audio)
     {
         var track = Layout.For(size.Width, size.Height).Track;
         var mouse = window.MousePosition;

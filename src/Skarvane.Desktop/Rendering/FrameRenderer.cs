@@ -2,18 +2,20 @@ using System.Numerics;
 using Raylib_cs;
 using Skarvane.Desktop.Interface;
 using Skarvane.Desktop.Rendering;
+using Skarvane.Desktop.Replays;
 using Skarvane.Desktop.Window;
 using Skarvane.Engine;
 
 namespace Skarvane.Desktop.Rendering;
 
 /// <summary>Draws one whole frame: the 3D scene with its sky, the interface, and what the program lays over them.</summary>
-internal sealed class FrameRenderer : IDisposable
+internal sealed class FrameRenderer : IFrameDrawer, IDisposable
 {
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
     private readonly NoticeStrip notices;
     private readonly PlayerScreenshots screenshots = new();
+    private readonly ReplayBanner banner;
     private Texture2D? frozen;
 
     public FrameRenderer(Antialiasing antialiasing)
@@ -22,6 +24,7 @@ internal sealed class FrameRenderer : IDisposable
         fonts = new FontLibrary(SystemFont.Find());
         ui = new UiRenderer(fonts);
         notices = new NoticeStrip(fonts);
+        banner = new ReplayBanner(fonts);
     }
 
     public SceneRenderer Scene { get; } = new();
@@ -35,23 +38,20 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>The program's own panels, drawn over the game's interface.</summary>
     public ProgramMenus? Menus { get; set; }
 
-    /// <summary>Draws the frame; <paramref name="beforeShowing"/> runs when it is complete but not yet on screen.</summary>
-    public void Draw(Runtime runtime, bool paused, Action? beforeShowing = null)
+    public void Draw(Runtime runtime)
     {
         Raylib.BeginDrawing();
         DrawScene(runtime);
-        Menus?.Draw(runtime, paused);
+        Menus?.Draw(runtime, paused: false);
         notices.Draw(runtime.Notices);
-
-        beforeShowing?.Invoke();
-        Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>
     /// Draws the paused game: the first paused frame draws the scene and keeps it as a picture, later ones
     /// show that picture under the program's panels, so a paused game costs next to nothing to draw.
     /// </summary>
-    public void DrawPaused(Runtime runtime, Action? beforeShowing = null)
+    public void DrawPaused(Runtime runtime)
     {
         int width = Raylib.GetRenderWidth();
         int height = Raylib.GetRenderHeight();
@@ -74,12 +74,34 @@ internal sealed class FrameRenderer : IDisposable
 
         Menus?.Draw(runtime, paused: true);
         notices.Draw(runtime.Notices);
-        beforeShowing?.Invoke();
-        Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>F12: the frame being drawn (call before it is shown) into the data folder's screenshots, written off the frame's thread.</summary>
+    public void DrawReplayBanner(string state) => banner.Draw(state);
+
     public void SavePlayerScreenshot(Runtime runtime) => screenshots.Take(runtime);
+
+    public string SaveScreenshot(string path) => ScreenCapture.Save(path);
+
+    public void Present() => Raylib.EndDrawing();
+
+    public void UseAntialiasing(Antialiasing wanted, EngineLog log)
+    {
+        Target.Choose(wanted);
+        ReportAntialiasing(wanted, log);
+    }
+
+    /// <summary>Says in the log how edges are smoothed, and why not as asked where the driver cannot.</summary>
+    public void ReportAntialiasing(Antialiasing asked, EngineLog log)
+    {
+        string renderer = Target.RendererName.Length > 0 ? Target.RendererName : "unknown";
+        if (Target.Fallback is not null)
+        {
+            log.Warning($"Anti-aliasing: {Target.Fallback}.");
+        }
+
+        log.Info($"Anti-aliasing: {AntialiasingChoice.Name(Target.Method)} (asked for {AntialiasingChoice.Name(asked)}; renderer {renderer})");
+    }
 
     /// <summary>True once a paused frame has kept its picture.</summary>
     public bool HasPausedPicture => frozen is not null;

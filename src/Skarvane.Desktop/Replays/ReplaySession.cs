@@ -1,8 +1,11 @@
 using System.Globalization;
 using Skarvane.Engine;
 using Skarvane.Game;
+using Skarvane.Desktop.Input;
 using Skarvane.Desktop.Rendering;
+using Skarvane.Desktop.Settings;
 using Skarvane.Desktop.Startup;
+using Skarvane.Desktop.Window;
 
 namespace Skarvane.Desktop.Replays;
 
@@ -48,21 +51,7 @@ internal static class ReplaySession
             return BadReplayExitCode;
         }
 
-        return options.Headless ? PlayHeadless(options.Replay!, replay, options.Verify, signals) : ReplayViewer.Run(replay, options, signals);
-    }
-
-    /// <summary>Shows a replay the game asked for in the window that is open; one that cannot be played is a warning.</summary>
-    public static void Watch(string path, FrameRenderer renderer, EngineLog log, ExitSignals signals)
-    {
-        try
-        {
-            using var viewer = new ReplayViewer(Load(path), renderer, signals);
-            viewer.Show();
-        }
-        catch (ReplayFileException e)
-        {
-            log.Warning(e.Message);
-        }
+        return options.Headless ? PlayHeadless(options.Replay!, replay, options.Verify, signals) : Show(replay, options, signals);
     }
 
     /// <summary>Reads a replay and checks that this game can play it.</summary>
@@ -96,6 +85,24 @@ internal static class ReplaySession
         LogToStandardError = true,
         ExceptionPolicy = ExceptionPolicy.Log,
     });
+
+    /// <summary>--replay in a window: the program's frame shows the replay alone until Esc, the window's closing, a quit signal or the last --screenshot.</summary>
+    private static int Show(Replay replay, CommandLine options, ExitSignals signals)
+    {
+        using var window = RaylibWindow.Open(replay.Header.ScreenWidth, replay.Header.ScreenHeight, "Skarvane replay");
+        if (window is null)
+        {
+            return 1;
+        }
+
+        using var renderer = new FrameRenderer(options.Antialias);
+        var events = new InputEventQueue();
+        var devices = new FrameDevices(window, new RaylibWindowInput(mouseHooked: false), events, new RaylibGamepads(), new RealClock(), renderer, renderer.Fonts);
+        var frame = new ProgramFrame(devices, new ProgramSettings(), new FrameOptions { Screenshots = options.Screenshots });
+        frame.Watch(replay);
+        frame.Run(() => signals.Requested);
+        return frame.ScreenshotFailed ? 1 : signals.ExitCode;
+    }
 
     private static int PlayHeadless(string path, Replay replay, bool verify, ExitSignals signals)
     {

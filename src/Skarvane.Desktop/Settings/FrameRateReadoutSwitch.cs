@@ -12,23 +12,27 @@ internal sealed class FrameRateReadoutSwitch
     private FPSReporter? readout;
     private long lastSearch = long.MinValue / 2;
 
-    public void Apply(Runtime runtime, bool show)
+    /// <summary>Shows or hides the readout; true if it changed what is on screen.</summary>
+    public bool Apply(Runtime runtime, bool show)
     {
         if (!Objects.Exists(readout))
         {
             readout = null;
             if (show || runtime.Clock.FrameCount - lastSearch < SearchEveryFrames)
             {
-                return;
+                return false;
             }
 
             lastSearch = runtime.Clock.FrameCount;
             readout = runtime.FindObjectOfType<FPSReporter>();
         }
 
-        if (readout is not null && readout.SceneObject.ActiveSelf != show)
+        if (readout is null || readout.SceneObject.ActiveSelf == show)
         {
-            readout.SceneObject.SetActive(show);
+            return false;
         }
+
+        readout.SceneObject.SetActive(show);
+        return true;
     }
 }

@@ -2,23 +2,32 @@ namespace Skarvane.Desktop.Window;
 
 /// <summary>
 /// How fast the window draws: the game's own target frame rate once a level sets one, otherwise (the
-/// start panel, "as fast as it can") the display's refresh rate; a menu left alone for a moment draws
-/// slower until the player moves again, and the frozen pause panel needs less still.
+/// start panel, "as fast as it can") the display's refresh rate; a panel left alone for a moment (the
+/// start panel, the level-complete or level-failed panel) draws slower until the player moves again,
+/// and the frozen pause panel needs less still.
 /// </summary>
 internal static class FramePacing
 {
     public const int PausedFrameRate = 30;
 
-    // Under a software renderer each drawn frame of the start panel costs several cores' worth of
-    // rasterising, and nothing on it needs more than this while nobody touches anything.
+    // Under a software renderer each drawn frame of a panel costs several cores' worth of rasterising,
+    // and nothing on one needs more than this while nobody touches anything.
     public const int IdleMenuFrameRate = 20;
 
     public const double MenuIdleAfterSeconds = 2.0;
 
+    /// <summary>A replay plays at the rate it was recorded at, whatever the level asked for.</summary>
+    public const int ReplayFrameRate = 60;
+
     /// <summary>The engine's "as fast as it can" and "not set" targets are not rates to pace to.</summary>
     private static bool IsLevelRate(int target) => target is > 0 and < 9001;
 
-    public static int Rate(int target, int displayRate, bool paused, double secondsSinceActivity)
+    /// <param name="target">The game's target frame rate.</param>
+    /// <param name="displayRate">The display's refresh rate.</param>
+    /// <param name="paused">The pause panel (or the settings) is up.</param>
+    /// <param name="endPanelUp">The level-complete or level-failed panel is up, which waits for the player as the start panel does.</param>
+    /// <param name="secondsSinceActivity">How long nobody has touched anything.</param>
+    public static int Rate(int target, int displayRate, bool paused, bool endPanelUp, double secondsSinceActivity)
     {
         bool levelPaced = IsLevelRate(target);
         int rate = levelPaced ? target : displayRate;
@@ -27,6 +36,7 @@ internal static class FramePacing
             return Math.Min(rate, PausedFrameRate);
         }
 
-        return !levelPaced && secondsSinceActivity >= MenuIdleAfterSeconds ? Math.Min(rate, IdleMenuFrameRate) : rate;
+        bool waitingPanel = !levelPaced || endPanelUp;
+        return waitingPanel && secondsSinceActivity >= MenuIdleAfterSeconds ? Math.Min(rate, IdleMenuFrameRate) : rate;
     }
 }

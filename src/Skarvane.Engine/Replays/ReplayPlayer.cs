@@ -85,6 +85,21 @@ public sealed class ReplayPlayer
     /// <summary>Plays the next frame; false when the replay has ended.</summary>
     public bool StepFrame()
     {
+        if (!UpdateFrame())
+        {
+            return false;
+        }
+
+        EndFrame();
+        return true;
+    }
+
+    /// <summary>
+    /// Plays the first part of the next frame (<see cref="Runtime.Update"/>), for a host that draws it before
+    /// it ends it with <see cref="EndFrame"/>; false when the replay has ended.
+    /// </summary>
+    public bool UpdateFrame()
+    {
         Begin();
         if (IsFinished)
         {
@@ -100,10 +115,16 @@ public sealed class ReplayPlayer
 
         runtime.ScreenWidth = frame.ScreenWidth;
         runtime.ScreenHeight = frame.ScreenHeight;
-        runtime.Step(frame.DeltaTime);
+        runtime.Update(frame.DeltaTime);
+        return true;
+    }
+
+    /// <summary>Ends the frame that <see cref="UpdateFrame"/> began and checks its checkpoint.</summary>
+    public void EndFrame()
+    {
+        runtime.EndFrame();
         Check(NextFrame);
         NextFrame++;
-        return true;
     }
 
     /// <summary>

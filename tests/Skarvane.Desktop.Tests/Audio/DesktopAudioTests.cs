@@ -10,7 +10,7 @@ public sealed class DesktopAudioTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("skarvane-audio-test-").FullName;
 
     [Fact]
-    public void Without_a_device_M_toggles_the_mute_each_change_is_saved_to_the_settings_file_and_requests_are_taken()
+    public void Without_a_device_the_mute_toggles_each_change_is_saved_to_the_settings_file_and_requests_are_taken()
     {
         File.WriteAllText(Path.Combine(folder, ProgramSettingsFile.FileName), """{ "volume": 0.3, "muted": false }""");
         using var runtime = NewRuntime();
@@ -80,12 +80,12 @@ public sealed class DesktopAudioTests : IDisposable
 
     private static void Frame(Runtime runtime, DesktopAudio audio, bool pressM, bool play)
     {
+        runtime.Step(1f / 60f);
         if (pressM)
         {
-            runtime.Input.PressKey(Key.M);
+            audio.ToggleMute(runtime);
         }
 
-        runtime.Step(1f / 60f);
         if (play)
         {
             runtime.Audio.Play(SoundCue.PistolShot);

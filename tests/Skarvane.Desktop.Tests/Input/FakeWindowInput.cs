@@ -4,27 +4,21 @@ using Skarvane.Desktop.Input;
 
 namespace Skarvane.Desktop.Tests.Input;
 
-/// <summary>A keyboard and mouse a test drives: keys held, and keys pressed in the coming frame only.</summary>
+/// <summary>
+/// A keyboard and mouse a test drives as the window would report them: held states, and presses and
+/// releases that reach the next frame's batch (keys, like raylib's queue, report only their presses).
+/// </summary>
 internal sealed class FakeWindowInput : IWindowInput
 {
     private readonly HashSet<KeyboardKey> held = new();
-    private readonly List<KeyboardKey> pressed = new();
-    private readonly Queue<KeyboardKey> queue = new();
+    private readonly List<InputEvent> pending = new();
 
     public Vector2 MousePosition { get; set; } = new(5f, 5f);
 
-    public bool IsMouseDown { get; set; }
+    public bool IsMouseDown { get; private set; }
 
-    public bool IsMousePressed { get; set; }
-
-    public bool IsMouseReleased { get; set; }
-
-    /// <summary>A key that goes down (and up again) in the next frame.</summary>
-    public void Tap(KeyboardKey key)
-    {
-        pressed.Add(key);
-        queue.Enqueue(key);
-    }
+    /// <summary>A key that goes down and up again before the next frame.</summary>
+    public void Tap(KeyboardKey key) => pending.Add(InputEvent.Key(key, true, MousePosition));
 
     public void Hold(KeyboardKey key, bool down = true)
     {
@@ -38,18 +32,35 @@ internal sealed class FakeWindowInput : IWindowInput
         }
     }
 
-    /// <summary>Forgets this frame's presses; called after each frame.</summary>
-    public void EndFrame()
+    public void PressMouse()
     {
-        pressed.Clear();
-        queue.Clear();
-        IsMousePressed = false;
-        IsMouseReleased = false;
+        IsMouseDown = true;
+        pending.Add(new InputEvent(InputDevice.Mouse, (int)MouseButton.Left, true, MousePosition));
     }
 
-    public bool IsKeyPressed(KeyboardKey key) => pressed.Contains(key);
+    public void ReleaseMouse()
+    {
+        IsMouseDown = false;
+        pending.Add(new InputEvent(InputDevice.Mouse, (int)MouseButton.Left, false, MousePosition));
+    }
 
-    public bool IsKeyDown(KeyboardKey key) => held.Contains(key) || pressed.Contains(key);
+    /// <summary>A click as quick as a touchpad tap: pressed and let go before the next frame.</summary>
+    public void Click(Vector2 at)
+    {
+        MousePosition = at;
+        PressMouse();
+        ReleaseMouse();
+    }
 
-    public KeyboardKey NextKeyPressed() => queue.Count > 0 ? queue.Dequeue() : KeyboardKey.Null;
+    public bool IsKeyDown(KeyboardKey key) => held.Contains(key);
+
+    public void CollectEvents(InputEventQueue queue)
+    {
+        foreach (var e in pending)
+        {
+            queue.Add(e);
+        }
+
+        pending.Clear();
+    }
 }

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Skarvane.Desktop.Interface;
 using Skarvane.Desktop.Tests.Input;
+using Skarvane.Desktop.Tests.Window;
 
 namespace Skarvane.Desktop.Tests.Interface;
 
@@ -21,9 +22,10 @@ public sealed class PanelNavigationTests
     [InlineData("keys", "Tab Tab Tab", "StartSettings")]
     [InlineData("keys", "Tab Tab Tab Tab", "TapButton")]
     [InlineData("keys", "ShiftTab", "StartSettings")]
+    [InlineData("keys", "QuickShiftTab", "StartSettings")]
     public void On_the_start_panel_the_focus_starts_on_tap_to_start_and_moves_to_the_nearest_button_each_way(string device, string moves, string expected)
     {
-        using var run = new PanelRun();
+        using var run = new FrameRun();
         run.Pads.Plug(Pad);
         run.Frame();
         Assert.Equal("TapButton", run.Focused);
@@ -43,7 +45,7 @@ public sealed class PanelNavigationTests
     [InlineData("Enter")]
     public void Pressing_the_focused_tap_to_start_starts_the_level(string how)
     {
-        using var run = new PanelRun();
+        using var run = new FrameRun();
         run.Pads.Plug(Pad);
         run.Frame();
         Press(run, how);
@@ -54,7 +56,7 @@ public sealed class PanelNavigationTests
     [Fact]
     public void A_pressed_on_another_button_presses_that_one_and_not_tap_to_start()
     {
-        using var run = new PanelRun();
+        using var run = new FrameRun();
         run.Pads.Plug(Pad);
         run.Frame();
         Move(run, "pad", "Right");
@@ -89,7 +91,7 @@ public sealed class PanelNavigationTests
     [Fact]
     public void The_A_that_started_the_level_holds_the_finger_only_after_it_is_let_go()
     {
-        using var run = new PanelRun();
+        using var run = new FrameRun();
         run.Pads.Plug(Pad);
         run.Frame();
         run.Pads.Hold(Pad, GamepadButton.RightFaceDown);
@@ -177,7 +179,7 @@ public sealed class PanelNavigationTests
         var frames = new List<int>();
         for (int frame = 0; frame < 60; frame++)
         {
-            feed.Update(PanelRun.FrameTime);
+            feed.Update(FrameRun.FrameTime);
             if (feed.Navigation != Skarvane.Desktop.Input.NavigationCommand.None)
             {
                 Assert.Equal(Skarvane.Desktop.Input.NavigationCommand.Right, feed.Navigation);
@@ -188,17 +190,17 @@ public sealed class PanelNavigationTests
         // At once, then 0.4 s later, then every 0.15 s.
         Assert.Equal([0, 24, 33, 42, 51], frames);
         pads.Lean(Pad, GamepadAxis.LeftX, 0.2f);
-        feed.Update(PanelRun.FrameTime);
+        feed.Update(FrameRun.FrameTime);
         Assert.Equal(Skarvane.Desktop.Input.NavigationCommand.None, feed.Navigation);
         pads.Hold(Pad, GamepadButton.LeftFaceDown);
-        feed.Update(PanelRun.FrameTime);
+        feed.Update(FrameRun.FrameTime);
         Assert.Equal(Skarvane.Desktop.Input.NavigationCommand.Down, feed.Navigation);
     }
 
     [Fact]
     public void Moving_the_mouse_hides_the_focus_and_puts_it_on_the_button_under_the_pointer()
     {
-        using var run = new PanelRun();
+        using var run = new FrameRun();
         Move(run, "keys", "Tab");
         Assert.True(run.Menus.Focus.Visible);
 
@@ -210,9 +212,9 @@ public sealed class PanelNavigationTests
         Assert.Equal("ShareButton", run.Focused);
     }
 
-    private static PanelRun StartedLevel(bool plugged = true)
+    private static FrameRun StartedLevel(bool plugged = true)
     {
-        var run = new PanelRun();
+        var run = new FrameRun();
         if (plugged)
         {
             run.Pads.Plug(Pad);
@@ -225,10 +227,16 @@ public sealed class PanelNavigationTests
         return run;
     }
 
-    private static void Move(PanelRun run, string device, string move)
+    private static void Move(FrameRun run, string device, string move)
     {
         switch (device, move)
         {
+            case ("keys", "QuickShiftTab"):
+                // Shift down, Tab down and up, Shift up, all between two frames.
+                run.Window.Tap(KeyboardKey.LeftShift);
+                run.Window.Tap(KeyboardKey.Tab);
+                run.Frame();
+                return;
             case ("keys", "ShiftTab"):
                 run.Window.Hold(KeyboardKey.LeftShift);
                 run.Window.Tap(KeyboardKey.Tab);
@@ -262,7 +270,7 @@ public sealed class PanelNavigationTests
         }
     }
 
-    private static void Press(PanelRun run, string how)
+    private static void Press(FrameRun run, string how)
     {
         if (how.StartsWith("pad ", StringComparison.Ordinal))
         {
@@ -283,7 +291,7 @@ public sealed class PanelNavigationTests
         run.Frame();
     }
 
-    private static void Hold(PanelRun run, string source, bool held)
+    private static void Hold(FrameRun run, string source, bool held)
     {
         switch (source)
         {

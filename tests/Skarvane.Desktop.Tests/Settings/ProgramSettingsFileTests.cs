@@ -59,6 +59,7 @@ public sealed class ProgramSettingsFileTests : IDisposable
     [InlineData("""{ "fullScreen": 1 }""", "'fullScreen'", 0.8f, false, "Right")]
     [InlineData("""{ "fingerKey": "Escape" }""", "'fingerKey'", 0.8f, false, "Right")]
     [InlineData("""{ "fingerKey": "F11", "volume": 0.2 }""", "'fingerKey'", 0.2f, false, "Right")]
+    [InlineData("""{ "fingerKey": "Q" }""", "'fingerKey'", 0.8f, false, "Right")]
     [InlineData("""{ "fingerKey": "Banana" }""", "'fingerKey'", 0.8f, false, "Right")]
     [InlineData("""{ "fingerKey": "32" }""", "'fingerKey'", 0.8f, false, "Right")]
     [InlineData("""{ "antialias": "8x", "volume": 0.2 }""", "'antialias'", 0.2f, false, "Right")]

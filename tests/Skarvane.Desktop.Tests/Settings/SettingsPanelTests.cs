@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Skarvane.Desktop.Interface;
 using Skarvane.Desktop.Tests.Input;
+using Skarvane.Desktop.Tests.Window;
 using Skarvane.Engine;
 using Skarvane.Game;
 using Skarvane.Desktop.Rendering;
@@ -15,7 +16,7 @@ public sealed class SettingsPanelTests
     [Fact]
     public void From_the_start_panel_the_pad_opens_the_settings_changes_each_row_and_B_goes_back_to_the_waiting_game()
     {
-        using var run = new PanelRun();
+        using var run = new FrameRun();
         run.Pads.Plug(Pad);
         run.Frame();
         PadMove(run, GamepadButton.LeftFaceUp);
@@ -69,7 +70,7 @@ public sealed class SettingsPanelTests
     [Fact]
     public void From_the_pause_panel_the_keyboard_opens_the_settings_and_Esc_goes_back_to_the_pause_panel_then_resumes()
     {
-        using var run = new PanelRun();
+        using var run = new FrameRun();
         Assert.True(ReadoutShown(run));
         Tap(run, KeyboardKey.Escape);
         Tap(run, KeyboardKey.Tab);
@@ -95,22 +96,19 @@ public sealed class SettingsPanelTests
     public void The_mouse_drags_the_volume_and_clicks_a_switch()
     {
         using var run = OpenFromPause();
-        var layout = SettingsPanel.Layout.For(PanelRun.Size.Width, PanelRun.Size.Height);
+        var layout = SettingsPanel.Layout.For(FrameRun.Size.Width, FrameRun.Size.Height);
         var track = layout.Track;
         run.Window.MousePosition = new(track.X + (track.Width * 0.5f), track.Y);
-        run.Window.IsMousePressed = true;
-        run.Window.IsMouseDown = true;
+        run.Window.PressMouse();
         run.Frame();
         run.Window.MousePosition = new(track.X + (track.Width * 0.25f), track.Y);
         run.Frame();
-        run.Window.IsMouseDown = false;
-        run.Window.IsMouseReleased = true;
+        run.Window.ReleaseMouse();
         run.Frame();
         Assert.Equal(0.25f, run.Host.Runtime.Audio.Volume, 2);
 
         var mute = layout.Control((int)SettingsPanel.Row.Mute);
-        run.Window.MousePosition = new(mute.X + 5f, mute.Y + 5f);
-        run.Window.IsMouseReleased = true;
+        run.Window.Click(new(mute.X + 5f, mute.Y + 5f));
         run.Frame();
         Assert.True(run.Host.Runtime.Audio.Muted);
         Assert.False(run.Menus.Focus.Visible);
@@ -123,6 +121,7 @@ public sealed class SettingsPanelTests
     [InlineData("pad B", "Right", false)]
     [InlineData("F11", "Right", true)]
     [InlineData("M", "Right", true)]
+    [InlineData("Q", "Right", true)]
     [InlineData("F12 LeftShift", "LeftShift", false)]
     public void Rebinding_takes_the_next_key_Esc_or_B_cancels_and_a_key_the_program_keeps_is_refused(string presses, string expectedKey, bool stillWaiting)
     {
@@ -157,6 +156,7 @@ public sealed class SettingsPanelTests
         Assert.Equal(stillWaiting, run.Menus.Settings.Rebinding);
         Assert.True(run.Menus.Settings.IsOpen, "the key that ended the rebinding also closed the panel");
         Assert.True(run.Paused);
+        Assert.False(run.QuitAsked, "a key offered to the finger quit the game");
     }
 
     [Fact]
@@ -185,9 +185,9 @@ public sealed class SettingsPanelTests
         Assert.Equal("Began", run.Touch);
     }
 
-    private static PanelRun OpenFromPause()
+    private static FrameRun OpenFromPause()
     {
-        var run = new PanelRun();
+        var run = new FrameRun();
         run.Pads.Plug(Pad);
         run.Frame();
         Tap(run, KeyboardKey.Escape);
@@ -197,22 +197,22 @@ public sealed class SettingsPanelTests
         return run;
     }
 
-    private static bool ReadoutShown(PanelRun run)
+    private static bool ReadoutShown(FrameRun run)
     {
         using var scope = run.Host.Enter();
         var readout = run.Host.Runtime.FindObjectOfType<FPSReporter>();
         return readout is not null;
     }
 
-    private static void Tap(PanelRun run, KeyboardKey key)
+    private static void Tap(FrameRun run, KeyboardKey key)
     {
         run.Window.Tap(key);
         run.Frame();
     }
 
-    private static void PadMove(PanelRun run, GamepadButton button) => PadPress(run, button);
+    private static void PadMove(FrameRun run, GamepadButton button) => PadPress(run, button);
 
-    private static void PadPress(PanelRun run, GamepadButton button)
+    private static void PadPress(FrameRun run, GamepadButton button)
     {
         run.Pads.Hold(Pad, button);
         run.Frame();

@@ -1,0 +1,40 @@
+using Skarvane.Desktop.Rendering;
+using Skarvane.Engine;
+
+namespace Skarvane.Desktop.Window;
+
+/// <summary>
+/// Draws the program's frames and shows them. A frame is drawn (<see cref="Draw"/> or <see cref="DrawPaused"/>,
+/// then anything laid over it), read by any screenshot that is due, and then shown with <see cref="Present"/>.
+/// </summary>
+internal interface IFrameDrawer
+{
+    /// <summary>True once a paused frame has kept its picture.</summary>
+    bool HasPausedPicture { get; }
+
+    /// <summary>Draws the runtime's scene and interface, the program's panels and the notices.</summary>
+    void Draw(Runtime runtime);
+
+    /// <summary>Draws the paused game: the picture kept from its first paused frame under the program's panels.</summary>
+    void DrawPaused(Runtime runtime);
+
+    /// <summary>Forgets the paused picture, so the next paused frame draws the scene afresh.</summary>
+    void Thaw();
+
+    /// <summary>The replay's banner over the frame: "REPLAY" and its state.</summary>
+    void DrawReplayBanner(string state);
+
+    /// <summary>F12: the drawn frame into the data folder's screenshots.</summary>
+    void SavePlayerScreenshot(Runtime runtime);
+
+    /// <summary>--screenshot: the drawn frame into the named file; returns its full path.</summary>
+    /// <exception cref="IOException">The file cannot be written.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be written.</exception>
+    string SaveScreenshot(string path);
+
+    /// <summary>Smooths edges this way from the next frame on (as far as the driver allows), saying in the log what it uses.</summary>
+    void UseAntialiasing(Antialiasing wanted, EngineLog log);
+
+    /// <summary>Shows the drawn frame, then takes the window system's events and waits as the frame rate asks.</summary>
+    void Present();
+}

@@ -1,0 +1,116 @@
+using Raylib_cs;
+using Skarvane.Desktop.Input;
+using Skarvane.Desktop.Startup;
+
+namespace Skarvane.Desktop.Window;
+
+/// <summary>The program's one Raylib window: opened here for play, the replay viewer and the benchmarks alike.</summary>
+internal sealed class RaylibWindow : IProgramWindow, IDisposable
+{
+    private const int MaximumRefreshRate = 500;
+
+    private bool fullScreen;
+    private int targetFrameRate = int.MinValue;
+
+    private RaylibWindow()
+    {
+    }
+
+    public int PixelWidth => Raylib.GetRenderWidth();
+
+    public int PixelHeight => Raylib.GetRenderHeight();
+
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    public bool WasResized => Raylib.IsWindowResized();
+
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    public bool IsFullScreen => fullScreen;
+
+    public int RefreshRate
+    {
+        get
+        {
+            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            return rate is > 0 and <= MaximumRefreshRate ? rate : 0;
+        }
+    }
+
+    /// <summary>Opens the window, or returns null (having said why in one line) where none can be opened here.</summary>
+    /// <param name="paced">False for a benchmark, which draws without waiting for the display.</param>
+    public static RaylibWindow? Open(int width, int height, string title, bool paced = true)
+    {
+        var problem = DisplayCheck.Problem();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine(problem);
+            return null;
+        }
+
+        // No multisampling on the window itself: the scene target smooths edges once the driver is known.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (paced)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoWindowMessage);
+            return null;
+        }
+
+        // Esc is the program's key (pause), not raylib's way out; F12 is the program's screenshot, not raylib's.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        ScreenshotKeyHook.Install(null);
+        WindowIcon.Apply();
+        Raylib.SetWindowMinSize(320, 180);
+        return new RaylibWindow();
+    }
+
+    public void SetFullScreen(bool on)
+    {
+        if (on != fullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullScreen = on;
+        }
+    }
+
+    public void Resize(int width, int height)
+    {
+        if (!fullScreen)
+        {
+            Raylib.SetWindowSize(width, height);
+        }
+    }
+
+    public void SetTargetFrameRate(int rate)
+    {
+        if (rate != targetFrameRate)
+        {
+            targetFrameRate = rate;
+            Raylib.SetTargetFPS(rate);
+        }
+    }
+
+    public void Idle(double seconds)
+    {
+        Raylib.PollInputEvents();
+        Raylib.WaitTime(seconds);
+    }
+
+    public void Dispose()
+    {
+        ScreenshotKeyHook.Remove();
+        Raylib.CloseWindow();
+    }
+}
