@@ -14,6 +14,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
     private readonly NoticeStrip notices;
+    private readonly PlayerScreenshots screenshots = new();
     private readonly ReplayBanner banner;
     private Texture2D? frozen;
 
@@ -78,7 +79,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
 
     public void DrawReplayBanner(string state) => banner.Draw(state);
 
-    public void SavePlayerScreenshot(Runtime runtime) => ScreenCapture.SaveForPlayer(runtime);
+    public void SavePlayerScreenshot(Runtime runtime) => screenshots.Take(runtime);
 
     public string SaveScreenshot(string path) => ScreenCapture.Save(path);
 
@@ -117,6 +118,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
 
     public void Dispose()
     {
+        screenshots.Dispose();
         Thaw();
         ui.Dispose();
         Scene.Dispose();

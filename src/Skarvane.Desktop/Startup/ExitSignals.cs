@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Skarvane.Desktop.Startup;
@@ -5,14 +6,18 @@ namespace Skarvane.Desktop.Startup;
 /// <summary>
 /// Turns SIGTERM, SIGHUP and SIGINT into a request to quit that the frame loops honour between two
 /// frames, so the program ends as a clean quit does (preferences saved, a last log line). The exit code
-/// is 0 for SIGTERM and SIGHUP and 130 for SIGINT, as shells report an interrupted program. A second
-/// signal while the first is still being honoured ends the process at once.
+/// is 0 for SIGTERM and SIGHUP and 130 for SIGINT, as shells report an interrupted program. Further
+/// signals follow <see cref="QuitSignalRule"/>: one more soon after the first is part of the same quit,
+/// beyond that the process ends at once.
 /// </summary>
 internal sealed class ExitSignals : IDisposable
 {
     public const int InterruptedExitCode = 130;
 
     private readonly PosixSignalRegistration[] registrations;
+    private readonly QuitSignalRule rule = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Lock gate = new();
     private volatile string? signalName;
     private volatile int exitCode;
 
@@ -47,13 +52,22 @@ internal sealed class ExitSignals : IDisposable
 
     private void Request(PosixSignalContext context, string name, int code)
     {
-        if (signalName is not null)
+        lock (gate)
         {
-            return;
+            switch (rule.Decide(clock.Elapsed))
+            {
+                case SignalResponse.QuitCleanly:
+                    exitCode = code;
+                    signalName = name;
+                    context.Cancel = true;
+                    break;
+                case SignalResponse.Absorb:
+                    context.Cancel = true;
+                    break;
+                case SignalResponse.EndAtOnce:
+                    // Left uncancelled, the signal takes its default course.
+                    break;
+            }
         }
-
-        exitCode = code;
-        signalName = name;
-        context.Cancel = true;
     }
 }

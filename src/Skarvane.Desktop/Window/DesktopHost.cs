@@ -60,6 +60,11 @@ internal static class DesktopHost
             runtime.Log.Warning("The window's mouse button events could not be hooked; a click shorter than a frame may be missed.");
         }
 
+        if (!ScreenshotKeyHook.Install(events))
+        {
+            runtime.Log.Warning("The window library's own F12 screenshot could not be turned off; F12 may also save one into the working folder.");
+        }
+
         var settings = new ProgramSettings();
         var settingsFile = ProgramSettingsFile.InDataFolder(runtime.DataFolderPath, runtime.Log);
         settingsFile?.Load(runtime.Audio, settings);

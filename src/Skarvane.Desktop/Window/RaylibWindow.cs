@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Skarvane.Desktop.Input;
 using Skarvane.Desktop.Startup;
 
 namespace Skarvane.Desktop.Window;
@@ -67,8 +68,9 @@ internal sealed class RaylibWindow : IProgramWindow, IDisposable
             return null;
         }
 
-        // Esc is the program's key (pause), not raylib's way out.
+        // Esc is the program's key (pause), not raylib's way out; F12 is the program's screenshot, not raylib's.
         Raylib.SetExitKey(KeyboardKey.Null);
+        ScreenshotKeyHook.Install(null);
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 180);
         return new RaylibWindow();
@@ -106,5 +108,9 @@ internal sealed class RaylibWindow : IProgramWindow, IDisposable
         Raylib.WaitTime(seconds);
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        ScreenshotKeyHook.Remove();
+        Raylib.CloseWindow();
+    }
 }

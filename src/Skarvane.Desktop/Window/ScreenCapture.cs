@@ -4,12 +4,10 @@ using EngineTexture = Skarvane.Engine.Texture;
 
 namespace Skarvane.Desktop.Window;
 
-/// <summary>Reads the frame being drawn (call before it is shown) and saves it as PNG.</summary>
+/// <summary>Reads the frame being drawn (call before it is shown), and saves it as PNG for --screenshot.</summary>
 internal static class ScreenCapture
 {
-    /// <summary>The topic of F12's notices: a later screenshot's notice takes the place of an earlier one.</summary>
-    public const string NoticeTopic = "screenshot";
-
+    /// <summary>The frame's pixels, top row first, read back from the window once.</summary>
     public static unsafe EngineTexture Capture()
     {
         // What is still queued in the draw batch is not in the framebuffer yet.
@@ -53,32 +51,6 @@ internal static class ScreenCapture
         }
 
         return full;
-    }
-
-    /// <summary>
-    /// F12: saves the frame in the data folder's screenshots folder, for the user only. A failure (a full
-    /// disk, a folder that cannot be written) is a warning and a notice for the player; play goes on.
-    /// </summary>
-    public static void SaveForPlayer(Runtime runtime) => SaveForPlayer(runtime, static () => Capture().EncodeToPng());
-
-    /// <summary>As <see cref="SaveForPlayer(Runtime)"/>, with the picture's PNG bytes from elsewhere.</summary>
-    internal static void SaveForPlayer(Runtime runtime, Func<byte[]> png)
-    {
-        var name = $"skarvane-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png";
-        var folder = runtime.DataFolderPath.Length > 0 ? Path.Combine(runtime.DataFolderPath, "screenshots") : Path.GetFullPath(".");
-        var path = Path.Combine(folder, name);
-        try
-        {
-            UserOnlyFiles.CreateFolder(folder);
-            UserOnlyFiles.WriteAllBytes(path, png());
-            runtime.Log.Info($"Screenshot saved to {path}");
-            runtime.Notices.Post($"Screenshot saved: {name}", NoticeTopic);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            runtime.Log.Warning($"The screenshot could not be saved to {path} ({e.Message}); play goes on.");
-            runtime.Notices.Post("The screenshot could not be saved.", NoticeTopic);
-        }
     }
 
     private static void TryDelete(string path)

@@ -4,6 +4,7 @@ using Skarvane.Desktop.Settings;
 
 namespace Skarvane.Desktop.Tests.Audio;
 
+[Collection(StandardStreamsCollection.Name)]
 public sealed class DesktopAudioTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("skarvane-audio-test-").FullName;

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using Skarvane.Desktop.Tests.Startup;
-
 namespace Skarvane.Desktop.Tests.Input;
 
 /// <summary>The real window under Xvfb: a click and a key tap as short as xdotool makes them (press and release back to back) still count.</summary>
@@ -25,31 +22,17 @@ public sealed class QuickInputTests : IDisposable
         var data = Path.Combine(folder, "data");
         var log = Path.Combine(data, "skarvane.log");
         using var display = VirtualDisplay.Start(Width, Height);
-        using var run = SignalTests.Started(["--width", $"{Width}", "--height", $"{Height}", "--data-dir", data], new Dictionary<string, string> { ["DISPLAY"] = display.Name });
-        SignalTests.WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("app activated"), run, TimeSpan.FromSeconds(60));
+        using var run = RunningProgram.Start(["--width", $"{Width}", "--height", $"{Height}", "--data-dir", data], new Dictionary<string, string> { ["DISPLAY"] = display.Name });
+        run.WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("app activated"), TimeSpan.FromSeconds(60));
         Thread.Sleep(1000);
 
         // The start button sits a little below the middle of the screen.
-        Xdotool(display.Name, "mousemove", $"{Width / 2}", $"{Height * 53 / 100}", "click", "1");
-        SignalTests.WaitFor(() => File.ReadAllText(log).Contains("App event Level_Start"), run, TimeSpan.FromSeconds(20));
-        Xdotool(display.Name, "key", "F12");
-        SignalTests.WaitFor(() => File.ReadAllText(log).Contains("Screenshot saved to"), run, TimeSpan.FromSeconds(20));
+        Xdotool.Run(display.Name, "mousemove", $"{Width / 2}", $"{Height * 53 / 100}", "click", "1");
+        run.WaitFor(() => File.ReadAllText(log).Contains("App event Level_Start"), TimeSpan.FromSeconds(20));
+        Xdotool.Run(display.Name, "key", "F12");
+        run.WaitFor(() => File.ReadAllText(log).Contains("Screenshot saved to"), TimeSpan.FromSeconds(20));
 
         run.Kill();
         Assert.Single(Directory.GetFiles(Path.Combine(data, "screenshots"), "*.png"));
-    }
-
-    private static void Xdotool(string display, params string[] arguments)
-    {
-        var info = new ProcessStartInfo(XdotoolFactAttribute.FindXdotool()!) { UseShellExecute = false };
-        foreach (var argument in arguments)
-        {
-            info.ArgumentList.Add(argument);
-        }
-
-        info.Environment["DISPLAY"] = display;
-        using var process = Process.Start(info)!;
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(10)), "xdotool did not finish.");
-        Assert.Equal(0, process.ExitCode);
     }
 }

@@ -4,6 +4,7 @@ using Skarvane.Desktop.Startup;
 
 namespace Skarvane.Desktop.Tests.Startup;
 
+[Collection(StandardStreamsCollection.Name)]
 public sealed class NativeOutputCaptureTests
 {
     [Fact]

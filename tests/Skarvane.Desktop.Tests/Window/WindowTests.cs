@@ -79,22 +79,27 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void Ten_seconds_of_level_one_with_the_bot_show_the_upper_bar_and_a_road_that_moves_between_two_frames()
+    public void Ten_seconds_of_level_one_with_the_bot_show_the_upper_bar_and_a_road_that_moves_between_frames()
     {
-        string early = Path.Combine(folder, "early.png");
-        string late = Path.Combine(folder, "late.png");
+        // A picture is taken in the first frame drawn once its game time has come, and a frame covers up
+        // to a third of a second when the machine is busy: two pictures half a second apart may show
+        // frames a sixth of a second apart, in a tunnel whose pillars and lane marks repeat. Later
+        // pictures, each compared with the first, leave the world room to show it moves.
+        float[] times = [9.5f, 10f, 10.5f, 11f];
+        var arguments = new List<string> { "--autoplay", "--seed", "1", "--data-dir", Path.Combine(folder, "data") };
+        foreach (float time in times)
+        {
+            arguments.AddRange(["--screenshot", Path.Combine(folder, $"at-{time}.png"), "--after-seconds", $"{time}"]);
+        }
+
         using (var display = VirtualDisplay.Start(Width, Height))
         {
-            var run = ProgramRun.Start(
-                ["--autoplay", "--seed", "1", "--data-dir", Path.Combine(folder, "data"),
-                 "--screenshot", early, "--after-seconds", "9.5", "--screenshot", late, "--after-seconds", "10"],
-                new Dictionary<string, string?> { ["DISPLAY"] = display.Name },
-                TimeSpan.FromSeconds(120));
+            var run = ProgramRun.Start(arguments, new Dictionary<string, string?> { ["DISPLAY"] = display.Name }, TimeSpan.FromSeconds(120));
             Assert.True(run.ExitCode == 0, $"The program failed ({run.ExitCode}): {run.Error}");
         }
 
-        var first = Texture.FromPng(File.ReadAllBytes(early))!;
-        var second = Texture.FromPng(File.ReadAllBytes(late))!;
+        var shots = times.Select(time => Texture.FromPng(File.ReadAllBytes(Path.Combine(folder, $"at-{time}.png")))!).ToArray();
+        var first = shots[0];
         Assert.Equal((Width, Height), (first.Width, first.Height));
 
         // Where the game lays things out at this size, once the level runs.
@@ -110,7 +115,7 @@ public sealed class WindowTests : IDisposable
         var heart = UiLayout.ScreenRectOf(ui.healthImageList[0].SceneObject).Center;
         var bar = UiLayout.ScreenRectOf(ui.upperPanelAnimator!.SceneObject);
 
-        foreach (var image in new[] { first, second })
+        foreach (var image in shots)
         {
             var red = Pixel(image, new Vector2(heart.X, heart.Y));
             Assert.True(red.R > 150 && red.G < 110 && red.B < 110, $"no full heart at the first health place: {red}");
@@ -122,7 +127,7 @@ public sealed class WindowTests : IDisposable
         var camera = Camera.Main!;
         int near = (int)Project(camera, new Vector3(0f, 0f, -2.6f)).Y;
         int far = (int)Project(camera, new Vector3(0f, 0f, 2.6f)).Y;
-        int changed = 0;
+        var changed = new int[shots.Length];
         int total = 0;
         for (int y = Math.Min(near, far); y <= Math.Max(near, far); y += 2)
         {
@@ -130,14 +135,17 @@ public sealed class WindowTests : IDisposable
             {
                 var position = new Vector2(x, y);
                 total++;
-                if (Distance(Pixel(first, position), Pixel(second, position)) > 40)
+                for (int i = 1; i < shots.Length; i++)
                 {
-                    changed++;
+                    if (Distance(Pixel(first, position), Pixel(shots[i], position)) > 40)
+                    {
+                        changed[i]++;
+                    }
                 }
             }
         }
 
-        Assert.True(changed > total / 20, $"only {changed} of {total} road pixels changed in half a second: the world does not move");
+        Assert.True(changed.Max() > total / 20, $"of {total} road pixels only {string.Join(", ", changed.Skip(1))} changed in the pictures after the first: the world does not move");
     }
 
     public void Dispose()

@@ -1,0 +1,80 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Skarvane.Desktop.Input;
+
+/// <summary>
+/// Keeps F12 from raylib, which at the end of a frame in which F12 went down saves a screenshot of its
+/// own (screenshotNNN.png) into the working folder, and with Ctrl held records a GIF there
+/// (screenrecNNN.gif). GLFW's key callback is swapped in the window's table (see
+/// <see cref="GlfwCallbackTable"/>) for one that passes every other key on to raylib's and puts F12's
+/// presses in the program's event queue, where the program's own F12 reads them; raylib never learns
+/// that F12 went down. Where the table is not found, raylib's capture stays.
+/// </summary>
+internal static unsafe class ScreenshotKeyHook
+{
+    private const int Press = 1;
+
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> raylibCallback;
+    private static InputEventQueue? queue;
+    private static nint* slot;
+
+    /// <summary>Installs the hook on the open window, feeding F12's presses to <paramref name="target"/> (none: they are dropped); false where the table is not found.</summary>
+    public static bool Install(InputEventQueue? target)
+    {
+        if (slot is not null)
+        {
+            queue = target;
+            return true;
+        }
+
+        var table = GlfwCallbackTable.Find();
+        if (table is null)
+        {
+            return false;
+        }
+
+        queue = target;
+        slot = table + GlfwCallbackTable.KeySlot;
+        raylibCallback = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)*slot;
+        *slot = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey;
+        return true;
+    }
+
+    /// <summary>Gives raylib its own callback back (before the window closes).</summary>
+    public static void Remove()
+    {
+        if (slot is not null)
+        {
+            *slot = (nint)raylibCallback;
+            slot = null;
+            queue = null;
+        }
+    }
+
+    // GLFW calls this on the main thread from inside raylib's event poll; GLFW's key codes are raylib's.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnKey(nint window, int key, int scancode, int action, int mods)
+    {
+        if (key != (int)KeyboardKey.F12)
+        {
+            raylibCallback(window, key, scancode, action, mods);
+            return;
+        }
+
+        if (action != Press)
+        {
+            return;
+        }
+
+        try
+        {
+            queue?.Add(InputEvent.Key(KeyboardKey.F12, true, Raylib.GetMousePosition()));
+        }
+        catch (Exception)
+        {
+            // Nothing may unwind into GLFW; a lost screenshot press is the worst that can happen here.
+        }
+    }
+}
