@@ -49,26 +49,15 @@ public static class ReplayFile
         byte[] bytes;
         try
         {
-            // A folder's length reads as a missing file's would.
-            if (Directory.Exists(path))
+            bytes = UserOnlyFiles.ReadAllBytes(path, MaxFileBytes, followLink: true);
+            if (bytes.Length == 0)
             {
-                throw new ReplayFileException(path, "it is a folder, not a file");
+                throw new ReplayFileException(path, "it is empty");
             }
-
-            // A pipe or a device reports no length, and opening a pipe would wait for a writer; an empty
-            // file is no replay either, so neither is opened.
-            long length = new FileInfo(path).Length;
-            if (length == 0)
-            {
-                throw new ReplayFileException(path, "it is empty, or not a regular file");
-            }
-
-            if (length > MaxFileBytes)
-            {
-                throw new ReplayFileException(path, $"it is {length:N0} bytes, more than the {MaxFileBytes:N0} a replay may be");
-            }
-
-            bytes = File.ReadAllBytes(path);
+        }
+        catch (FileRefusedException e)
+        {
+            throw new ReplayFileException(path, "it " + e.Reason);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

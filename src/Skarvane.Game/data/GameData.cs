@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Unicode;
+using Skarvane.Engine;
 
 namespace Skarvane.Game;
 
@@ -100,24 +101,21 @@ public sealed class GameData
         try
         {
             // A data file is a few kilobytes; a huge one is a mistake, and is not read into memory.
-            long length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
+            bytes = UserOnlyFiles.ReadAllBytes(path, MaxFileBytes, followLink: true);
+            if (bytes.Length == 0)
             {
-                throw new GameDataException(path, null, $"the file is {length:N0} bytes, more than the {MaxFileBytes:N0} a data file may be");
+                throw new GameDataException(path, null, "the file is empty");
             }
 
-            // A pipe or a device reports no length either, and opening a pipe would wait for ever.
-            if (length == 0)
-            {
-                throw new GameDataException(path, null, "the file is empty, or is a pipe or a device rather than a file");
-            }
-
-            bytes = File.ReadAllBytes(path);
             fingerprint.AppendData(bytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new GameDataException(path, null, "the file is missing");
+        }
+        catch (FileRefusedException e)
+        {
+            throw new GameDataException(path, null, "the file " + e.Reason);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -56,8 +56,8 @@ public sealed class ReplayFileTests
     [Theory]
     [InlineData("nothing", "there is no such file")]
     [InlineData("folder", "it is a folder, not a file")]
-    [InlineData("empty file", "it is empty, or not a regular file")]
-    [InlineData("pipe", "it is empty, or not a regular file")]
+    [InlineData("empty file", "it is empty")]
+    [InlineData("pipe", "it is a named pipe (FIFO), not a regular file")]
     public void A_path_without_a_replay_file_is_refused_with_its_name(string there, string reason)
     {
         if (there == "pipe" && OperatingSystem.IsWindows())

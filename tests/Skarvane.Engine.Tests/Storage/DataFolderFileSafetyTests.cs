@@ -37,7 +37,7 @@ public sealed class DataFolderFileSafetyTests
     }
 
     [UnixFact]
-    public void Files_and_folders_of_an_earlier_version_with_wider_modes_are_narrowed_when_next_written()
+    public void Files_of_an_earlier_version_with_wider_modes_are_narrowed_when_next_written_and_folders_keep_theirs()
     {
         using var folder = new TemporaryFolder();
         string data = folder.PathOf("data");
@@ -57,8 +57,9 @@ public sealed class DataFolderFileSafetyTests
             UserOnlyFiles.AppendAllBytes(events, "{}\n"u8);
         }
 
-        Assert.Equal(UserOnlyFolder, File.GetUnixFileMode(data));
-        Assert.Equal(UserOnlyFolder, File.GetUnixFileMode(Path.Combine(data, "analytics")));
+        // A folder that was there before the run may be one the player pointed the game at: only what the
+        // run makes itself is narrowed.
+        Assert.Equal(UserOnlyFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute, File.GetUnixFileMode(data));
         Assert.Equal(UserOnlyFile, File.GetUnixFileMode(log));
         Assert.Equal(UserOnlyFile, File.GetUnixFileMode(events));
         Assert.StartsWith("old line\n", File.ReadAllText(log));
@@ -136,7 +137,7 @@ public sealed class DataFolderFileSafetyTests
     {
         // what stands where preferences.json should be, what the warning must say
         { "link to /dev/zero", "is a symbolic link to /dev/zero", "set aside as" },
-        { "pipe", "is a pipe or a device", "set aside as" },
+        { "pipe", "is a named pipe (FIFO), not a regular file", "set aside as" },
         { "folder", "is a folder, not a file", "set aside as" },
         { "2 MB file", "is 2,097,152 bytes, more than the 1,048,576", "set aside as" },
         { "empty file", "is empty", "set aside as" },
