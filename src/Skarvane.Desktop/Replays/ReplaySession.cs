@@ -68,7 +68,7 @@ internal static class ReplaySession
         ProgramScenes.RegisterAll(scenes);
         if (!scenes.Contains(replay.Header.Scene))
         {
-            throw new ReplayFileException(path, $"it plays the scene '{replay.Header.Scene}', which this game does not have");
+            throw new ReplayFileException(path, $"it plays the scene '{PrintableText.Escape(replay.Header.Scene)}', which this game does not have");
         }
 
         return replay;
@@ -122,6 +122,13 @@ internal static class ReplaySession
         if (player.Divergence is { } divergence)
         {
             Console.Error.WriteLine($"skarvane: the replay {path} went its own way: {divergence.Describe()}.");
+            return DivergedExitCode;
+        }
+
+        // A replay with nothing to check it by proves nothing, however it played.
+        if (verify && player.CheckpointsVerified == 0)
+        {
+            Console.Error.WriteLine($"skarvane: the replay {path} holds no checkpoint to check it by; it was not verified.");
             return DivergedExitCode;
         }
 

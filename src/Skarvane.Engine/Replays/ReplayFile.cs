@@ -19,7 +19,6 @@ public static class ReplayFile
     /// <summary>The largest replay file read, in bytes.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
 
-    private const int MaxContentBytes = 512 * 1024 * 1024;
     private const int MaxStateParts = 64;
     private const int HeadingBytes = 4 + 2 + 4 + 32;
     private const byte NewDeltaTime = 1;
@@ -46,6 +45,11 @@ public static class ReplayFile
     /// <exception cref="ReplayFileException">The file is missing, a folder, unreadable, of another format, truncated or damaged.</exception>
     public static Replay Read(string path)
     {
+        if (string.IsNullOrEmpty(path))
+        {
+            throw new ReplayFileException(path ?? string.Empty, "no file was named");
+        }
+
         byte[] bytes;
         try
         {
@@ -110,24 +114,22 @@ public static class ReplayFile
             throw new ReplayFileException(path, "it is damaged (its checksum does not match its content)");
         }
 
-        byte[] unpacked;
-        try
-        {
-            unpacked = Decompress(content);
-        }
-        catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
-        {
-            // The Brotli decoder reports bad data as an invalid operation.
-            throw new ReplayFileException(path, $"it is damaged (its content does not unpack: {e.Message.TrimEnd('.')})", e);
-        }
-
+        // The content is decoded as it unpacks, so nothing is held beyond what the decoded replay needs.
+        using var input = new MemoryStream(content.ToArray(), writable: false);
+        using var brotli = new BrotliStream(input, CompressionMode.Decompress);
+        using var unpacked = new BufferedStream(new BoundedReadStream(brotli, ReplayLimits.MaxContentBytes), 64 * 1024);
         try
         {
             return Decode(unpacked);
         }
+        catch (InvalidOperationException e)
+        {
+            // The Brotli decoder reports bad data as an invalid operation.
+            throw new ReplayFileException(path, $"it is damaged (its content does not unpack: {e.Message.TrimEnd('.')})", e);
+        }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException or ArgumentException or FormatException or OverflowException)
         {
-            throw new ReplayFileException(path, $"it is damaged ({e.Message.TrimEnd('.')})", e);
+            throw new ReplayFileException(path, $"it is damaged ({PrintableText.Escape(e.Message.TrimEnd('.'))})", e);
         }
     }
 
@@ -245,18 +247,17 @@ public static class ReplayFile
         }
     }
 
-    private static Replay Decode(byte[] content)
+    private static Replay Decode(Stream stream)
     {
-        using var stream = new MemoryStream(content, writable: false);
-        using var reader = new BinaryReader(stream, Encoding.UTF8);
+        using var reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
         var header = new ReplayHeader
         {
-            GameVersion = reader.ReadString(),
-            DataHash = reader.ReadString(),
-            Scene = reader.ReadString(),
+            GameVersion = ReadText(reader, "game version"),
+            DataHash = ReadText(reader, "data hash"),
+            Scene = ReadText(reader, "scene name"),
             Seed = reader.ReadInt32(),
-            ScreenWidth = Positive(reader.ReadInt32(), "screen width"),
-            ScreenHeight = Positive(reader.ReadInt32(), "screen height"),
+            ScreenWidth = ScreenSide(reader.ReadInt32(), "screen width"),
+            ScreenHeight = ScreenSide(reader.ReadInt32(), "screen height"),
             FixedDeltaTime = reader.ReadSingle(),
             StartPreferences = ReadValues(reader),
             StateParts = ReadNames(reader),
@@ -269,9 +270,9 @@ public static class ReplayFile
 
         var (frames, events) = ReadFrames(reader, header);
         var checkpoints = ReadCheckpoints(reader, header.StateParts.Count, frames.Count);
-        if (stream.Position != stream.Length)
+        if (stream.ReadByte() >= 0)
         {
-            throw new InvalidDataException($"{stream.Length - stream.Position} bytes after the last checkpoint");
+            throw new InvalidDataException("bytes after the last checkpoint");
         }
 
         return new Replay(header, frames, events, checkpoints);
@@ -279,11 +280,11 @@ public static class ReplayFile
 
     private static List<ReplayValue> ReadValues(BinaryReader reader)
     {
-        int count = Count(reader, "stored values");
+        int count = Count(reader, "stored values", ReplayLimits.MaxValues);
         var values = new List<ReplayValue>(count);
         for (int i = 0; i < count; i++)
         {
-            values.Add(new ReplayValue(reader.ReadString(), reader.ReadInt32()));
+            values.Add(new ReplayValue(ReadText(reader, "value name"), reader.ReadInt32()));
         }
 
         return values;
@@ -291,16 +292,11 @@ public static class ReplayFile
 
     private static List<string> ReadNames(BinaryReader reader)
     {
-        int count = Count(reader, "state parts");
-        if (count > MaxStateParts)
-        {
-            throw new InvalidDataException($"{count} state parts");
-        }
-
+        int count = Count(reader, "state parts", MaxStateParts);
         var names = new List<string>(count);
         for (int i = 0; i < count; i++)
         {
-            names.Add(reader.ReadString());
+            names.Add(ReadText(reader, "state part name"));
         }
 
         return names;
@@ -308,10 +304,14 @@ public static class ReplayFile
 
     private static (List<ReplayFrame> Frames, List<ReplayEvent> Events) ReadFrames(BinaryReader reader, ReplayHeader header)
     {
-        int count = Count(reader, "frames");
+        int count = Count(reader, "frames", ReplayLimits.MaxFrames);
+
+        // Sized by the claim, which the bound keeps within what a real recording needs, so a long
+        // replay never pays for the list's doubling on top.
         var frames = new List<ReplayFrame>(count);
         var events = new List<ReplayEvent>();
         float deltaTime = 0f;
+        double duration = 0;
         int width = header.ScreenWidth;
         int height = header.ScreenHeight;
         for (int f = 0; f < count; f++)
@@ -333,14 +333,25 @@ public static class ReplayFile
 
             if ((flags & NewScreenSize) != 0)
             {
-                width = Positive(reader.Read7BitEncodedInt(), "screen width");
-                height = Positive(reader.Read7BitEncodedInt(), "screen height");
+                width = ScreenSide(reader.Read7BitEncodedInt(), "screen width");
+                height = ScreenSide(reader.Read7BitEncodedInt(), "screen height");
             }
 
-            int eventCount = (flags & HasEvents) != 0 ? Count(reader, "events") : 0;
+            int eventCount = (flags & HasEvents) != 0 ? Count(reader, "events in a frame", ReplayLimits.MaxEventsPerFrame) : 0;
+            if (events.Count + eventCount > ReplayLimits.MaxEvents)
+            {
+                throw new InvalidDataException($"more than {ReplayLimits.MaxEvents:N0} input events");
+            }
+
             for (int i = 0; i < eventCount; i++)
             {
                 events.Add(ReadEvent(reader));
+            }
+
+            duration += deltaTime;
+            if (duration > ReplayLimits.MaxDurationSeconds)
+            {
+                throw new InvalidDataException($"frames that last more than the {ReplayLimits.MaxDurationSeconds / 3600:0} hours a replay may");
             }
 
             frames.Add(new ReplayFrame(deltaTime, width, height, eventCount));
@@ -371,6 +382,11 @@ public static class ReplayFile
 
         int zigzag = reader.Read7BitEncodedInt();
         int finger = (int)((uint)zigzag >> 1) ^ -(zigzag & 1);
+        if (Math.Abs((long)finger) > ReplayLimits.MaxFingerId)
+        {
+            throw new InvalidDataException($"a finger numbered {finger}");
+        }
+
         if (kind == ReplayEventKind.PointerCancel)
         {
             return ReplayEvent.Pointer(kind, finger, Vector2.Zero);
@@ -387,7 +403,7 @@ public static class ReplayFile
 
     private static List<ReplayCheckpoint> ReadCheckpoints(BinaryReader reader, int parts, int frameCount)
     {
-        int count = Count(reader, "checkpoints");
+        int count = Count(reader, "checkpoints", frameCount);
         var checkpoints = new List<ReplayCheckpoint>(count);
         int frame = 0;
         for (int c = 0; c < count; c++)
@@ -413,20 +429,34 @@ public static class ReplayFile
         return checkpoints;
     }
 
-    /// <summary>A count that the rest of the content can hold (every item takes at least a byte).</summary>
-    private static int Count(BinaryReader reader, string what)
+    private static int Count(BinaryReader reader, string what, int max)
     {
         int count = reader.Read7BitEncodedInt();
-        if (count < 0 || count > reader.BaseStream.Length - reader.BaseStream.Position)
+        if (count < 0 || count > max)
         {
-            throw new InvalidDataException($"{count} {what} where the rest holds fewer");
+            throw new InvalidDataException($"{count} {what}, more than the {max:N0} a replay may hold");
         }
 
         return count;
     }
 
-    private static int Positive(int value, string what) =>
-        value > 0 ? value : throw new InvalidDataException($"a {what} of {value}");
+    /// <summary>A string as the writer wrote it (its UTF-8 length, then the bytes), refused past the bound before it is read.</summary>
+    private static string ReadText(BinaryReader reader, string what)
+    {
+        int length = reader.Read7BitEncodedInt();
+        if (length < 0 || length > ReplayLimits.MaxTextBytes)
+        {
+            throw new InvalidDataException($"a {what} of {length:N0} bytes, more than the {ReplayLimits.MaxTextBytes} a replay may hold");
+        }
+
+        byte[] bytes = reader.ReadBytes(length);
+        return bytes.Length == length ? Encoding.UTF8.GetString(bytes) : throw new EndOfStreamException();
+    }
+
+    private static int ScreenSide(int value, string what) =>
+        value is > 0 and <= ReplayLimits.MaxScreenSide
+            ? value
+            : throw new InvalidDataException($"a {what} of {value}, outside 1 to {ReplayLimits.MaxScreenSide}");
 
     private static byte[] Compress(byte[] content)
     {
@@ -434,26 +464,6 @@ public static class ReplayFile
         using (var brotli = new BrotliStream(output, CompressionLevel.SmallestSize, leaveOpen: true))
         {
             brotli.Write(content);
-        }
-
-        return output.ToArray();
-    }
-
-    private static byte[] Decompress(ReadOnlySpan<byte> compressed)
-    {
-        using var input = new MemoryStream(compressed.ToArray(), writable: false);
-        using var brotli = new BrotliStream(input, CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        var buffer = new byte[81920];
-        int read;
-        while ((read = brotli.Read(buffer)) > 0)
-        {
-            if (output.Length + read > MaxContentBytes)
-            {
-                throw new InvalidDataException("its content unpacks to more than a replay may hold");
-            }
-
-            output.Write(buffer, 0, read);
         }
 
         return output.ToArray();

@@ -25,6 +25,8 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         { "another game version", "recorded by version 0.0.1-old of the game" },
         { "other data files", "recorded with other data files" },
         { "not a replay", "it is not a replay file" },
+        { "a forged line and a terminal title in its version", @"recorded by version 0.0\x0askarvane: replay verified: 999 checkpoints\x1b]0;owned\x07 of the game" },
+        { "an empty name", "no file was named" },
     };
 
     public static TheoryData<string[], string> OptionsThatClash => new()
@@ -101,8 +103,12 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
     [MemberData(nameof(BadReplays))]
     public void A_bad_replay_gives_one_line_naming_the_file_and_exit_code_2_and_writes_nothing(string damage, string reason)
     {
-        string path = Path.Combine(folder, "bad.replay");
-        File.WriteAllBytes(path, Spoil(File.ReadAllBytes(recorded.CopyPath), damage));
+        string path = damage == "an empty name" ? string.Empty : Path.Combine(folder, "bad.replay");
+        if (path.Length > 0)
+        {
+            File.WriteAllBytes(path, Spoil(File.ReadAllBytes(recorded.CopyPath), damage));
+        }
+
         string dataFolder = Path.Combine(folder, "data");
 
         var run = Play(["--replay", path, "--headless", "--verify"], dataFolder);
@@ -113,6 +119,20 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         Assert.Contains(reason, line, StringComparison.Ordinal);
         Assert.Empty(run.Output);
         Assert.False(Directory.Exists(dataFolder), "the data folder was created");
+    }
+
+    [Fact]
+    public void A_replay_without_checkpoints_is_never_verified()
+    {
+        var replay = ReplayFile.Read(recorded.CopyPath);
+        string path = Path.Combine(folder, "unchecked.replay");
+        File.WriteAllBytes(path, ReplayFile.ToBytes(new Replay(replay.Header, replay.Frames, replay.Events, [])));
+
+        var run = Play(["--replay", path, "--verify", "--headless"]);
+
+        Assert.Equal(3, run.ExitCode);
+        Assert.Contains("holds no checkpoint", Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.DoesNotContain("verified:", run.Output, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -141,9 +161,12 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         }
 
         var replay = ReplayFile.FromBytes("recorded", bytes);
-        var header = damage is "another game version"
-            ? replay.Header with { GameVersion = "0.0.1-old" }
-            : replay.Header with { DataHash = new string('0', 64) };
+        var header = damage switch
+        {
+            "another game version" => replay.Header with { GameVersion = "0.0.1-old" },
+            "a forged line and a terminal title in its version" => replay.Header with { GameVersion = "0.0\nskarvane: replay verified: 999 checkpoints\u001b]0;owned\u0007" },
+            _ => replay.Header with { DataHash = new string('0', 64) },
+        };
         return ReplayFile.ToBytes(new Replay(header, replay.Frames, replay.Events, replay.Checkpoints));
     }
 
