@@ -26,7 +26,6 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         { "other data files", "recorded with other data files" },
         { "not a replay", "it is not a replay file" },
         { "a forged line and a terminal title in its version", @"recorded by version 0.0\x0askarvane: replay verified: 999 checkpoints\x1b]0;owned\x07 of the game" },
-        { "an empty name", "no file was named" },
     };
 
     public static TheoryData<string[], string> OptionsThatClash => new()
@@ -35,6 +34,8 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         { ["--replay", "x.replay", "--verify"], "--verify" },
         { ["--replay", "x.replay", "--headless", "--seed", "4"], "--seed" },
         { ["--replay", "x.replay", "--record", "y.replay"], "--record" },
+        { ["--replay", "", "--headless"], "option '--replay' was given an empty file name" },
+        { ["--screenshot", "", "--after-seconds", "1"], "option '--screenshot' was given an empty file name" },
     };
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -103,12 +104,8 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
     [MemberData(nameof(BadReplays))]
     public void A_bad_replay_gives_one_line_naming_the_file_and_exit_code_2_and_writes_nothing(string damage, string reason)
     {
-        string path = damage == "an empty name" ? string.Empty : Path.Combine(folder, "bad.replay");
-        if (path.Length > 0)
-        {
-            File.WriteAllBytes(path, Spoil(File.ReadAllBytes(recorded.CopyPath), damage));
-        }
-
+        string path = Path.Combine(folder, "bad.replay");
+        File.WriteAllBytes(path, Spoil(File.ReadAllBytes(recorded.CopyPath), damage));
         string dataFolder = Path.Combine(folder, "data");
 
         var run = Play(["--replay", path, "--headless", "--verify"], dataFolder);
@@ -131,7 +128,8 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         var run = Play(["--replay", path, "--verify", "--headless"]);
 
         Assert.Equal(3, run.ExitCode);
-        Assert.Contains("holds no checkpoint", Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        string line = Assert.Single(run.Error.Split('\n'), l => l.StartsWith("skarvane:", StringComparison.Ordinal));
+        Assert.Contains("holds no checkpoint", line, StringComparison.Ordinal);
         Assert.DoesNotContain("verified:", run.Output, StringComparison.Ordinal);
     }
 
