@@ -78,6 +78,7 @@ internal static class ReplaySession
     public static HeadlessHost PlaybackHost(Replay replay) => new(new HeadlessOptions
     {
         UseTemporaryDataFolder = true,
+        TemporaryFolderPrefix = "skarvane-replay-playback-",
         Seed = replay.Header.Seed,
         ScreenWidth = replay.Header.ScreenWidth,
         ScreenHeight = replay.Header.ScreenHeight,
