@@ -264,14 +264,45 @@ public static class UserOnlyFiles
 
         var stream = new FileStream(path, options);
         NarrowFile(stream.SafeFileHandle);
+        try
+        {
+            StartNewLineAfterTornEnd(path, stream);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+
         return stream;
     }
 
-    /// <summary>Appends the bytes to a file of the game's, making its folder first; see <see cref="OpenForAppend"/>.</summary>
+    /// <summary>
+    /// A file whose last line was cut short (a crash mid-write) gets a line break first, so the next
+    /// record starts a line of its own rather than gluing onto the torn one.
+    /// </summary>
+    private static void StartNewLineAfterTornEnd(string path, FileStream appending)
+    {
+        long length = appending.Length;
+        if (length == 0)
+        {
+            return;
+        }
+
+        using var reader = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        Span<byte> last = stackalloc byte[1];
+        if (RandomAccess.Read(reader, last, length - 1) == 1 && last[0] != (byte)'\n')
+        {
+            appending.Write("\n"u8);
+        }
+    }
+
+    /// <summary>Appends the bytes to a file of the game's, making its folder first and rotating it when full (see <see cref="RotatingFiles"/>); see <see cref="OpenForAppend"/>.</summary>
     /// <returns>What was set aside on the way, for the caller's log; null when nothing was.</returns>
     public static string? AppendAllBytes(string path, ReadOnlySpan<byte> content)
     {
         CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        RotatingFiles.RotateIfFull(path, content.Length);
         using var stream = OpenForAppend(path, out string? warning);
         stream.Write(content);
         return warning;
