@@ -19,6 +19,39 @@ public static class ReplayFolder
     public static string LevelPath(string dataFolder, int level) =>
         Path.Combine(PathIn(dataFolder), "level-" + level.ToString(CultureInfo.InvariantCulture) + Extension);
 
+    /// <summary>
+    /// Removes the replays the game keeps in the data folder (they can be made again; progress cannot),
+    /// to make room when the disk is full. Only regular files named as the game names them go.
+    /// </summary>
+    /// <returns>True when any was removed.</returns>
+    public static bool DropKept(string dataFolder)
+    {
+        string folder = PathIn(dataFolder);
+        if (UserOnlyFiles.Inspect(folder) != FileKind.Folder)
+        {
+            return false;
+        }
+
+        bool dropped = false;
+        foreach (string file in Directory.EnumerateFiles(folder, "*" + Extension))
+        {
+            try
+            {
+                if (UserOnlyFiles.Inspect(file) == FileKind.File)
+                {
+                    File.Delete(file);
+                    dropped = true;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // What cannot be removed stays; the progress write says if room is still short.
+            }
+        }
+
+        return dropped;
+    }
+
     /// <summary>Writes the replay to the path by way of a temporary file, readable by the user only; creates its folder.</summary>
     /// <exception cref="FileRefusedException">A symbolic link or a file stands where the folder should be.</exception>
     /// <exception cref="IOException">The folder or the file cannot be written.</exception>
