@@ -381,10 +381,32 @@ public static class UserOnlyFiles
         }
         else
         {
-            File.Move(path, setAside, overwrite: false);
+            // The name is fresh, so nothing is overwritten; and unlike a move that refuses to overwrite
+            // (a hard link, then an unlink), a plain rename leaves nothing behind when it fails.
+            File.Move(path, setAside, overwrite: true);
         }
 
         return setAside;
+    }
+
+    /// <summary>Copies a file to a fresh name next to it ("name.LABEL-time"), for the user only, and returns that name.</summary>
+    /// <exception cref="IOException">The copy failed.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder does not allow the copy.</exception>
+    internal static string CopyAside(string path, string label)
+    {
+        string copy = PreferenceFilePaths.SetAsideFor(path, DateTime.UtcNow, label);
+        try
+        {
+            File.Copy(path, copy, overwrite: false);
+            NarrowFile(copy);
+        }
+        catch
+        {
+            TryDelete(copy);
+            throw;
+        }
+
+        return copy;
     }
 
     /// <summary>Narrows a file of the game's to the user, unless a link stands at the path (whose target is not the game's).</summary>

@@ -190,6 +190,35 @@ public sealed class DataFolderFileSafetyTests
         Assert.Equal("{ not json", File.ReadAllText(file));
     }
 
+    [ImmutableFileFact]
+    public void A_damaged_file_that_cannot_be_moved_is_copied_aside_once_and_never_again_at_the_saves_that_follow()
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("preferences.json");
+        File.WriteAllText(file, "{ not json");
+        ImmutableFileFactAttribute.SetImmutable(file, true);
+        try
+        {
+            var log = TestLogs.Captured();
+            using (var store = new PreferenceStore(file, log))
+            {
+                for (int save = 0; save < 5; save++)
+                {
+                    store.SetInt("level", 5 + save);
+                    store.Save();
+                }
+            }
+
+            string copy = Assert.Single(Directory.GetFileSystemEntries(folder.FullPath, "preferences.json.damaged-*"));
+            Assert.Equal("{ not json", File.ReadAllText(copy));
+            Assert.Contains(log.Warnings(), w => w.Contains("a copy was kept as " + copy, StringComparison.Ordinal));
+        }
+        finally
+        {
+            ImmutableFileFactAttribute.SetImmutable(file, false);
+        }
+    }
+
     [Fact]
     public void A_preference_file_in_a_newer_format_leaves_no_log_file_behind()
     {
