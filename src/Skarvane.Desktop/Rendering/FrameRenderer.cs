@@ -43,7 +43,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         Raylib.BeginDrawing();
         DrawScene(runtime);
         Menus?.Draw(runtime, paused: false);
-        notices.Draw(runtime.Notices);
+        notices.Draw(runtime.Notices, PanelUp(runtime));
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -73,9 +73,12 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         }
 
         Menus?.Draw(runtime, paused: true);
-        notices.Draw(runtime.Notices);
+        notices.Draw(runtime.Notices, panelUp: true);
         Rlgl.DrawRenderBatchActive();
     }
+
+    private bool PanelUp(Runtime runtime) =>
+        Menus is { OnPanel: true } || GameStatus.Read(runtime) is { StartPanelUp: true } or { EndPanelUp: true };
 
     public void DrawReplayBanner(string state) => banner.Draw(state);
 
