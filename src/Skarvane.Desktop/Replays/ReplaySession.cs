@@ -71,6 +71,11 @@ internal static class ReplaySession
             throw new ReplayFileException(path, $"it plays the scene '{PrintableText.Escape(replay.Header.Scene)}', which this game does not have");
         }
 
+        if (!replay.Header.StateParts.SequenceEqual(ReplayGameState.Instance.PartNames))
+        {
+            throw new ReplayFileException(path, $"its checkpoints describe the state parts '{PrintableText.Escape(string.Join(", ", replay.Header.StateParts))}', not this game's '{string.Join(", ", ReplayGameState.Instance.PartNames)}'");
+        }
+
         return replay;
     }
 

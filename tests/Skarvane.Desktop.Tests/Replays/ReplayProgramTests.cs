@@ -25,6 +25,7 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         { "another game version", "recorded by version 0.0.1-old of the game" },
         { "other data files", "recorded with other data files" },
         { "not a replay", "it is not a replay file" },
+        { "other state parts", "-renamed, " },
         { "a forged line and a terminal title in its version", @"recorded by version 0.0\x0askarvane: replay verified: 999 checkpoints\x1b]0;owned\x07 of the game" },
     };
 
@@ -162,6 +163,7 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         var header = damage switch
         {
             "another game version" => replay.Header with { GameVersion = "0.0.1-old" },
+            "other state parts" => replay.Header with { StateParts = replay.Header.StateParts.Select(name => name + "-renamed").ToList() },
             "a forged line and a terminal title in its version" => replay.Header with { GameVersion = "0.0\nskarvane: replay verified: 999 checkpoints\u001b]0;owned\u0007" },
             _ => replay.Header with { DataHash = new string('0', 64) },
         };
