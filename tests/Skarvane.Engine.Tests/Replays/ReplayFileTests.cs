@@ -14,6 +14,7 @@ public sealed class ReplayFileTests
     public static TheoryData<string, string> DamagedFiles => new()
     {
         { "another format version", "it is in replay format 2, and this game reads format 1" },
+        { "an older format version", "it is in replay format 0, and this game reads format 1" },
         { "truncated", "it is truncated (" },
         { "a flipped bit", "it is damaged (its checksum does not match its content)" },
         { "bytes after its end", "it is damaged (" },
@@ -115,6 +116,9 @@ public sealed class ReplayFileTests
         {
             case "another format version":
                 BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4), 2);
+                return bytes;
+            case "an older format version":
+                BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4), 0);
                 return bytes;
             case "truncated":
                 return bytes[..(bytes.Length - 7)];
