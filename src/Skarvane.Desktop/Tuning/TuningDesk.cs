@@ -1,0 +1,70 @@
+using Skarvane.Desktop.Input;
+using Skarvane.Engine;
+
+namespace Skarvane.Desktop.Tuning;
+
+/// <summary>
+/// The designers' tools in the window: the data files watched and reloaded (F5 by hand), and the tuning
+/// overlay (F1) where it is allowed: with --tuning, the "tuning" setting, or in a debug build. The
+/// overlay is made the first time it is shown, so a run that never shows it never starts ImGui.
+/// </summary>
+internal sealed class TuningDesk : IDisposable
+{
+    private readonly LiveDataReloader reloader;
+    private readonly Func<TuningSheet, PhaseHistory, TuningOverlay>? makeOverlay;
+    private readonly PhaseHistory phases = new();
+    private TuningSheet? sheet;
+    private TuningOverlay? overlay;
+
+    /// <param name="makeOverlay">Makes the overlay on the window, or null where the overlay is not allowed.</param>
+    public TuningDesk(LiveDataReloader reloader, Func<TuningSheet, PhaseHistory, TuningOverlay>? makeOverlay)
+    {
+        this.reloader = reloader;
+        this.makeOverlay = makeOverlay;
+    }
+
+    public bool OverlayAllowed => makeOverlay is not null;
+
+    public bool OverlayShown { get; private set; }
+
+    /// <summary>True while the overlay has the pointer: the click is the overlay's, not the finger's.</summary>
+    public bool TakesPointer => OverlayShown && overlay is { WantsPointer: true };
+
+    /// <summary>True while a field of the overlay takes typed keys.</summary>
+    public bool TakesKeys => OverlayShown && overlay is { WantsKeys: true };
+
+    /// <summary>Once a frame, before the game's update: the keys, the watcher and the last frame's timings.</summary>
+    public void Update(Runtime game, ProgramKeys keys, double now)
+    {
+        phases.Record(game.PhaseTimings);
+        reloader.Update(game, keys.ReloadDataPressed, now);
+        if (!keys.TuningOverlayPressed)
+        {
+            return;
+        }
+
+        if (makeOverlay is null)
+        {
+            game.Notices.Post("The tuning overlay needs --tuning", LiveDataReloader.NoticeTopic);
+            return;
+        }
+
+        OverlayShown = !OverlayShown;
+        if (OverlayShown && overlay is null)
+        {
+            sheet = new TuningSheet(reloader.Folder);
+            overlay = makeOverlay(sheet, phases);
+        }
+    }
+
+    /// <summary>Draws the overlay over the frame, when it is shown.</summary>
+    public void Draw(Runtime game, float deltaTime)
+    {
+        if (OverlayShown)
+        {
+            overlay?.Draw(game, deltaTime);
+        }
+    }
+
+    public void Dispose() => overlay?.Dispose();
+}
