@@ -98,10 +98,10 @@ internal sealed class ProgramFrame
         settingsFile = file;
     }
 
-    /// <summary>Shows a replay from the next frame on, over the game if one plays, until Esc.</summary>
-    public void Watch(Replay replay)
+    /// <summary>Shows a replay from the next frame on, over the game if one plays, until Esc; on other data files for a what-if replay.</summary>
+    public void Watch(Replay replay, GameData? data = null)
     {
-        viewer = new ReplayViewer(replay);
+        viewer = new ReplayViewer(replay, data);
         audio?.SetPaused(true);
     }
 
