@@ -104,11 +104,13 @@ internal static class WhatIfReplay
         string caveat = recorded.FirstDifference is { } own
             ? $"\n  (the recorded run itself went its own way here too: {own.Describe()})"
             : string.Empty;
+        string recordedLabel = "on the data it was recorded with:";
+        string triedLabel = $"on {folder}:".PadRight(recordedLabel.Length);
         return $"""
             what-if replay of {path} on the data files of {folder}:
               {difference}
-              recorded data:  {recorded.Describe()}
-              {folder}: {tried.Describe()}{caveat}
+              {recordedLabel} {recorded.Describe()}
+              {triedLabel} {tried.Describe()}{caveat}
             """;
     }
 }

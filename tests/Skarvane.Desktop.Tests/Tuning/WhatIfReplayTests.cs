@@ -56,7 +56,7 @@ public sealed class WhatIfReplayTests : IClassFixture<WhatIfReplayTests.BotRun>
         Assert.True(run.ExitCode == 0, run.Error);
         Assert.Contains("first difference: checkpoint ", run.Output);
         Assert.Contains("differs in: ", run.Output);
-        Assert.Contains("recorded data: ", run.Output);
+        Assert.Contains("on the data it was recorded with: ", run.Output);
         Assert.Matches(@"level \d+, health \d+, money \d+, \d+\.\d\d s", run.Output);
 
         var refused = ProgramRun.Start(["--replay", bot.Path, "--data", edited.Folder, "--headless", "--verify"], NoDataFolder(), Timeout);
