@@ -13,7 +13,6 @@ internal sealed class TuningDesk : IDisposable
     private readonly LiveDataReloader reloader;
     private readonly Func<TuningSheet, PhaseHistory, TuningOverlay>? makeOverlay;
     private readonly PhaseHistory phases = new();
-    private TuningSheet? sheet;
     private TuningOverlay? overlay;
 
     /// <param name="makeOverlay">Makes the overlay on the window, or null where the overlay is not allowed.</param>
@@ -52,8 +51,16 @@ internal sealed class TuningDesk : IDisposable
         OverlayShown = !OverlayShown;
         if (OverlayShown && overlay is null)
         {
-            sheet = new TuningSheet(reloader.Folder);
-            overlay = makeOverlay(sheet, phases);
+            try
+            {
+                overlay = makeOverlay(new TuningSheet(reloader.Folder), phases);
+            }
+            catch (DllNotFoundException e)
+            {
+                OverlayShown = false;
+                game.Log.Warning($"The tuning overlay cannot start: Dear ImGui's native library did not load ({e.Message}).");
+                game.Notices.Post("The tuning overlay cannot start here", LiveDataReloader.NoticeTopic);
+            }
         }
     }
 
