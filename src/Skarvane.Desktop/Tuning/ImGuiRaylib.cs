@@ -12,7 +12,7 @@ namespace Skarvane.Desktop.Tuning;
 /// </summary>
 internal sealed unsafe class ImGuiRaylib : IDisposable
 {
-    private const float FontPixels = 15f;
+    private const float FontPixels = 14f;
 
     private static readonly (KeyboardKey Raylib, ImGuiKey ImGui)[] KeyMap =
     [

@@ -25,6 +25,9 @@ internal sealed class LiveDataReloader
     /// <summary>The folder of the data files in play.</summary>
     public string Folder { get; }
 
+    /// <summary>Why the files' last reload was refused, naming the file and the field; null once one succeeds.</summary>
+    public string? LastFault { get; private set; }
+
     /// <summary>Reloads when the files have changed and settled, or at once when asked to by hand.</summary>
     public void Update(Runtime game, bool reloadPressed, double now)
     {
@@ -45,12 +48,14 @@ internal sealed class LiveDataReloader
         }
         catch (GameDataException e)
         {
+            LastFault = e.Message;
             game.Log.Warning($"The data files were not reloaded; the game keeps its values. {e.Message}");
             string where = e.Field is null ? Path.GetFileName(e.File) : $"{Path.GetFileName(e.File)}, {e.Field}";
             game.Notices.Post($"Data not reloaded: {where}", NoticeTopic);
             return false;
         }
 
+        LastFault = null;
         Offer(game, next, announce: true, evenIfSame: byHand);
         return true;
     }

@@ -37,7 +37,7 @@ internal static class ProgramData
 
         string? font = File.Exists(RegularFont) ? RegularFont : SystemFont.Find();
         var reloader = new LiveDataReloader(Folder(options), now);
-        return new TuningDesk(reloader, OverlayAllowed(options, settings) ? (sheet, phases) => new TuningOverlay(sheet, phases, font) : null);
+        return new TuningDesk(reloader, OverlayAllowed(options, settings) ? (sheet, phases, files) => new TuningOverlay(sheet, phases, files, font) : null);
     }
 
     /// <summary>--data and --verify do not go together: a replay on other data is meant to differ.</summary>

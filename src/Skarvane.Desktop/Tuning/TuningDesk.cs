@@ -11,12 +11,12 @@ namespace Skarvane.Desktop.Tuning;
 internal sealed class TuningDesk : IDisposable
 {
     private readonly LiveDataReloader reloader;
-    private readonly Func<TuningSheet, PhaseHistory, TuningOverlay>? makeOverlay;
+    private readonly Func<TuningSheet, PhaseHistory, LiveDataReloader, TuningOverlay>? makeOverlay;
     private readonly PhaseHistory phases = new();
     private TuningOverlay? overlay;
 
     /// <param name="makeOverlay">Makes the overlay on the window, or null where the overlay is not allowed.</param>
-    public TuningDesk(LiveDataReloader reloader, Func<TuningSheet, PhaseHistory, TuningOverlay>? makeOverlay)
+    public TuningDesk(LiveDataReloader reloader, Func<TuningSheet, PhaseHistory, LiveDataReloader, TuningOverlay>? makeOverlay)
     {
         this.reloader = reloader;
         this.makeOverlay = makeOverlay;
@@ -53,7 +53,7 @@ internal sealed class TuningDesk : IDisposable
         {
             try
             {
-                overlay = makeOverlay(new TuningSheet(reloader.Folder), phases);
+                overlay = makeOverlay(new TuningSheet(reloader.Folder), phases, reloader);
             }
             catch (DllNotFoundException e)
             {

@@ -13,7 +13,7 @@ namespace Skarvane.Desktop.Tuning;
 /// </summary>
 internal sealed class TuningOverlay : IDisposable
 {
-    private const float Width = 470f;
+    private const float Width = 410f;
     private const float GraphHeight = 70f;
 
     private static readonly (string Title, string Prefix)[] Blocks =
@@ -25,7 +25,7 @@ internal sealed class TuningOverlay : IDisposable
         ("Helicopter (helicoperEnemy)", nameof(GameConfig.helicoperEnemy) + "."),
     ];
 
-    private static readonly string[] PhaseNames = ["time", "input", "fixed steps", "starts", "updates", "late steps", "render", "end of frame"];
+    private static readonly string[] PhaseNames = ["time", "input", "fixed", "starts", "updates", "late", "render", "end"];
 
     // Phase colours, ABGR as ImGui packs them.
     private static readonly uint[] PhaseColours = [0xFF8A8A8A, 0xFFE0C040, 0xFF3060F0, 0xFF60D0F0, 0xFF40B040, 0xFFB060C0, 0xFF40A0FF, 0xFFD0D0D0];
@@ -35,14 +35,18 @@ internal sealed class TuningOverlay : IDisposable
     private readonly ImGuiRaylib imgui;
     private readonly TuningSheet sheet;
     private readonly PhaseHistory phases;
+    private readonly LiveDataReloader files;
     private readonly string[] fieldLabels;
     private readonly string folderLine;
     private readonly char[] text = new char[96];
+    private string? refusedShown;
+    private string refusedLine = string.Empty;
 
-    public TuningOverlay(TuningSheet sheet, PhaseHistory phases, string? fontFile)
+    public TuningOverlay(TuningSheet sheet, PhaseHistory phases, LiveDataReloader files, string? fontFile)
     {
         this.sheet = sheet;
         this.phases = phases;
+        this.files = files;
         imgui = new ImGuiRaylib(fontFile);
         fieldLabels = TuningField.All.Select(f => $"{f.Name[(f.Name.IndexOf('.') + 1)..]}##{f.Name}").ToArray();
         folderLine = $"Data files: {sheet.Folder}";
@@ -94,6 +98,19 @@ internal sealed class TuningOverlay : IDisposable
             sheet.Revert(game);
         }
 
+        if (files.LastFault is { } refused)
+        {
+            if (!ReferenceEquals(refused, refusedShown))
+            {
+                refusedShown = refused;
+                refusedLine = "The files were not reloaded: " + refused;
+            }
+
+            ImGui.PushStyleColor(ImGuiCol.Text, FaultColour);
+            ImGui.TextWrapped(refusedLine);
+            ImGui.PopStyleColor();
+        }
+
         if (sheet.Fault is { } fault)
         {
             ImGui.PushStyleColor(ImGuiCol.Text, FaultColour);
@@ -124,7 +141,7 @@ internal sealed class TuningOverlay : IDisposable
                 }
 
                 float value = field.Read(sheet.Config);
-                ImGui.SetNextItemWidth(150f);
+                ImGui.SetNextItemWidth(120f);
                 if (ImGui.DragFloat(fieldLabels[i], ref value, DragSpeed(field), field.Min, field.Max, "%.3f", ImGuiSliderFlags.AlwaysClamp))
                 {
                     sheet.SetValue(field, value);

@@ -22,6 +22,13 @@ public sealed class LiveDataReloaderTests
         Assert.Null(LiveGameData.For(game.Runtime).Pending);
         Assert.Contains(game.TakeNotices(), n => n.Contains(named, StringComparison.Ordinal));
         Assert.Contains(game.Warnings, w => w.Contains("GameConfig.json", StringComparison.Ordinal) && w.Contains(named.Split(", ")[1], StringComparison.Ordinal));
+        Assert.Contains(named.Split(", ")[1], reloader.LastFault);
+
+        // Mended, the files play again and the fault is gone.
+        game.Data.Config(c => c[field] = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(System.IO.Path.Combine(GameData.ShippedFolder, GameData.GameConfigFileName)))![field]!.DeepClone());
+        File.SetLastWriteTimeUtc(game.Data.ConfigPath, DateTime.UtcNow.AddSeconds(3));
+        RunUntilSettled(reloader, game, from: 5);
+        Assert.Null(reloader.LastFault);
     }
 
     [Fact]
