@@ -18,7 +18,7 @@ internal sealed class ProgramSettingsFile
 {
     public const string FileName = "settings.json";
 
-    private const string FingerKeyExpected = "the name of a key that can hold the finger, such as \"Right\", \"Space\" or \"LeftShift\" (not Escape, M, F11 or F12)";
+    private const string FingerKeyExpected = "the name of a key that can hold the finger, such as \"Right\", \"Space\" or \"LeftShift\" (not Escape, Q, M, F1, F5, F11 or F12)";
 
     private static readonly string AntialiasExpected = "one of " + string.Join(", ", AntialiasingChoice.Names);
 

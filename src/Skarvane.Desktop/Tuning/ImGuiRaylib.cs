@@ -1,6 +1,7 @@
 using System.Numerics;
 using ImGuiNET;
 using Raylib_cs;
+using Skarvane.Desktop.Input;
 
 namespace Skarvane.Desktop.Tuning;
 
@@ -24,6 +25,9 @@ internal sealed unsafe class ImGuiRaylib : IDisposable
         (KeyboardKey.LeftControl, ImGuiKey.LeftCtrl), (KeyboardKey.RightControl, ImGuiKey.RightCtrl),
         (KeyboardKey.LeftShift, ImGuiKey.LeftShift), (KeyboardKey.RightShift, ImGuiKey.RightShift),
         (KeyboardKey.LeftAlt, ImGuiKey.LeftAlt), (KeyboardKey.RightAlt, ImGuiKey.RightAlt),
+
+        // ImGui reads Ctrl+click and the shortcuts from the modifier keys of their own.
+        (KeyboardKey.LeftControl, ImGuiKey.ImGuiMod_Ctrl), (KeyboardKey.LeftShift, ImGuiKey.ImGuiMod_Shift), (KeyboardKey.LeftAlt, ImGuiKey.ImGuiMod_Alt),
         (KeyboardKey.A, ImGuiKey.A), (KeyboardKey.C, ImGuiKey.C), (KeyboardKey.V, ImGuiKey.V), (KeyboardKey.X, ImGuiKey.X), (KeyboardKey.Z, ImGuiKey.Z),
     ];
 
@@ -78,7 +82,7 @@ internal sealed unsafe class ImGuiRaylib : IDisposable
     public bool WantsKeys => ImGui.GetIO().WantTextInput;
 
     /// <summary>Starts the overlay's frame with the window's input.</summary>
-    public void BeginFrame(float deltaTime)
+    public void BeginFrame(float deltaTime, List<InputEvent> events)
     {
         ImGui.SetCurrentContext(context);
         var io = ImGui.GetIO();
@@ -91,15 +95,34 @@ internal sealed unsafe class ImGuiRaylib : IDisposable
         io.DeltaTime = deltaTime > 0f ? deltaTime : 1f / 60f;
         io.AddFocusEvent(Raylib.IsWindowFocused());
 
+        // Presses and releases come from the frame's events, in order, so a click shorter than a frame
+        // still counts; ImGui spreads a press and release of one frame over two of its own.
+        foreach (var e in events)
+        {
+            if (e.Device == InputDevice.Mouse && e.Code < buttonWasDown.Length)
+            {
+                io.AddMousePosEvent(e.Position.X, e.Position.Y);
+                io.AddMouseButtonEvent(e.Code, e.Down);
+                buttonWasDown[e.Code] = e.Down;
+            }
+            else if (e.Device == InputDevice.Keyboard && e.Down && KeyIndex((KeyboardKey)e.Code) is int key && !keyWasDown[key])
+            {
+                // A key tapped between two frames: down and up at once.
+                io.AddKeyEvent(KeyMap[key].ImGui, true);
+                io.AddKeyEvent(KeyMap[key].ImGui, false);
+            }
+        }
+
         var mouse = Raylib.GetMousePosition();
         io.AddMousePosEvent(mouse.X, mouse.Y);
         for (int button = 0; button < buttonWasDown.Length; button++)
         {
+            // A release the events did not carry (the window lost the pointer) is taken from the button's state.
             bool down = Raylib.IsMouseButtonDown((MouseButton)button);
-            if (down != buttonWasDown[button])
+            if (!down && buttonWasDown[button])
             {
-                buttonWasDown[button] = down;
-                io.AddMouseButtonEvent(button, down);
+                buttonWasDown[button] = false;
+                io.AddMouseButtonEvent(button, false);
             }
         }
 
@@ -126,6 +149,19 @@ internal sealed unsafe class ImGuiRaylib : IDisposable
         }
 
         ImGui.NewFrame();
+    }
+
+    private static int? KeyIndex(KeyboardKey key)
+    {
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            if (KeyMap[i].Raylib == key)
+            {
+                return i;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Ends the overlay's frame and draws it over what the frame has drawn so far.</summary>

@@ -13,6 +13,7 @@ internal sealed class TuningDesk : IDisposable
     private readonly LiveDataReloader reloader;
     private readonly Func<TuningSheet, PhaseHistory, LiveDataReloader, TuningOverlay>? makeOverlay;
     private readonly PhaseHistory phases = new();
+    private readonly List<InputEvent> frameEvents = new(64);
     private TuningOverlay? overlay;
 
     /// <param name="makeOverlay">Makes the overlay on the window, or null where the overlay is not allowed.</param>
@@ -32,10 +33,16 @@ internal sealed class TuningDesk : IDisposable
     /// <summary>True while a field of the overlay takes typed keys.</summary>
     public bool TakesKeys => OverlayShown && overlay is { WantsKeys: true };
 
-    /// <summary>Once a frame, before the game's update: the keys, the watcher and the last frame's timings.</summary>
-    public void Update(Runtime game, ProgramKeys keys, double now)
+    /// <summary>Once a frame, before the game's update: the keys, the frame's input events for the overlay, the watcher and the last frame's timings.</summary>
+    public void Update(Runtime game, ProgramKeys keys, ReadOnlySpan<InputEvent> events, double now)
     {
         phases.Record(game.PhaseTimings);
+        frameEvents.Clear();
+        foreach (var e in events)
+        {
+            frameEvents.Add(e);
+        }
+
         reloader.Update(game, keys.ReloadDataPressed, now);
         if (!keys.TuningOverlayPressed)
         {
@@ -69,7 +76,7 @@ internal sealed class TuningDesk : IDisposable
     {
         if (OverlayShown)
         {
-            overlay?.Draw(game, deltaTime);
+            overlay?.Draw(game, deltaTime, frameEvents);
         }
     }
 

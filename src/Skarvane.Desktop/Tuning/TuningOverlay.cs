@@ -56,10 +56,10 @@ internal sealed class TuningOverlay : IDisposable
 
     public bool WantsKeys => imgui.WantsKeys;
 
-    public void Draw(Runtime game, float deltaTime)
+    public void Draw(Runtime game, float deltaTime, List<Input.InputEvent> events)
     {
         sheet.Follow(game);
-        imgui.BeginFrame(deltaTime);
+        imgui.BeginFrame(deltaTime, events);
         var screen = ImGui.GetIO().DisplaySize;
         ImGui.SetNextWindowPos(new Vector2(screen.X - Width - 12f, 12f), ImGuiCond.Once);
         ImGui.SetNextWindowSize(new Vector2(Width, Math.Max(screen.Y - 24f, 200f)), ImGuiCond.Once);

@@ -138,7 +138,7 @@ internal sealed class ProgramFrame
     private void GameFrame(Runtime runtime, ReadOnlySpan<InputEvent> events, float deltaTime, double now)
     {
         var status = GameStatus.Read(runtime);
-        Tuning?.Update(runtime, keys, now);
+        Tuning?.Update(runtime, keys, events, now);
         NoticeFocus(runtime, status);
         bool resumedNow = HandleMenus(runtime, status, deltaTime);
         ApplySettings(runtime);
