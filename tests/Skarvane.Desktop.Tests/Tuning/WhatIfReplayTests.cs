@@ -48,6 +48,16 @@ public sealed class WhatIfReplayTests : IClassFixture<WhatIfReplayTests.BotRun>
     }
 
     [Fact]
+    public void In_the_window_a_what_if_replay_plays_on_the_other_files()
+    {
+        using var edited = new EditedData().Config(c => c["skyFollowerEnemy"]!["enemyFireRate"] = 0.8);
+        using var viewer = new ReplayViewer(bot.Replay, edited.Load());
+
+        using var entered = viewer.Runtime.Enter();
+        Assert.Equal(0.8f, Gameplay.Instance!.gameConfig!.skyFollowerEnemy.enemyFireRate);
+    }
+
+    [Fact]
     public void The_program_reports_the_first_difference_and_both_ends_and_exits_with_0()
     {
         using var edited = new EditedData().Config(c => c["skyFollowerEnemy"]!["enemyFireRate"] = 0.8);
