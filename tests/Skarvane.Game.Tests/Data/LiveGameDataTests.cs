@@ -16,7 +16,7 @@ public sealed class LiveGameDataTests
                 c["skyFollowerEnemy"]!["enemySpawnRate"] = 9;
             })
             .Levels(l => l["levelDataList"]![1]!["skyFollowerEnemy"] = 2);
-        using var run = StartedLevel();
+        using var run = GameplayRun.StartedLevel();
         var gameplay = run.Gameplay;
 
         LiveGameData.For(run.Runtime).Offer(edited.Load(), gameplay);
@@ -25,7 +25,7 @@ public sealed class LiveGameDataTests
         Assert.Equal(4.5f, gameplay.gameConfig.skyFollowerEnemy.enemySpawnRate);
         Assert.Equal(8, gameplay.levelManagementData!.levelDataList[1].skyFollowerEnemy);
 
-        CompleteLevel(run);
+        run.CompleteLevel();
         run.StepUntil(() => gameplay.isGameRunning, 20f, "the start of level 2");
         run.Host.StepSeconds(4.1f);
 
@@ -54,32 +54,15 @@ public sealed class LiveGameDataTests
     public void A_faster_helicopter_gets_a_longer_path_from_the_next_level_on()
     {
         using var edited = new EditedData().Config(c => c["helicoperEnemy"]!["enemyMovmentSpeed"] = 10);
-        using var run = StartedLevel(storedLevel: 4);
+        using var run = GameplayRun.StartedLevel(storedLevel: 4);
         var path = run.Gameplay.hellicopterObject!.GetComponent<HelicopterController>()!.pathCreator!;
         Assert.InRange(path.Path.Length, 29f, 31f);
 
         LiveGameData.For(run.Runtime).Offer(edited.Load(), run.Gameplay);
         Assert.InRange(path.Path.Length, 29f, 31f);
-        CompleteLevel(run);
+        run.CompleteLevel();
         run.StepUntil(() => run.Gameplay.isGameRunning, 20f, "the start of level 5");
 
         Assert.InRange(path.Path.Length, 59f, 61f);
-    }
-
-    private static GameplayRun StartedLevel(int? storedLevel = null)
-    {
-        var run = new GameplayRun(storedLevel);
-        run.TapToStart();
-        run.StepUntilRunning();
-        run.Host.StepSeconds(4.1f);
-        return run;
-    }
-
-    private static void CompleteLevel(GameplayRun run)
-    {
-        var sky = SkyEnemyController.Instance!;
-        run.Do(sky.OnSkyEnemySpawnFinished.Invoke);
-        run.Do(sky.OnSkyHoverEnmeySpawnFinished.Invoke);
-        run.StepUntil(() => run.Gameplay.isLevelCompleted, 7f, "the level's completion");
     }
 }
