@@ -73,6 +73,8 @@ internal static class OutputPaths
                     return folder;
                 case FileKind.Link when Directory.Exists(folder):
                     return folder;
+                case FileKind.File:
+                    throw Refused(option, file, $"{folder} is a file, not a folder");
                 default:
                     throw Refused(option, file, $"{folder} is not a folder");
             }

@@ -270,6 +270,7 @@ public static class ReplayFile
 
         var (frames, events) = ReadFrames(reader, header);
         var checkpoints = ReadCheckpoints(reader, header.StateParts.Count, frames.Count);
+        CheckCheckpointSpacing(checkpoints, frames.Count);
         if (stream.ReadByte() >= 0)
         {
             throw new InvalidDataException("bytes after the last checkpoint");
@@ -427,6 +428,26 @@ public static class ReplayFile
         }
 
         return checkpoints;
+    }
+
+    private static void CheckCheckpointSpacing(List<ReplayCheckpoint> checkpoints, int frameCount)
+    {
+        const int most = ReplayLimits.MaxFramesBetweenCheckpoints;
+        int last = -1;
+        foreach (var checkpoint in checkpoints)
+        {
+            if (checkpoint.Frame - last > most)
+            {
+                throw new InvalidDataException($"{checkpoint.Frame - last - 1:N0} frames before checkpoint at frame {checkpoint.Frame:N0}, more than the {most:N0} a replay has between two");
+            }
+
+            last = checkpoint.Frame;
+        }
+
+        if (frameCount - 1 - last > most)
+        {
+            throw new InvalidDataException($"{frameCount - 1 - last:N0} frames after the last checkpoint, more than the {most:N0} a replay has between two");
+        }
     }
 
     private static int Count(BinaryReader reader, string what, int max)

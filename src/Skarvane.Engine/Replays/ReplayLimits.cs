@@ -13,6 +13,14 @@ public static class ReplayLimits
     /// <summary>The most frames: 24 hours at 60 frames a second (10 hours at 144).</summary>
     public const int MaxFrames = 5_184_000;
 
+    /// <summary>
+    /// The most frames from one checkpoint to the next (and before the first, and after the last): the
+    /// recorder takes one each second of game time, so this is 2,000 frames a second, or 240 at an
+    /// eighth of the game's speed. It keeps a small file from making a playback run long between the
+    /// checks that would stop it.
+    /// </summary>
+    public const int MaxFramesBetweenCheckpoints = 2_000;
+
     /// <summary>The most input events in one frame (ten fingers and a hand of keys, several times over).</summary>
     public const int MaxEventsPerFrame = 64;
 

@@ -122,9 +122,12 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
     [Fact]
     public void A_replay_without_checkpoints_is_never_verified()
     {
+        // The first thousand frames, as many as a replay may hold without a checkpoint.
         var replay = ReplayFile.Read(recorded.CopyPath);
+        var frames = replay.Frames.Take(1000).ToArray();
+        var events = replay.Events.Take(frames.Sum(f => f.EventCount)).ToArray();
         string path = Path.Combine(folder, "unchecked.replay");
-        File.WriteAllBytes(path, ReplayFile.ToBytes(new Replay(replay.Header, replay.Frames, replay.Events, [])));
+        File.WriteAllBytes(path, ReplayFile.ToBytes(new Replay(replay.Header, frames, events, [])));
 
         var run = Play(["--replay", path, "--verify", "--headless"]);
 

@@ -28,7 +28,7 @@ public sealed class OutputPathTests : IDisposable
         { "data folder's preferences", "in the data folder" },
         { "under /proc", "cannot be written" },
         { "5000-character name", "longer than the system allows" },
-        { "below a file", "is not a folder" },
+        { "below a file", "a-file is a file, not a folder" },
     };
 
     [LinuxTheory]

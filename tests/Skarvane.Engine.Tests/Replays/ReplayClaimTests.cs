@@ -17,6 +17,7 @@ public sealed class ReplayClaimTests
         ["a thousand events in a frame"] = (w => { CraftedReplay.Header(w); CraftedReplay.FrameWithPresses(w, 1000, 0); }, "1000 events in a frame, more than the 64"),
         ["a finger numbered a billion"] = (w => { CraftedReplay.Header(w); CraftedReplay.FrameWithPresses(w, 1, 1_000_000_000); }, "a finger numbered 1000000000"),
         ["frames that last 25 hours"] = (w => { CraftedReplay.Header(w); CraftedReplay.PlainFrames(w, 300_000, 300_000, deltaTime: 0.3f); }, "more than the 24 hours"),
+        ["a million short frames with no checkpoint to stop their playback"] = (w => { CraftedReplay.Header(w); CraftedReplay.PlainFrames(w, 1_000_000, 1_000_000, deltaTime: 0.001f); CraftedReplay.CheckpointClaim(w, 0); }, "1,000,000 frames after the last checkpoint, more than the 2,000"),
         ["more checkpoints than frames"] = (w => { CraftedReplay.Header(w); CraftedReplay.PlainFrames(w, 10, 10); CraftedReplay.CheckpointClaim(w, 400_000_000); }, "400000000 checkpoints, more than the 10"),
         ["200 MB of zeros after the checkpoints"] = (w => { CraftedReplay.Header(w); CraftedReplay.PlainFrames(w, 10, 10); CraftedReplay.CheckpointClaim(w, 0); CraftedReplay.Zeros(w, 200 * 1024 * 1024); }, "bytes after the last checkpoint"),
     };
