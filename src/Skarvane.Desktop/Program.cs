@@ -40,6 +40,7 @@ try
     // A replay plays in a throw-away folder of its own: it neither checks nor touches the data folder.
     if (options.Replay is not null)
     {
+        OutputPaths.CheckScreenshots(options);
         return ReplaySession.Play(options, signals);
     }
 

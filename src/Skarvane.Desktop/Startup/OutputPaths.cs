@@ -20,6 +20,16 @@ internal static class OutputPaths
             ? throw new CommandLineException($"option '{option}' was given an empty file name; give a file.")
             : value;
 
+    /// <summary>Checks every --screenshot of a run that keeps no data folder (a replay's).</summary>
+    /// <exception cref="CommandLineException">A screenshot cannot be written.</exception>
+    public static void CheckScreenshots(CommandLine options)
+    {
+        foreach (var (file, _) in options.Screenshots)
+        {
+            Check("--screenshot", file, dataFolder: null);
+        }
+    }
+
     /// <summary>Refuses a file the option cannot write, without writing anything that stays.</summary>
     /// <param name="option">The option, for the message.</param>
     /// <param name="file">The file as given.</param>
