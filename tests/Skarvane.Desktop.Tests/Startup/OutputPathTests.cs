@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skarvane.Testing;
 
 namespace Skarvane.Desktop.Tests.Startup;
 
@@ -48,21 +49,16 @@ public sealed class OutputPathTests : IDisposable
         Assert.Equal(before, Entries());
     }
 
-    [LinuxFact]
+    [MountFact]
     public void A_screenshot_into_a_read_only_folder_is_refused_before_the_data_folder_or_its_lock_is_made()
     {
-        string readOnly = Directory.CreateDirectory(Path.Combine(folder, "read-only")).FullName;
-        File.SetUnixFileMode(readOnly, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        if (CanWrite(readOnly))
-        {
-            // Root writes anywhere: the folder is then made read-only by no mode, and there is nothing to refuse.
-            return;
-        }
+        using var mount = new TinyMount(kilobytes: 64);
+        mount.MakeReadOnly();
 
-        var run = ProgramRun.Start(["--screenshot", Path.Combine(readOnly, "shot.png"), "--after-seconds", "1", "--data-dir", DataFolder], NoDataFolderVariable, Timeout);
+        var run = ProgramRun.Start(["--screenshot", mount.PathOf("shot.png"), "--after-seconds", "1", "--data-dir", DataFolder], NoDataFolderVariable, Timeout);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("--screenshot", run.Error, StringComparison.Ordinal);
+        Assert.Contains("--screenshot", Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
         Assert.False(Directory.Exists(DataFolder), "the data folder was made");
     }
 
@@ -131,18 +127,4 @@ public sealed class OutputPathTests : IDisposable
 
     private SortedSet<string> Entries() =>
         new(Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Select(e => Path.GetRelativePath(folder, e)), StringComparer.Ordinal);
-
-    private static bool CanWrite(string folder)
-    {
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, "probe"), "x");
-            File.Delete(Path.Combine(folder, "probe"));
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
 }
