@@ -5,12 +5,13 @@ namespace Skarvane.Desktop.Rendering;
 
 /// <summary>
 /// Fast approximate anti-aliasing: copies a finished picture to the screen, blurring it along the edges
-/// it finds by contrast of brightness and leaving flat areas alone. One pass of seven texture reads.
+/// it finds by contrast of brightness and leaving flat areas alone. One pass of five texture reads.
 /// </summary>
 internal sealed class EdgeFilter : IDisposable
 {
-    // Five exact reads find an edge and its direction; two filtered reads along it smooth it. A software
-    // rasteriser pays for every read and runs both sides of a branch, so the filter keeps to these seven.
+    // Five exact reads, the pixel and its four diagonal neighbours, find an edge and its direction; the
+    // pixel is then blended with the pair of neighbours that lies most nearly along the edge. A software
+    // rasteriser pays for every read and runs both sides of a branch, so the filter keeps to these five.
     private const string FragmentSource =
         """
         #version 330
@@ -23,28 +24,27 @@ internal sealed class EdgeFilter : IDisposable
 
         void main()
         {
-            vec2 uv = fragTexCoord;
-            ivec2 pixel = ivec2(uv / texelSize);
+            ivec2 pixel = ivec2(fragTexCoord / texelSize);
             vec3 middle = texelFetch(texture0, pixel, 0).rgb;
-            float northWest = brightness(texelFetch(texture0, pixel + ivec2(-1, -1), 0).rgb);
-            float northEast = brightness(texelFetch(texture0, pixel + ivec2(1, -1), 0).rgb);
-            float southWest = brightness(texelFetch(texture0, pixel + ivec2(-1, 1), 0).rgb);
-            float southEast = brightness(texelFetch(texture0, pixel + ivec2(1, 1), 0).rgb);
+            vec3 northWestColor = texelFetch(texture0, pixel + ivec2(-1, -1), 0).rgb;
+            vec3 northEastColor = texelFetch(texture0, pixel + ivec2(1, -1), 0).rgb;
+            vec3 southWestColor = texelFetch(texture0, pixel + ivec2(-1, 1), 0).rgb;
+            vec3 southEastColor = texelFetch(texture0, pixel + ivec2(1, 1), 0).rgb;
+            float northWest = brightness(northWestColor);
+            float northEast = brightness(northEastColor);
+            float southWest = brightness(southWestColor);
+            float southEast = brightness(southEastColor);
             float centre = brightness(middle);
             float darkest = min(centre, min(min(northWest, northEast), min(southWest, southEast)));
             float brightest = max(centre, max(max(northWest, northEast), max(southWest, southEast)));
-            if (brightest - darkest < max(0.04, brightest * 0.125))
-            {
-                finalColor = vec4(middle, 1.0);
-                return;
-            }
+            float contrast = brightest - darkest;
 
-            // Across the gradient is along the edge; the flatter the edge, the longer the blur along it.
+            // Across the gradient is along the edge; the diagonal pair closer to that line smooths the step.
             vec2 along = vec2((southWest + southEast) - (northWest + northEast), (northWest + southWest) - (northEast + southEast));
-            float damping = max((northWest + northEast + southWest + southEast) * 0.03125, 1.0 / 128.0);
-            along = clamp(along / (min(abs(along.x), abs(along.y)) + damping), vec2(-8.0), vec2(8.0)) * texelSize;
-            vec3 smoothed = 0.5 * (texture(texture0, uv - along * (1.0 / 6.0)).rgb + texture(texture0, uv + along * (1.0 / 6.0)).rgb);
-            finalColor = vec4(smoothed, 1.0);
+            bool fallingDiagonal = abs(along.x + along.y) >= abs(along.x - along.y);
+            vec3 pair = fallingDiagonal ? 0.5 * (northWestColor + southEastColor) : 0.5 * (northEastColor + southWestColor);
+            float strength = contrast < max(0.04, brightest * 0.125) ? 0.0 : 0.5;
+            finalColor = vec4(mix(middle, pair, strength), 1.0);
         }
         """;
 

@@ -7,10 +7,13 @@ namespace Skarvane.Desktop.Rendering;
 
 /// <summary>
 /// The one shader of the 3D view: vertex colour × material colour, lit by the sun and the ambient
-/// light, plus emission and a rim light on the faces seen edge-on, faded into fog.
+/// light, plus emission and a rim light on the faces seen edge-on, faded into fog; all of it per vertex.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Lit and fogged per vertex: the meshes are flat-shaded (a face's corners share its normal) and
+    // small beside the fog's distances, so per pixel the picture is the same but for a few edge pixels,
+    // and a software rasteriser's time goes on the pixels.
     private const string VertexSource =
         """
         #version 330
@@ -20,24 +23,6 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec4 vertexTint;
-        void main()
-        {
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            vertexTint = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource =
-        """
-        #version 330
-        in vec3 worldPosition;
-        in vec3 worldNormal;
-        in vec4 vertexTint;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 rim;
@@ -47,16 +32,29 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
-        out vec4 finalColor;
+        out vec4 shadedColor;
         void main()
         {
-            vec3 normal = normalize(worldNormal);
+            vec3 worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float diffuse = max(dot(normal, -sunDirection), 0.0);
-            vec4 surface = vertexTint * colDiffuse;
+            vec4 surface = vertexColor * colDiffuse;
             float edge = 1.0 - abs(dot(normal, normalize(viewPosition - worldPosition)));
             vec3 lit = surface.rgb * (ambientColor + sunColor * diffuse) + emission + rim * (edge * edge);
             float fog = clamp((distance(worldPosition, viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), surface.a);
+            shadedColor = vec4(mix(lit, fogColor, fog), surface.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource =
+        """
+        #version 330
+        in vec4 shadedColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = shadedColor;
         }
         """;
 
