@@ -299,7 +299,7 @@ internal static class RenderBenchmark
 
             Rlgl.SetCullFace(1);
             Raylib.EndMode3D();
-            target.End();
+            target.End(runtime.Graphics);
             Raylib.EndDrawing();
         }
 

@@ -5,7 +5,8 @@ namespace Skarvane.Desktop.Rendering;
 
 /// <summary>
 /// Fast approximate anti-aliasing: copies a finished picture to the screen, blurring it along the edges
-/// it finds by contrast of brightness and leaving flat areas alone. One pass of five texture reads.
+/// it finds by contrast of brightness and leaving flat areas alone, and fills the pixels the scene left
+/// empty with the sky. One pass of five texture reads.
 /// </summary>
 internal sealed class EdgeFilter : IDisposable
 {
@@ -18,18 +19,29 @@ internal sealed class EdgeFilter : IDisposable
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texelSize;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
         out vec4 finalColor;
 
         float brightness(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
+        // The scene's pixel over the sky: what was drawn keeps its colour, the share it lets through is sky
+        // (the horizon colour at the bottom row to the top colour at the top one).
+        vec3 overSky(ivec2 at)
+        {
+            vec4 drawn = texelFetch(texture0, at, 0);
+            vec3 sky = mix(skyHorizon, skyTop, (float(at.y) + 0.5) * texelSize.y);
+            return drawn.rgb + (1.0 - drawn.a) * sky;
+        }
+
         void main()
         {
             ivec2 pixel = ivec2(fragTexCoord / texelSize);
-            vec3 middle = texelFetch(texture0, pixel, 0).rgb;
-            vec3 northWestColor = texelFetch(texture0, pixel + ivec2(-1, -1), 0).rgb;
-            vec3 northEastColor = texelFetch(texture0, pixel + ivec2(1, -1), 0).rgb;
-            vec3 southWestColor = texelFetch(texture0, pixel + ivec2(-1, 1), 0).rgb;
-            vec3 southEastColor = texelFetch(texture0, pixel + ivec2(1, 1), 0).rgb;
+            vec3 middle = overSky(pixel);
+            vec3 northWestColor = overSky(pixel + ivec2(-1, -1));
+            vec3 northEastColor = overSky(pixel + ivec2(1, -1));
+            vec3 southWestColor = overSky(pixel + ivec2(-1, 1));
+            vec3 southEastColor = overSky(pixel + ivec2(1, 1));
             float northWest = brightness(northWestColor);
             float northEast = brightness(northEastColor);
             float southWest = brightness(southWestColor);
@@ -50,6 +62,8 @@ internal sealed class EdgeFilter : IDisposable
 
     private readonly Shader shader;
     private readonly int texelSizeLocation;
+    private readonly int skyTopLocation;
+    private readonly int skyHorizonLocation;
 
     public EdgeFilter()
     {
@@ -60,12 +74,16 @@ internal sealed class EdgeFilter : IDisposable
         }
 
         texelSizeLocation = Raylib.GetShaderLocation(shader, "texelSize");
+        skyTopLocation = Raylib.GetShaderLocation(shader, "skyTop");
+        skyHorizonLocation = Raylib.GetShaderLocation(shader, "skyHorizon");
     }
 
-    /// <summary>Draws the picture over the whole window through the filter; call outside any texture mode.</summary>
-    public void Draw(Texture2D picture)
+    /// <summary>Draws the picture over the whole window through the filter, the sky in its empty pixels; call outside any texture mode.</summary>
+    public void Draw(Texture2D picture, Skarvane.Engine.Color skyTop, Skarvane.Engine.Color skyHorizon)
     {
         Raylib.SetShaderValue(shader, texelSizeLocation, new Vector2(1f / picture.Width, 1f / picture.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, skyTopLocation, new Vector3(skyTop.R, skyTop.G, skyTop.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, skyHorizonLocation, new Vector3(skyHorizon.R, skyHorizon.G, skyHorizon.B), ShaderUniformDataType.Vec3);
         Raylib.BeginShaderMode(shader);
 
         // A render texture is upside down to the screen.

@@ -128,14 +128,18 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
 
     private void DrawScene(Runtime runtime)
     {
+        var graphics = runtime.Graphics;
         Target.Begin();
-        Raylib.ClearBackground(SceneRenderer.ToRaylib(runtime.Graphics.SkyHorizonColor));
+
+        // The edge filter paints the sky into the pixels the scene leaves empty, in the same pass.
+        Scene.SkyLeftToTarget = Target.PaintsSky;
+        Raylib.ClearBackground(Target.PaintsSky ? Raylib_cs.Color.Blank : SceneRenderer.ToRaylib(graphics.SkyHorizonColor));
         if (!Scene.Draw(runtime))
         {
-            SkyRenderer.DrawFullScreen(runtime.Graphics);
+            SkyRenderer.DrawFullScreen(graphics);
         }
 
-        Target.End();
+        Target.End(graphics);
 
         ui.Draw(runtime);
     }

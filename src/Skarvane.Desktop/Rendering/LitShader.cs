@@ -7,13 +7,13 @@ namespace Skarvane.Desktop.Rendering;
 
 /// <summary>
 /// The one shader of the 3D view: vertex colour × material colour, lit by the sun and the ambient
-/// light, plus emission and a rim light on the faces seen edge-on, faded into fog; all of it per vertex.
+/// light, plus emission and a rim light on the faces seen edge-on, faded into fog.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    // Lit and fogged per vertex: the meshes are flat-shaded (a face's corners share its normal) and
-    // small beside the fog's distances, so per pixel the picture is the same but for a few edge pixels,
-    // and a software rasteriser's time goes on the pixels.
+    // Lit per vertex, fogged per pixel: the meshes are flat-shaded (a face's corners share its normal), so
+    // the light is the same but for a few edge pixels, while distance to the eye is not linear across a
+    // face and a long ground face would fog wrongly. A software rasteriser's time goes on the pixels.
     private const string VertexSource =
         """
         #version 330
@@ -29,20 +29,17 @@ internal sealed class LitShader : IDisposable
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform vec3 viewPosition;
-        out vec4 shadedColor;
+        out vec3 worldPosition;
+        out vec4 litColor;
         void main()
         {
-            vec3 worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float diffuse = max(dot(normal, -sunDirection), 0.0);
             vec4 surface = vertexColor * colDiffuse;
             float edge = 1.0 - abs(dot(normal, normalize(viewPosition - worldPosition)));
-            vec3 lit = surface.rgb * (ambientColor + sunColor * diffuse) + emission + rim * (edge * edge);
-            float fog = clamp((distance(worldPosition, viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            shadedColor = vec4(mix(lit, fogColor, fog), surface.a);
+            litColor = vec4(surface.rgb * (ambientColor + sunColor * diffuse) + emission + rim * (edge * edge), surface.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -50,11 +47,16 @@ internal sealed class LitShader : IDisposable
     private const string FragmentSource =
         """
         #version 330
-        in vec4 shadedColor;
+        in vec3 worldPosition;
+        in vec4 litColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
         out vec4 finalColor;
         void main()
         {
-            finalColor = shadedColor;
+            float fog = clamp((distance(worldPosition, viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(litColor.rgb, fogColor, fog), litColor.a);
         }
         """;
 
