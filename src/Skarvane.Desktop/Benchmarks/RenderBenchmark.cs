@@ -72,7 +72,7 @@ internal static class RenderBenchmark
         Action drawOnly = () =>
         {
             renderer.Draw(runtime);
-            renderer.Present();
+            renderer.Submit();
         };
         var engine = new Series();
         var plainSeries = new Series();

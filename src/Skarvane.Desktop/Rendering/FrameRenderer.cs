@@ -17,6 +17,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
     private readonly PlayerScreenshots screenshots = new();
     private readonly ReplayBanner banner;
     private Texture2D? frozen;
+    private bool submitted;
 
     public FrameRenderer(Antialiasing antialiasing)
     {
@@ -40,7 +41,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
 
     public void Draw(Runtime runtime)
     {
-        Raylib.BeginDrawing();
+        BeginDrawing();
         DrawScene(runtime);
         Menus?.Draw(runtime, paused: false);
         notices.Draw(runtime.Notices);
@@ -55,7 +56,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
     {
         int width = Raylib.GetRenderWidth();
         int height = Raylib.GetRenderHeight();
-        Raylib.BeginDrawing();
+        BeginDrawing();
         if (frozen is { } picture && picture.Width == width && picture.Height == height)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -83,7 +84,21 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
 
     public string SaveScreenshot(string path) => ScreenCapture.Save(path);
 
-    public void Present() => Raylib.EndDrawing();
+    public void Submit()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Target.Flush();
+        submitted = true;
+    }
+
+    public void Show()
+    {
+        if (submitted)
+        {
+            Raylib.SwapScreenBuffer();
+            submitted = false;
+        }
+    }
 
     public void UseAntialiasing(Antialiasing wanted, EngineLog log)
     {
@@ -124,6 +139,13 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         Scene.Dispose();
         Target.Dispose();
         fonts.Dispose();
+    }
+
+    /// <summary>A new frame is drawn over the back buffer, so one submitted and not yet shown goes on screen first.</summary>
+    private void BeginDrawing()
+    {
+        Show();
+        Raylib.BeginDrawing();
     }
 
     private void DrawScene(Runtime runtime)

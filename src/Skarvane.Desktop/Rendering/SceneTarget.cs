@@ -86,6 +86,9 @@ internal sealed class SceneTarget : IDisposable
         }
     }
 
+    /// <summary>Sets the driver to work on the frame's commands so far, without waiting for it.</summary>
+    public void Flush() => gl?.Flush();
+
     /// <summary>True when the pixels the scene leaves empty get the sky from the target, not from a pass of their own.</summary>
     public bool PaintsSky => Method == Antialiasing.Fxaa;
 

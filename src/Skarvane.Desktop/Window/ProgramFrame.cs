@@ -114,6 +114,8 @@ internal sealed class ProgramFrame
 
     public void RunFrame()
     {
+        // Taken here, just before the step that reads them, even while the last frame is still being drawn.
+        window.TakeEvents();
         var events = input.TakeFrame();
         double now = clock.Seconds;
         float deltaTime = (float)(now - lastFrameAt);
@@ -155,7 +157,7 @@ internal sealed class ProgramFrame
         }
 
         TakeScreenshots(runtime);
-        drawer.Present();
+        Present();
         runtime.EndFrame();
         audio?.Update();
         if (runtime.TakeRequestedReplay() is { } path)
@@ -184,10 +186,25 @@ internal sealed class ProgramFrame
         }
 
         TakeScreenshots(runtime);
-        drawer.Present();
+        Present();
         shown.EndFrame();
         shown.Sound.Update();
         audio?.Update();
+    }
+
+    /// <summary>
+    /// Hands the frame to the driver. Paced, it is shown at once and the frame waits its turn; unpaced, it
+    /// is shown when the next frame starts drawing, so the next step runs while the driver draws this one.
+    /// </summary>
+    private void Present()
+    {
+        drawer.Submit();
+        if (window.TargetFrameRate > 0)
+        {
+            drawer.Show();
+        }
+
+        window.WaitForNextFrame();
     }
 
     /// <summary>The keys that work everywhere: M, F11 and F12.</summary>
@@ -309,7 +326,7 @@ internal sealed class ProgramFrame
         {
             drawer.DrawPaused(runtime);
             TakeScreenshots(runtime);
-            drawer.Present();
+            Present();
             lastPausedDraw = now;
         }
         else

@@ -145,6 +145,19 @@ public sealed class ProgramFrameTests
         Assert.False(run.Drawer.PausedPictureShowsReadout, "the paused picture still shows the readout that was switched off");
     }
 
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void Paced_a_frame_is_shown_at_once_unpaced_after_the_next_frames_step_ran_while_the_driver_drew_it(bool paced, long stepsBetween)
+    {
+        using var run = new FrameRun(new FrameOptions { Paced = paced });
+        run.Frame(10);
+
+        Assert.Equal(paced ? 60 : 0, run.ProgramWindow.TargetFrameRate);
+        Assert.True(run.Drawer.ShownFrames.Count >= 8, $"only {run.Drawer.ShownFrames.Count} of 11 frames were shown");
+        Assert.All(run.Drawer.ShownFrames, f => Assert.Equal(stepsBetween, f.Shown - f.Drawn));
+    }
+
     private static FrameRun StartedLevel()
     {
         var run = new FrameRun();
