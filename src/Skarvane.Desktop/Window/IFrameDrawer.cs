@@ -23,6 +23,12 @@ internal interface IFrameDrawer
     /// <summary>Forgets the paused picture, so the next paused frame draws the scene afresh.</summary>
     void Thaw();
 
+    /// <summary>Draws a panel left alone: its world kept as a picture from the first such frame, the interfaces over it drawn afresh.</summary>
+    void DrawIdle(Runtime runtime);
+
+    /// <summary>Forgets the idle panel's kept world, so the next frame draws the world live.</summary>
+    void ForgetIdleWorld();
+
     /// <summary>The replay's banner over the frame: "REPLAY" and its state.</summary>
     void DrawReplayBanner(string state);
 

@@ -153,7 +153,15 @@ internal sealed class ProgramFrame
         runtime.Update(deltaTime, now);
         using (runtime.PhaseTimings.MeasureRender())
         {
-            drawer.Draw(runtime);
+            if (pacer.MenuIdle)
+            {
+                drawer.DrawIdle(runtime);
+            }
+            else
+            {
+                drawer.ForgetIdleWorld();
+                drawer.Draw(runtime);
+            }
         }
 
         TakeScreenshots(runtime);

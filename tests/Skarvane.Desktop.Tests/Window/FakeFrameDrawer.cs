@@ -50,6 +50,17 @@ internal sealed class FakeFrameDrawer : IFrameDrawer
 
     public void Thaw() => HasPausedPicture = false;
 
+    /// <summary>Whether the last frame drew a waiting panel's kept world rather than the live one.</summary>
+    public bool DrewKeptWorld { get; private set; }
+
+    public void DrawIdle(Runtime runtime)
+    {
+        Draw(runtime);
+        DrewKeptWorld = true;
+    }
+
+    public void ForgetIdleWorld() => DrewKeptWorld = false;
+
     public void DrawReplayBanner(string state) => LastBanner = state;
 
     public void SavePlayerScreenshot(Runtime runtime) => Saved.Add("F12");

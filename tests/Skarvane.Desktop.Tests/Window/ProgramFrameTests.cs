@@ -67,12 +67,15 @@ public sealed class ProgramFrameTests
             run.Window.MousePosition = new(100f + (i % 2), 100f);
             run.Frame();
             Assert.True(run.ProgramWindow.TargetFrameRate == 60, $"the start panel slowed to {run.ProgramWindow.TargetFrameRate} fps {i} frames into moving the mouse");
+            Assert.False(run.Drawer.DrewKeptWorld, $"the start panel kept its world {i} frames into moving the mouse");
         }
 
         run.Frame(130);
         Assert.Equal(FramePacing.IdleMenuFrameRate, run.ProgramWindow.TargetFrameRate);
+        Assert.True(run.Drawer.DrewKeptWorld, "the start panel left alone still draws its world every frame");
         run.Tap(KeyboardKey.Tab);
         Assert.Equal(60, run.ProgramWindow.TargetFrameRate);
+        Assert.False(run.Drawer.DrewKeptWorld, "the start panel's world stayed a picture after the player came back");
     }
 
     [Theory]
