@@ -21,6 +21,7 @@ internal static class HeadlessRun
             ExceptionPolicy = ExceptionPolicy.Log,
         });
         ProgramScenes.RegisterAll(host.Runtime.Scenes);
+        RoadOfTheDay.Publish(host.Runtime.Preferences, DateTime.UtcNow);
         var recording = ReplaySession.StartRecording(host.Runtime, options);
         host.LoadScene(options.Scene ?? SceneCatalog.DefaultScene);
         var runtime = host.Runtime;
