@@ -38,7 +38,12 @@ public sealed class PlayChoice : Behaviour
     public void Retry()
     {
         startAtOnce = true;
-        PlayerController.Instance?.OnLevelEnded();
+        if (TouchGM.Instance is not null)
+        {
+            // The rider's handlers go as the level-failed button's reload takes them; before any level ran there are none.
+            PlayerController.Instance?.OnLevelEnded();
+        }
+
         SceneLoader.Load(SceneCatalog.Gameplay);
     }
 
