@@ -1,7 +1,7 @@
 namespace Skarvane.Game;
 
 /// <summary>What one attempt at a level came to: its time, money, gunmen downed, shots, hits and damage.</summary>
-public sealed class RunFigures
+public sealed record RunFigures
 {
     public int Level { get; init; }
 
