@@ -41,8 +41,9 @@ public sealed class RetryControl : Behaviour
         {
             ui.tapButton!.OnClick.Invoke();
         }
-        else if (ui.startPanelAnimator is { IsHidden: true })
+        else if (ui.startPanelAnimator is { IsShown: false })
         {
+            // The level was started in this scene (the start panel is leaving or gone).
             Retry();
         }
     }
