@@ -5,10 +5,13 @@ namespace Skarvane.Game;
 /// <summary>
 /// The start panel's row of choices: LEVELS and RECORDS open their panels in place of the start card,
 /// ROAD OF THE DAY plays the day's road at once. A road of the day still to be played again after a
-/// failure is named on the card.
+/// failure is named on the card. The account card beside the start card steps aside with it.
 /// </summary>
 public sealed class StartPanelChoices : Behaviour
 {
+    /// <summary>The services' account card on the start panel, which would cover the choice panels.</summary>
+    public const string AccountCardName = "AccountCard";
+
     public UiButton? levelsButton;
     public UiButton? recordsButton;
     public UiButton? dailyButton;
@@ -18,6 +21,8 @@ public sealed class StartPanelChoices : Behaviour
     public LevelChoicePanel? levelPanel;
     public RecordsPanel? recordsPanel;
 
+    private SceneObject? accountCard;
+
     /// <summary>Closes an open choice panel and brings the start card back.</summary>
     public void ShowStartCard()
     {
@@ -25,6 +30,7 @@ public sealed class StartPanelChoices : Behaviour
         recordsPanel!.SceneObject.SetActive(false);
         startCard!.SetActive(true);
         choiceRow!.SetActive(true);
+        accountCard?.SetActive(true);
     }
 
     protected override void Start()
@@ -32,6 +38,7 @@ public sealed class StartPanelChoices : Behaviour
         levelsButton!.OnClick.AddListener(OpenLevels);
         recordsButton!.OnClick.AddListener(OpenRecords);
         dailyButton!.OnClick.AddListener(PlayRoadOfTheDay);
+        accountCard = Transform.Find(AccountCardName)?.SceneObject;
         levelPanel!.back!.OnClick.AddListener(ShowStartCard);
         recordsPanel!.back!.OnClick.AddListener(ShowStartCard);
         dailyButton.SceneObject.SetActive(RoadOfTheDay.PublishedDay() is not null);
@@ -48,6 +55,7 @@ public sealed class StartPanelChoices : Behaviour
     {
         startCard!.SetActive(false);
         choiceRow!.SetActive(false);
+        accountCard?.SetActive(false);
         panel.SetActive(true);
     }
 
