@@ -5,7 +5,8 @@ namespace Skarvane.Game;
 /// <summary>
 /// One-press retry: R (and the level-failed panel's RETRY) reload the scene and start the same level at
 /// once; a scene loaded by a retry presses its own start button on its first frame. On the start panel
-/// R simply starts the level.
+/// R simply starts the level; over the level-complete panel (the stored level is already the next) it
+/// does nothing.
 /// </summary>
 public sealed class RetryControl : Behaviour
 {
@@ -41,7 +42,7 @@ public sealed class RetryControl : Behaviour
         {
             ui.tapButton!.OnClick.Invoke();
         }
-        else if (ui.startPanelAnimator is { IsShown: false })
+        else if (ui.startPanelAnimator is { IsShown: false } && ui.levelCompleteAnimator is { IsHidden: true })
         {
             // The level was started in this scene (the start panel is leaving or gone).
             Retry();

@@ -73,22 +73,22 @@ internal static class PlayAgainHud
 
     private static RecordsPanel BuildRecords(SceneObject parent)
     {
-        var card = UiFactory.Card(parent, "RecordsPanel", UiFactory.Centre, UiFactory.Centre, new Vector2(0f, -10f), new Vector2(1500f, 880f));
+        var card = UiFactory.Card(parent, "RecordsPanel", UiFactory.Centre, UiFactory.Centre, new Vector2(0f, -40f), new Vector2(1500f, 780f));
         card.SetActive(false);
         var records = card.AddComponent<RecordsPanel>();
-        UiFactory.Label(card, "Heading", UiFactory.Centre, new Vector2(0f, 355f), new Vector2(1300f, 110f), "RECORDS", 88f, HudPalette.Highlight);
+        UiFactory.Label(card, "Heading", UiFactory.Centre, new Vector2(0f, 305f), new Vector2(1300f, 110f), "RECORDS", 88f, HudPalette.Highlight);
         float[] columnX = [-560f, -270f, 0f, 250f, 520f];
         float[] columnWidth = [320f, 280f, 240f, 240f, 300f];
         for (int c = 0; c < columnX.Length; c++)
         {
-            var column = UiFactory.Rect(card, $"Column{c}", UiFactory.Centre, UiFactory.Centre, new Vector2(columnX[c], 60f), new Vector2(columnWidth[c], 440f));
+            var column = UiFactory.Rect(card, $"Column{c}", UiFactory.Centre, UiFactory.Centre, new Vector2(columnX[c], 20f), new Vector2(columnWidth[c], 420f));
             records.columns.Add(UiFactory.Label(column, string.Empty, 44f, HudPalette.Text, TextAlignment.Top));
         }
 
-        records.footer = UiFactory.Label(card, "Footer", UiFactory.Centre, new Vector2(0f, -225f), new Vector2(1400f, 110f), string.Empty, 38f, HudPalette.Highlight);
-        records.previous = UiFactory.Button(card, "Previous", new Vector2(-420f, -355f), new Vector2(160f, 96f), "<", 64f);
-        records.next = UiFactory.Button(card, "Next", new Vector2(420f, -355f), new Vector2(160f, 96f), ">", 64f);
-        records.back = UiFactory.Button(card, "Back", new Vector2(0f, -355f), new Vector2(380f, 100f), "BACK", 52f);
+        records.footer = UiFactory.Label(card, "Footer", UiFactory.Centre, new Vector2(0f, -240f), new Vector2(1400f, 110f), string.Empty, 38f, HudPalette.Highlight);
+        records.previous = UiFactory.Button(card, "Previous", new Vector2(-420f, -320f), new Vector2(160f, 96f), "<", 64f);
+        records.next = UiFactory.Button(card, "Next", new Vector2(420f, -320f), new Vector2(160f, 96f), ">", 64f);
+        records.back = UiFactory.Button(card, "Back", new Vector2(0f, -320f), new Vector2(380f, 100f), "BACK", 52f);
         return records;
     }
 }
