@@ -16,6 +16,7 @@ public sealed class RunTally : Behaviour
     private int level;
     private float startedAt;
     private bool assisted;
+    private string? day;
     private int money;
     private int skyDowned;
     private int hoverDowned;
@@ -37,6 +38,7 @@ public sealed class RunTally : Behaviour
         level = LevelManager.Instance!.GetCurrentLevel();
         startedAt = Time.time;
         assisted = PlayChoice.Instance is { assisted: true };
+        day = PlayChoice.Instance?.dailyDay;
         money = skyDowned = hoverDowned = shots = hits = damage = 0;
         PlayChoice.Instance?.OnLevelPlayed(level);
     }
@@ -81,7 +83,7 @@ public sealed class RunTally : Behaviour
             Level = level,
             Won = won,
             Assisted = assisted || choice is { assisted: true },
-            Day = choice?.dailyDay,
+            Day = day,
             Seconds = Time.time - startedAt,
             Money = money,
             SkyGunmenDowned = skyDowned,
