@@ -94,6 +94,28 @@ public sealed class PlayAgainPanelTests
     }
 
     [Theory]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void The_level_choice_is_worked_with_the_keyboard_or_the_pad_like_the_start_panel(string device)
+    {
+        using var run = new FrameRun();
+        run.Pads.Plug(0);
+        run.Do(() => Skarvane.Engine.Preferences.SetInt(ReachedLevels.HIGHEST_LEVEL_PREFERENCE_KEY, 4));
+        run.Frame();
+        Navigate(run, device, device == "keys" ? "Tab Tab Tab" : "Down Left");
+        Assert.Equal("LevelsButton", run.Focused);
+        Navigate(run, device, "Activate");
+        run.Frame(2);
+        Assert.Equal("Level1", run.Focused);
+        Navigate(run, device, "Right");
+        Assert.Equal("Level2", run.Focused);
+        Navigate(run, device, "Activate");
+
+        Assert.True(run.FrameUntil(() => run.GameRunning, 1f), "the chosen level did not start");
+        Assert.Equal(2, run.Read(() => LevelManager.Instance!.GetCurrentLevel()));
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
     [InlineData(500, 900)]
@@ -112,6 +134,30 @@ public sealed class PlayAgainPanelTests
 
         var size = new WindowSize(width, height, 1f);
         Assert.True(Inside(window, CornerButtons.StartQuitFor(size)) && Inside(window, CornerButtons.PauseFor(size)));
+    }
+
+    private static void Navigate(FrameRun run, string device, string moves)
+    {
+        foreach (string move in moves.Split(' '))
+        {
+            if (device == "keys")
+            {
+                run.Tap(move == "Activate" ? KeyboardKey.Enter : Enum.Parse<KeyboardKey>(move));
+                continue;
+            }
+
+            var button = move switch
+            {
+                "Activate" => GamepadButton.RightFaceDown,
+                "Down" => GamepadButton.LeftFaceDown,
+                "Left" => GamepadButton.LeftFaceLeft,
+                _ => GamepadButton.LeftFaceRight,
+            };
+            run.Pads.Hold(0, button);
+            run.Frame();
+            run.Pads.Hold(0, button, false);
+            run.Frame();
+        }
     }
 
     private static FrameRun StartedLevel()
