@@ -85,7 +85,7 @@ internal static class PlayAgainHud
             records.columns.Add(UiFactory.Label(column, string.Empty, 44f, HudPalette.Text, TextAlignment.Top));
         }
 
-        records.footer = UiFactory.Label(card, "Footer", UiFactory.Centre, new Vector2(0f, -240f), new Vector2(1400f, 110f), string.Empty, 38f, HudPalette.Highlight);
+        records.footer = UiFactory.Label(card, "Footer", UiFactory.Centre, new Vector2(0f, -200f), new Vector2(1400f, 100f), string.Empty, 38f, HudPalette.Highlight);
         records.previous = UiFactory.Button(card, "Previous", new Vector2(-420f, -320f), new Vector2(160f, 96f), "<", 64f);
         records.next = UiFactory.Button(card, "Next", new Vector2(420f, -320f), new Vector2(160f, 96f), ">", 64f);
         records.back = UiFactory.Button(card, "Back", new Vector2(0f, -320f), new Vector2(380f, 100f), "BACK", 52f);
