@@ -21,6 +21,7 @@ public sealed class PlayChoice : Behaviour
     public int sessionFurthestLevel;
 
     private RecordBookFile? recordFile;
+    private bool furthestBeaten;
 
     /// <summary>The registered choice, or null when there is none.</summary>
     public static PlayChoice? Instance => Slot<PlayChoice>.Value;
@@ -76,14 +77,25 @@ public sealed class PlayChoice : Behaviour
         }
     }
 
-    public void OnLevelPlayed(int level) => sessionFurthestLevel = Math.Max(sessionFurthestLevel, level);
+    /// <summary>A level has begun: the session has reached it, which may be the furthest any session has.</summary>
+    public void OnLevelPlayed(int level, bool assistedRun)
+    {
+        sessionFurthestLevel = Math.Max(sessionFurthestLevel, level);
+        if (Records.ConsiderSession(sessionFurthestLevel, assistedRun))
+        {
+            furthestBeaten = true;
+            recordFile?.Save(Records);
+        }
+    }
 
     /// <summary>Takes a finished run into the records (written at once) and says which it set.</summary>
     public RecordsBeaten OnLevelEnded(RunFigures run)
     {
         var beaten = Records.Consider(run);
-        if (Records.ConsiderSession(sessionFurthestLevel, run.Assisted))
+        if (furthestBeaten)
         {
+            // Reached as the level began, and told as it ends.
+            furthestBeaten = false;
             beaten |= RecordsBeaten.FurthestLevel;
         }
 

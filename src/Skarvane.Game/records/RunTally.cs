@@ -40,7 +40,7 @@ public sealed class RunTally : Behaviour
         assisted = PlayChoice.Instance is { assisted: true };
         day = PlayChoice.Instance?.dailyDay;
         money = skyDowned = hoverDowned = shots = hits = damage = 0;
-        PlayChoice.Instance?.OnLevelPlayed(level);
+        PlayChoice.Instance?.OnLevelPlayed(level, assisted);
     }
 
     public void ShotFired() => shots += counting ? 1 : 0;

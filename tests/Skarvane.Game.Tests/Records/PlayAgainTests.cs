@@ -63,6 +63,7 @@ public class PlayAgainTests
         Assert.Equal(LevelVariation.DESERT, run.Gameplay.levelVariation);
         Assert.Equal(("Level_Start", "2"), (run.AppEvents[^1].Name, run.AppEvents[^1].Parameters["Level_Info"]));
 
+        Assert.Equal(2, PlayChoice.Instance!.Records.Unassisted.FurthestLevel);
         CompleteLevel(run);
         Assert.Equal(5, run.StoredLevel);
         Assert.Equal(5, run.Runtime.Preferences.GetInt(ReachedLevels.HIGHEST_LEVEL_PREFERENCE_KEY));
@@ -75,6 +76,7 @@ public class PlayAgainTests
             PlayChoice.Instance.Retry();
         });
         run.StepUntil(() => Gameplay.Instance is { isGameRunning: true } g && g != levelTwoScene, 1f, "level 5 running");
+        Assert.Equal(5, PlayChoice.Instance!.Records.Unassisted.FurthestLevel);
         CompleteLevel(run);
         Assert.Equal(6, run.StoredLevel);
         run.Do(() => Assert.Throws<ArgumentOutOfRangeException>(() => PlayChoice.Instance!.ChooseLevel(7)));
