@@ -45,6 +45,7 @@ internal sealed class ProgramFrame
     private double lastFrameAt;
     private double lastPausedDraw;
     private bool paused;
+    private bool retryDue;
     private bool finished;
     private bool hadFocus;
     private bool playerScreenshotDue;
@@ -153,6 +154,13 @@ internal sealed class ProgramFrame
 
         // The click or key that ended the pause belongs to the pause panel, not to the game under it.
         FeedInput(runtime, resumedNow ? ReadOnlySpan<InputEvent>.Empty : events);
+        if (retryDue)
+        {
+            // The game's own R, so the retry is part of the input a replay records.
+            runtime.Input.PressKey(RetryControl.RetryKey);
+            retryDue = false;
+        }
+
         runtime.Update(deltaTime, now);
         using (runtime.PhaseTimings.MeasureRender())
         {
@@ -259,6 +267,10 @@ internal sealed class ProgramFrame
                 break;
             case MenuRequest.Quit:
                 finished = true;
+                break;
+            case MenuRequest.Retry:
+                SetPaused(runtime, false);
+                retryDue = true;
                 break;
         }
 
