@@ -102,7 +102,10 @@ public sealed class ProgramFrameTests
         Assert.Equal(FramePacing.IdleMenuFrameRate, run.ProgramWindow.TargetFrameRate);
 
         run.Tap(KeyboardKey.Q);
-        Assert.True(run.QuitAsked, "Q did not quit from the end panel");
+        Assert.True(run.Menus.AskingToQuit, "Q did not ask to quit from the end panel");
+        Assert.False(run.QuitAsked, "Q quit without asking");
+        run.Tap(KeyboardKey.Enter);
+        Assert.True(run.QuitAsked, "Enter did not confirm the quit");
     }
 
     [Fact]
