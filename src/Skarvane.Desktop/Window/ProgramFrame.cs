@@ -119,6 +119,8 @@ internal sealed class ProgramFrame
 
     public void RunFrame()
     {
+        // Taken here, just before the step that reads them, even while the last frame is still being drawn.
+        window.TakeEvents();
         var events = input.TakeFrame();
         double now = clock.Seconds;
         float deltaTime = (float)(now - lastFrameAt);
@@ -164,12 +166,21 @@ internal sealed class ProgramFrame
         runtime.Update(deltaTime, now);
         using (runtime.PhaseTimings.MeasureRender())
         {
-            drawer.Draw(runtime);
+            if (pacer.MenuIdle)
+            {
+                drawer.DrawIdle(runtime);
+            }
+            else
+            {
+                drawer.ForgetIdleWorld();
+                drawer.Draw(runtime);
+            }
+
             Tuning?.Draw(runtime, deltaTime);
         }
 
         TakeScreenshots(runtime);
-        drawer.Present();
+        Present();
         runtime.EndFrame();
         audio?.Update();
         if (runtime.TakeRequestedReplay() is { } path)
@@ -198,10 +209,25 @@ internal sealed class ProgramFrame
         }
 
         TakeScreenshots(runtime);
-        drawer.Present();
+        Present();
         shown.EndFrame();
         shown.Sound.Update();
         audio?.Update();
+    }
+
+    /// <summary>
+    /// Hands the frame to the driver. Paced, it is shown at once and the frame waits its turn; unpaced, it
+    /// is shown when the next frame starts drawing, so the next step runs while the driver draws this one.
+    /// </summary>
+    private void Present()
+    {
+        drawer.Submit();
+        if (window.TargetFrameRate > 0)
+        {
+            drawer.Show();
+        }
+
+        window.WaitForNextFrame();
     }
 
     /// <summary>The keys that work everywhere: M, F11 and F12.</summary>
@@ -327,7 +353,7 @@ internal sealed class ProgramFrame
         {
             drawer.DrawPaused(runtime);
             TakeScreenshots(runtime);
-            drawer.Present();
+            Present();
             lastPausedDraw = now;
         }
         else
