@@ -67,6 +67,7 @@ public sealed class Gameplay : Behaviour
     {
         LiveGameData.Current.StartLevel(this);
         Application.targetFrameRate = TARGET_FRAME_RATE;
+        PlayChoice.Instance?.OnLevelStarting();
         StartRoutine(StartGameRoutine());
     }
 
@@ -80,6 +81,7 @@ public sealed class Gameplay : Behaviour
         int completed = Levels.GetCurrentLevel();
         ShutLevelDown();
         Levels.IncreaseGameLevel();
+        PlayChoice.Instance?.AfterWin();
 
         // A win the disk did not take is not reported: the report would claim progress the next start
         // will not have. The player has been told that progress cannot be saved.
@@ -95,6 +97,7 @@ public sealed class Gameplay : Behaviour
         ClearSpawnFinishedFlags();
         isLevelCompleted = true;
         spawnFinishedWaits.RemoveAll(static r => r.IsDone);
+        RunTally.Instance?.LevelEnded(won: true, Player.totalHealth);
         Display.ShowLevelComplete();
         Sound.Play(SoundCue.LevelComplete);
         StartRoutine(StartNextLevelRoutine());
@@ -113,6 +116,7 @@ public sealed class Gameplay : Behaviour
         }
 
         spawnFinishedWaits.Clear();
+        RunTally.Instance?.LevelEnded(won: false, Player.totalHealth);
         Display.LevelFailed();
         Sound.Play(SoundCue.LevelFailed);
         StartRoutine(StartNextLevelRoutine());
@@ -130,6 +134,7 @@ public sealed class Gameplay : Behaviour
     public void IncreaseCurrency()
     {
         totalCurrency++;
+        RunTally.Instance?.MoneyCollected();
         Display.UpdateDollar();
         Player.DollarSplash();
     }
@@ -181,6 +186,7 @@ public sealed class Gameplay : Behaviour
         Player.isGameInIdleState = false;
         isGameRunning = true;
         gameState = GameState.GAMEPLAY;
+        RunTally.Instance?.LevelRunning();
         Display.ResetHealthBar();
         yield return Wait.EndOfFrame;
 
