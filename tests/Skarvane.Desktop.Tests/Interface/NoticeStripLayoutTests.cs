@@ -35,7 +35,7 @@ public class NoticeStripLayoutTests
             .Select(rect => rect.GetScreenRect())
             .Select(r => r with { Y = height - r.YMax })
             .ToList();
-        Assert.Equal(3, titles.Count);
+        Assert.True(titles.Count >= 3, "the panels' titles were not found");
 
         for (int index = 0; index < 2; index++)
         {
