@@ -32,6 +32,9 @@ internal sealed class ReplayViewer : IDisposable
         player = new ReplayPlayer(host.Runtime, replay);
         player.Begin();
         Sound = new DesktopAudio(host.Runtime, openDevice: false);
+
+        // A level's replay shows from its level's start; the frames before make the state it began in.
+        player.PlayTo(replay.Header.StartFrame);
     }
 
     public Runtime Runtime => host.Runtime;

@@ -127,6 +127,14 @@ public sealed class ReplayPlayer
         NextFrame++;
     }
 
+    /// <summary>Plays frames unseen until <paramref name="frame"/> is the next to play (or the replay ends).</summary>
+    public void PlayTo(int frame)
+    {
+        while (NextFrame < frame && StepFrame())
+        {
+        }
+    }
+
     /// <summary>
     /// Plays every frame left, or until the first difference when checking and <paramref name="stopAtDivergence"/>,
     /// or until <paramref name="stopRequested"/> says to stop; true if it played to the end.
