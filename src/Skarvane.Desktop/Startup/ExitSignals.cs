@@ -10,9 +10,14 @@ namespace Skarvane.Desktop.Startup;
 /// signals follow <see cref="QuitSignalRule"/>: one more soon after the first is part of the same quit,
 /// beyond that the process ends at once.
 /// </summary>
-internal sealed class ExitSignals : IDisposable
+internal sealed partial class ExitSignals : IDisposable
 {
     public const int InterruptedExitCode = 130;
+
+    private const int SigHup = 1;
+    private const int SigInt = 2;
+    private const int SigTerm = 15;
+    private static readonly nint SigIgnore = 1;
 
     private readonly PosixSignalRegistration[] registrations;
     private readonly QuitSignalRule rule = new();
@@ -42,11 +47,22 @@ internal sealed class ExitSignals : IDisposable
 
     public static ExitSignals Listen() => new();
 
+    /// <summary>Called as the program ends: from here on a quit signal is ignored rather than ending it with the signal's code.</summary>
     public void Dispose()
     {
         foreach (var registration in registrations)
         {
             registration.Dispose();
+        }
+
+        // The second signal of a quit can come after the last frame, while the process winds down; with the
+        // registrations gone the runtime would end it as killed (143) instead of with the clean quit's code.
+        if (!OperatingSystem.IsWindows())
+        {
+            foreach (int signal in new[] { SigHup, SigInt, SigTerm })
+            {
+                IgnoreSignal(signal, SigIgnore);
+            }
         }
     }
 
@@ -70,4 +86,7 @@ internal sealed class ExitSignals : IDisposable
             }
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "signal")]
+    private static partial nint IgnoreSignal(int signal, nint handler);
 }

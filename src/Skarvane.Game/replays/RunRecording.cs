@@ -69,16 +69,10 @@ public sealed class RunRecording
         return new RunRecording(recorder, runtime.DataFolderPath, copyPath);
     }
 
-    /// <summary>Waits until everything recorded so far is on disk (tests, and the end of the run).</summary>
+    /// <summary>Waits until what the run has handed to its writer so far is on disk.</summary>
     public void WaitForWrites()
     {
-        if (writer is null)
-        {
-            return;
-        }
-
-        writer.Append(recorder.TakeChunk());
-        writer.Flush();
+        writer?.Flush();
         ReportProblems();
     }
 

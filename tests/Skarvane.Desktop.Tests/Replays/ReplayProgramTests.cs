@@ -52,7 +52,13 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
             }
         }
 
-        Assert.Equal(File.ReadAllBytes(recorded.CopyPath), File.ReadAllBytes(Path.Combine(replays, "last.replay")));
+        string runFile = Assert.Single(Directory.GetFiles(Path.Combine(replays, "runs")));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(runFile));
+        }
+
+        Assert.Equal(ReplayFile.Read(recorded.CopyPath).Frames, ReplayFile.Read(Path.Combine(replays, "last.replay")).Frames);
 
         foreach (string path in new[] { recorded.CopyPath, Path.Combine(replays, "level-2.replay") })
         {
