@@ -23,6 +23,7 @@ var subjects = new (string Name, Action<BenchReport> Run)[]
     ("fight", FightBench.Run),
     ("scroll", WorldScrollBench.Run),
     ("longrun", LongRunBench.Run),
+    ("session", SessionBench.Run),
     ("desktop", DesktopBench.Run),
     ("smooth", SmoothMotionBench.Run),
 };

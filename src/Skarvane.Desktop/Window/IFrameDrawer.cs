@@ -21,8 +21,8 @@ internal interface IFrameDrawer
     /// <summary>Forgets the paused picture, so the next paused frame draws the scene afresh.</summary>
     void Thaw();
 
-    /// <summary>The replay's banner over the frame: "REPLAY" and its state.</summary>
-    void DrawReplayBanner(string state);
+    /// <summary>The replay's banner over the frame: "REPLAY", its state and its timeline (<paramref name="progress"/> from 0 to 1).</summary>
+    void DrawReplayBanner(string state, float progress);
 
     /// <summary>F12: the drawn frame into the data folder's screenshots.</summary>
     void SavePlayerScreenshot(Runtime runtime);

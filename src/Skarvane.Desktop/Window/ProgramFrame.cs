@@ -180,7 +180,7 @@ internal sealed class ProgramFrame
         using (runtime.PhaseTimings.MeasureRender())
         {
             drawer.Draw(runtime);
-            drawer.DrawReplayBanner(shown.State);
+            drawer.DrawReplayBanner(shown.State, shown.Progress);
         }
 
         TakeScreenshots(runtime);

@@ -41,7 +41,9 @@ internal sealed class FakeFrameDrawer : IFrameDrawer
 
     public void Thaw() => HasPausedPicture = false;
 
-    public void DrawReplayBanner(string state) => LastBanner = state;
+    public void DrawReplayBanner(string state, float progress) => (LastBanner, LastProgress) = (state, progress);
+
+    public float LastProgress { get; private set; }
 
     public void SavePlayerScreenshot(Runtime runtime) => Saved.Add("F12");
 
