@@ -34,6 +34,9 @@ internal interface IProgramWindow
     /// <summary>Paces the frames at this many a second from now on (0: as fast as they come).</summary>
     void SetTargetFrameRate(int rate);
 
+    /// <summary>The paths of the files dropped on the window since the last call (usually none).</summary>
+    IReadOnlyList<string> TakeDroppedFiles();
+
     /// <summary>A frame that draws nothing: takes the window system's events and waits a while.</summary>
     void Idle(double seconds);
 }

@@ -24,6 +24,9 @@ internal sealed class ProgramFrame
     /// <summary>The topic of the notice that says how to leave an end panel by keyboard.</summary>
     public const string KeysNoticeTopic = "keys";
 
+    /// <summary>The topic of the notice that refuses a file dropped on the window.</summary>
+    public const string DroppedNoticeTopic = "dropped replay";
+
     private readonly IProgramWindow window;
     private readonly FrameInput input;
     private readonly IFrameClock clock;
@@ -120,6 +123,7 @@ internal sealed class ProgramFrame
         lastFrameAt = now;
         keys.Read(input, Menus.TakesAllKeys);
         HandleProgramKeys();
+        OpenDroppedReplay();
         pacer.NoticeActivity(events.Length > 0, input.MousePosition, Menus.Gamepad.Connected, autoPilot is not null, now);
         if (viewer is not null)
         {
@@ -389,6 +393,35 @@ internal sealed class ProgramFrame
             screenshots.SaveDue(drawer, shown.Clock.Time);
             finished |= screenshots.AllTaken;
         }
+    }
+
+    /// <summary>A replay dropped on the window is shown as "Watch last run" shows one; anything else gets one notice.</summary>
+    private void OpenDroppedReplay()
+    {
+        var dropped = window.TakeDroppedFiles();
+        if (dropped.Count == 0 || Shown is not { } shown)
+        {
+            return;
+        }
+
+        try
+        {
+            var replay = ReplaySession.Load(dropped[0]);
+            CloseReplay();
+            Watch(replay);
+        }
+        catch (ReplayFileException e)
+        {
+            shown.Log.Warning(e.Message);
+            shown.Notices.Post(DroppedNotice(e), DroppedNoticeTopic);
+        }
+    }
+
+    private static string DroppedNotice(ReplayFileException e)
+    {
+        string name = Path.GetFileName(e.FilePath);
+        string reason = e.Reason.Length > 80 ? e.Reason[..77] + "..." : e.Reason;
+        return $"{(name.Length > 40 ? name[..37] + "..." : name)} cannot be played: {reason}";
     }
 
     private void OpenReplay(Runtime runtime, string path)

@@ -102,6 +102,8 @@ internal sealed class RaylibWindow : IProgramWindow, IDisposable
         }
     }
 
+    public IReadOnlyList<string> TakeDroppedFiles() => Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : [];
+
     public void Idle(double seconds)
     {
         Raylib.PollInputEvents();

@@ -162,8 +162,11 @@ public sealed class RunRecording
 
         writer.Append(recorder.TakeChunk());
         string path = ReplayFolder.LastRunPath(dataFolder);
-        var reference = ReplayFile.ReferenceBytes(recorder.Header, ReplayReference.WholeRun(runFile));
-        writer.Then(() => UserOnlyFiles.WriteAllBytes(path, reference));
+        var header = recorder.Header;
+        var reference = ReplayReference.WholeRun(runFile);
+
+        // Packed on the writer's thread too: compressing even a header costs a frame milliseconds.
+        writer.Then(() => UserOnlyFiles.WriteAllBytes(path, ReplayFile.ReferenceBytes(header, reference)));
     }
 
     private void SaveLevel(PendingWin win)
@@ -178,12 +181,12 @@ public sealed class RunRecording
         writer.Append(recorder.TakeChunk());
         string path = ReplayFolder.LevelPath(dataFolder, win.Level);
         var header = recorder.Header with { Outcome = [new ReplayValue(WonLevelFact, win.Level), new ReplayValue(HealthLeftFact, win.HealthLeft)] };
-        var reference = ReplayFile.ReferenceBytes(header, new ReplayReference(runFile, win.StartFrame, recorder.FrameCount));
+        var reference = new ReplayReference(runFile, win.StartFrame, recorder.FrameCount);
         writer.Then(() =>
         {
             if (!(BestHealthKept(path) is { } kept && kept >= win.HealthLeft))
             {
-                UserOnlyFiles.WriteAllBytes(path, reference);
+                UserOnlyFiles.WriteAllBytes(path, ReplayFile.ReferenceBytes(header, reference));
             }
         });
     }

@@ -98,6 +98,57 @@ public sealed class ReplayViewerTests
         Assert.Equal(1f, viewer.Progress);
     }
 
+    [Theory]
+    [InlineData("random bytes")]
+    [InlineData("a reference out of its folder")]
+    [InlineData("another version")]
+    [InlineData("a folder")]
+    public void A_file_dropped_on_the_window_plays_if_it_is_a_replay_of_this_game_and_is_refused_with_one_notice_if_not(string hostile)
+    {
+        string folder = Directory.CreateTempSubdirectory("skarvane-dropped-").FullName;
+        try
+        {
+            var good = Recorded.Value.WithHeader(Recorded.Value.Header with { GameVersion = ReplaySession.GameVersion });
+            string path = Path.Combine(folder, "dropped.replay");
+            switch (hostile)
+            {
+                case "random bytes":
+                    File.WriteAllBytes(path, [.. "SKRP"u8, 2, 0, .. Enumerable.Range(0, 500).Select(i => (byte)(i * 37))]);
+                    break;
+                case "a reference out of its folder":
+                    File.WriteAllBytes(path, ReplayFile.ReferenceBytes(good.Header, ReplayReference.WholeRun("../../../etc/passwd")));
+                    break;
+                case "another version":
+                    File.WriteAllBytes(path, ReplayFile.ToBytes(Recorded.Value.WithHeader(good.Header with { GameVersion = "0.0.1" })));
+                    break;
+                case "a folder":
+                    Directory.CreateDirectory(path);
+                    break;
+            }
+
+            using var run = new FrameRun();
+            run.Frame();
+            run.ProgramWindow.Dropped.Add(path);
+            run.Frame();
+
+            Assert.False(run.Program.ShowsReplay);
+            Assert.True(run.Host.Runtime.Notices.TryTake(out string? notice));
+            Assert.StartsWith("dropped.replay cannot be played: ", notice, StringComparison.Ordinal);
+            Assert.Equal(0, run.Host.Runtime.Notices.Count);
+
+            string playable = Path.Combine(folder, "good.replay");
+            File.WriteAllBytes(playable, ReplayFile.ToBytes(good));
+            run.ProgramWindow.Dropped.Add(playable);
+            run.Frame();
+            Assert.True(run.Program.ShowsReplay);
+            Assert.Equal(0, run.Host.Runtime.Notices.Count);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static readonly Lazy<Replay> BotPlay = new(RecordBot);
 
     /// <summary>Thirty seconds of the bot in level 1, where every part of the state moves.</summary>
