@@ -24,6 +24,7 @@ var subjects = new (string Name, Action<BenchReport> Run)[]
     ("scroll", WorldScrollBench.Run),
     ("longrun", LongRunBench.Run),
     ("session", SessionBench.Run),
+    ("seek", ReplaySeekBench.Run),
     ("desktop", DesktopBench.Run),
     ("smooth", SmoothMotionBench.Run),
 };
