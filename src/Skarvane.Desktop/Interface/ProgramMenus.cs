@@ -14,7 +14,7 @@ namespace Skarvane.Desktop.Interface;
 /// focus between them and Enter or A presses the focused one; with no panel up, the finger key and the
 /// pad's A or right trigger hold the finger. A key or button still held from a panel holds the finger
 /// only after it has been let go once. The settings panel opens from the pause panel and from a button
-/// over the start panel (the game waits while it is open).
+/// over the start panel (the game waits while it is open), and so does the replays panel.
 /// </summary>
 internal sealed class ProgramMenus
 {
@@ -32,6 +32,7 @@ internal sealed class ProgramMenus
     private readonly PanelStyle style;
     private readonly PausePanel pausePanel;
     private readonly SettingsPanel settingsPanel;
+    private readonly ReplaysPanel replaysPanel;
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     // Where the focus goes once that target shows (a panel opens or closes over a frame or two).
     private object? focusNext;
@@ -40,6 +41,7 @@ internal sealed class ProgramMenus
     private bool onPanel;
     private bool startSettingsShown;
     private Rectangle startSettingsRect;
+    private Rectangle startReplaysRect;
     private Runtime? updatedFor;
 
     public ProgramMenus(FrameInput window, IGamepads pads, ProgramSettings settings, FontLibrary fonts)
@@ -50,6 +52,7 @@ internal sealed class ProgramMenus
         style = new PanelStyle(fonts);
         pausePanel = new PausePanel(style);
         settingsPanel = new SettingsPanel(settings, style);
+        replaysPanel = new ReplaysPanel(style);
     }
 
     /// <summary>True while a finger key or the pad holds the finger this frame.</summary>
@@ -64,8 +67,10 @@ internal sealed class ProgramMenus
 
     public SettingsPanel Settings => settingsPanel;
 
+    public ReplaysPanel Replays => replaysPanel;
+
     /// <summary>True while every key goes to the settings panel (it waits for the finger's new key), so the program's own keys must not act.</summary>
-    public bool TakesAllKeys => settingsPanel.Rebinding;
+    public bool TakesAllKeys => settingsPanel.Rebinding || replaysPanel.Doing == ReplaysPanel.Mode.Naming;
 
     /// <summary>Reads the window and the pad for one frame, moves the focus, presses what was chosen, and says what the window should do.</summary>
     public MenuRequest Update(Runtime runtime, bool paused, in GameStatus status, ProgramKeys keys, WindowSize size, float deltaTime)
@@ -78,15 +83,20 @@ internal sealed class ProgramMenus
         {
             settingsPanel.ReadRebinding(window, pad);
         }
+        else if (replaysPanel.IsOpen && (keys.BackPressed || pad.BackPressed || (replaysPanel.Doing == ReplaysPanel.Mode.Naming && window.IsKeyPressed(KeyboardKey.Escape))))
+        {
+            request = replaysPanel.Back() ? CloseReplays() : MenuRequest.None;
+        }
         else if (keys.BackPressed || pad.PausePressed || (pad.BackPressed && (paused || settingsPanel.IsOpen)))
         {
             request = settingsPanel.IsOpen ? CloseSettings() : pad.BackPressed ? MenuRequest.Resume : MenuRequest.TogglePause;
         }
-        else if (keys.QuitPressed && !settingsPanel.IsOpen && (paused || status.EndPanelUp))
+        else if (keys.QuitPressed && !settingsPanel.IsOpen && !replaysPanel.IsOpen && (paused || status.EndPanelUp))
         {
             request = MenuRequest.Quit;
         }
 
+        replaysPanel.ReadTyping(window);
         CollectTargets(runtime, paused, status, size);
         FollowMouse();
         if (onPanel && request == MenuRequest.None && !rebinding)
@@ -111,6 +121,10 @@ internal sealed class ProgramMenus
         {
             settingsPanel.Draw(runtime.Audio);
         }
+        else if (replaysPanel.IsOpen)
+        {
+            replaysPanel.Draw();
+        }
         else if (paused)
         {
             pausePanel.Draw();
@@ -119,6 +133,7 @@ internal sealed class ProgramMenus
         {
             float unit = style.Begin();
             style.DrawButton(startSettingsRect, "SETTINGS", unit);
+            style.DrawButton(startReplaysRect, "REPLAYS", unit);
         }
 
         if (focus.Visible && focus.Current is { } current)
@@ -138,6 +153,10 @@ internal sealed class ProgramMenus
         {
             SettingsPanel.AddTargets(size, frameTargets);
         }
+        else if (replaysPanel.IsOpen)
+        {
+            replaysPanel.AddTargets(size, frameTargets);
+        }
         else if (paused)
         {
             PausePanel.AddTargets(size, frameTargets);
@@ -151,6 +170,8 @@ internal sealed class ProgramMenus
             {
                 startSettingsRect = StartSettingsButton.For(size);
                 frameTargets.Add(new FocusTarget(StartSettingsButton.Target, startSettingsRect));
+                startReplaysRect = StartReplaysButton.For(size);
+                frameTargets.Add(new FocusTarget(StartReplaysButton.Target, startReplaysRect));
             }
         }
 
@@ -160,7 +181,7 @@ internal sealed class ProgramMenus
             focusNext = null;
         }
 
-        onPanel = paused || settingsPanel.IsOpen || frameTargets.Count > 0;
+        onPanel = paused || settingsPanel.IsOpen || replaysPanel.IsOpen || frameTargets.Count > 0;
     }
 
     private MenuRequest Navigate(Runtime runtime, bool paused, WindowSize size)
@@ -191,8 +212,8 @@ internal sealed class ProgramMenus
         }
 
         // The game's own buttons take the mouse through the finger; the program's panels take it here.
-        bool programPanel = paused || settingsPanel.IsOpen;
-        if (window.IsMouseReleased && TargetAt(window.MousePosition) is { } clicked && (programPanel || clicked.Key == StartSettingsButton.Target))
+        bool programPanel = paused || settingsPanel.IsOpen || replaysPanel.IsOpen;
+        if (window.IsMouseReleased && TargetAt(window.MousePosition) is { } clicked && (programPanel || clicked.Key == StartSettingsButton.Target || clicked.Key == StartReplaysButton.Target))
         {
             return clicked.Key is SettingsPanel.Row.Volume ? MenuRequest.None : Press(runtime, clicked);
         }
@@ -269,7 +290,16 @@ internal sealed class ProgramMenus
                 return MenuRequest.None;
             case SettingsPanel.Row row:
                 return settingsPanel.Press(row, runtime.Audio) ? CloseSettings() : MenuRequest.None;
+            case ReplaysPanel.Row or ReplaysPanel.Button:
+                return replaysPanel.Press(target.Key) ? CloseReplays() : MenuRequest.None;
             default:
+                if (target.Key == StartReplaysButton.Target)
+                {
+                    replaysPanel.Open(runtime.DataFolderPath);
+                    FocusSoon(replaysPanel.FirstTarget);
+                    return MenuRequest.Pause;
+                }
+
                 if (target.Key == StartSettingsButton.Target)
                 {
                     settingsPanel.Open(fromPause: false);
@@ -292,6 +322,13 @@ internal sealed class ProgramMenus
         }
 
         FocusSoon(StartSettingsButton.Target);
+        return MenuRequest.Resume;
+    }
+
+    /// <summary>Back from the replays panel into the game it was opened over.</summary>
+    private MenuRequest CloseReplays()
+    {
+        FocusSoon(StartReplaysButton.Target);
         return MenuRequest.Resume;
     }
 

@@ -140,6 +140,11 @@ internal sealed class ProgramFrame
         var status = GameStatus.Read(runtime);
         NoticeFocus(runtime, status);
         bool resumedNow = HandleMenus(runtime, status, deltaTime);
+        if (Menus.Replays.TakeWatchChosen() is { } chosen)
+        {
+            OpenReplay(runtime, chosen);
+        }
+
         ApplySettings(runtime);
         pacer.Pace(runtime.Clock.TargetFrameRate, paused, status.EndPanelUp, now);
         SyncScreenSize(runtime);
