@@ -130,7 +130,9 @@ internal sealed class ReplaysPanel
         switch (target)
         {
             case Row row when first + row.Index < entries.Count:
+                // A row chosen near either edge of the list scrolls it to the middle.
                 Chosen = first + row.Index;
+                first = Math.Clamp(Chosen - (VisibleRows / 2), 0, Math.Max(entries.Count - VisibleRows, 0));
                 return false;
             case Button.Watch when ChosenEntry is { Problem: null } entry:
                 watchChosen = entry.Path;

@@ -42,6 +42,6 @@ internal sealed class ReplayBanner
         Raylib.DrawRectangleRec(track, PanelStyle.Edge);
         Raylib.DrawRectangleRec(track with { Width = track.Width * Math.Clamp(progress, 0f, 1f) }, PanelStyle.Button);
         Raylib.DrawCircleV(new System.Numerics.Vector2(track.X + (track.Width * Math.Clamp(progress, 0f, 1f)), track.Y + (track.Height / 2f)), 12f * unit, PanelStyle.Button);
-        style.DrawCentred(Keys, width / 2f, box.Y + (94f * unit), 26f * unit, PanelStyle.Text);
+        style.DrawCentred(Keys, width / 2f, box.Y + (96f * unit), 22f * unit, PanelStyle.Text);
     }
 }
