@@ -56,7 +56,7 @@ internal sealed class ReplayViewer : IDisposable
 
     public Runtime Runtime => host.Runtime;
 
-    /// <summary>The replay's own sound, which is taken each frame and never played.</summary>
+    /// <summary>The replay's own sound, taken each frame it is not heard through the game's device.</summary>
     public DesktopAudio Sound { get; private set; }
 
     /// <summary>The speed the replay plays at, as a multiple of its own pace.</summary>
@@ -77,6 +77,9 @@ internal sealed class ReplayViewer : IDisposable
             return to > from ? (float)Math.Clamp((at - from) / (to - from), 0, 1) : 1f;
         }
     }
+
+    /// <summary>True while the replay plays on at its own pace: the only time its sound is heard.</summary>
+    public bool AtOwnPace => !paused && !player.IsFinished && Speed == 1;
 
     /// <summary>What the banner says after "REPLAY".</summary>
     public string State => player.IsFinished ? "ENDED" : paused ? "PAUSED" : Speed.ToString("0.##", CultureInfo.InvariantCulture) + "×";

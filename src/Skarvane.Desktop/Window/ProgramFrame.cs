@@ -83,6 +83,9 @@ internal sealed class ProgramFrame
 
     public bool ShowsReplay => viewer is not null;
 
+    /// <summary>The runtime whose sound the game's device plays in place of the game's (a replay at its own pace), or null.</summary>
+    public Runtime? SoundHeard => audio?.Heard;
+
     /// <summary>True once the player quit, closed the window or ended the replay, the game asked to quit, or the last --screenshot was saved.</summary>
     public bool Finished => finished || window.ShouldClose || (game?.QuitRequested ?? false) || (game is null && viewer is null);
 
@@ -183,6 +186,11 @@ internal sealed class ProgramFrame
 
         shown.ReadKeys(keys);
         pacer.PaceReplay();
+
+        // The replay is heard as the game would be, but only at its own pace: sped up, slowed or paused it is silent.
+        bool heard = shown.AtOwnPace && audio is not null;
+        audio?.Hear(heard ? shown.Runtime : null);
+        audio?.SetPaused(!heard);
         shown.Advance(deltaTime);
         shown.FitWindow(window);
         var runtime = shown.Runtime;
@@ -195,7 +203,11 @@ internal sealed class ProgramFrame
         TakeScreenshots(runtime);
         drawer.Present();
         shown.EndFrame();
-        shown.Sound.Update();
+        if (!heard)
+        {
+            shown.Sound.Update();
+        }
+
         audio?.Update();
     }
 
@@ -449,6 +461,7 @@ internal sealed class ProgramFrame
         }
 
         viewer.RestoreWindow(window);
+        audio?.Hear(null);
         viewer.Dispose();
         viewer = null;
         audio?.SetPaused(paused);

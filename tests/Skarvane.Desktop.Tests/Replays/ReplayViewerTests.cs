@@ -23,6 +23,7 @@ public sealed class ReplayViewerTests
         Assert.NotSame(run.Host.Runtime, replay);
 
         var played = new List<long>();
+        var heard = new List<bool>();
         foreach (var key in new[] { KeyboardKey.Null, KeyboardKey.Two, KeyboardKey.Four, KeyboardKey.One, KeyboardKey.Down, KeyboardKey.Down, KeyboardKey.Down, KeyboardKey.Up, KeyboardKey.Up })
         {
             if (key != KeyboardKey.Null)
@@ -33,7 +34,11 @@ public sealed class ReplayViewerTests
             long before = replay.Clock.FrameCount;
             run.Frame(30);
             played.Add(replay.Clock.FrameCount - before);
+            heard.Add(run.Program.SoundHeard == replay);
         }
+
+        // Its sound goes through the game's device at its own pace only.
+        Assert.Equal([true, false, false, true, false, false, false, false, true], heard);
 
         // At a quarter of its pace (Down twice, and a third press that changes nothing) a frame comes every fourth.
         Assert.Equal([30, 60, 120, 30, 15], played[..5]);
@@ -45,6 +50,7 @@ public sealed class ReplayViewerTests
         long paused = replay.Clock.FrameCount;
         run.Frame(10);
         Assert.Equal(paused, replay.Clock.FrameCount);
+        Assert.Null(run.Program.SoundHeard);
         Assert.Equal("PAUSED", run.Drawer.LastBanner);
         run.Tap(KeyboardKey.Period);
         Assert.Equal(paused + 1, replay.Clock.FrameCount);
@@ -56,6 +62,7 @@ public sealed class ReplayViewerTests
         run.Tap(KeyboardKey.Escape);
         Assert.False(run.Program.ShowsReplay);
         Assert.False(run.Paused, "the Esc that ended the replay paused the game");
+        Assert.Null(run.Program.SoundHeard);
         run.Frame();
         Assert.Equal(game + 1, run.Host.Runtime.Clock.FrameCount);
         Assert.Same(run.Host.Runtime, run.Drawer.LastDrawn);
