@@ -5,7 +5,7 @@ namespace Skarvane.Engine;
 /// <summary>
 /// Where a data folder keeps its replays: replays/last.replay for the last run and
 /// replays/level-N.replay for the best run of each level (small files that point into a run kept in
-/// replays/runs/), and replays/exports/ for copies the player made. Written atomically, for the user only.
+/// replays/runs/). Written atomically, for the user only.
 /// </summary>
 public static class ReplayFolder
 {
