@@ -26,6 +26,7 @@ internal sealed class ReplayViewer : IDisposable
     private static readonly double[] Speeds = [0.25, 0.5, 1, 2, 4];
 
     private readonly Replay replay;
+    private readonly GameData? data;
     private readonly double[] frameEnds;
     private HeadlessHost host;
     private ReplayPlayer player;
@@ -36,9 +37,10 @@ internal sealed class ReplayViewer : IDisposable
     private (int Width, int Height) windowBefore;
     private (int Width, int Height) fittedTo;
 
-    public ReplayViewer(Replay replay)
+    public ReplayViewer(Replay replay, GameData? data = null)
     {
         this.replay = replay;
+        this.data = data;
         frameEnds = new double[replay.Frames.Count];
         double time = 0;
         for (int i = 0; i < frameEnds.Length; i++)
@@ -47,7 +49,7 @@ internal sealed class ReplayViewer : IDisposable
             frameEnds[i] = time;
         }
 
-        (host, player) = OpenPlayback(replay);
+        (host, player) = OpenPlayback(replay, data);
         Sound = new DesktopAudio(host.Runtime, openDevice: false);
 
         // A level's replay shows from its level's start; the frames before make the state it began in.
@@ -200,10 +202,16 @@ internal sealed class ReplayViewer : IDisposable
         host.Dispose();
     }
 
-    private static (HeadlessHost Host, ReplayPlayer Player) OpenPlayback(Replay replay)
+    private static (HeadlessHost Host, ReplayPlayer Player) OpenPlayback(Replay replay, GameData? data)
     {
         var host = ReplaySession.PlaybackHost(replay);
         ProgramScenes.RegisterAll(host.Runtime.Scenes);
+        if (data is not null)
+        {
+            // A what-if replay plays on other data files, after a seek back too.
+            LiveGameData.Use(host.Runtime, data);
+        }
+
         var player = new ReplayPlayer(host.Runtime, replay);
         player.Begin();
         return (host, player);
@@ -222,7 +230,7 @@ internal sealed class ReplayViewer : IDisposable
         bool muted = host.Runtime.Audio.Muted;
         Sound.Dispose();
         host.Dispose();
-        (host, player) = OpenPlayback(replay);
+        (host, player) = OpenPlayback(replay, data);
         host.Runtime.Audio.Muted = muted;
         Sound = new DesktopAudio(host.Runtime, openDevice: false);
     }
