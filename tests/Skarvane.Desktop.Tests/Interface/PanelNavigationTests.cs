@@ -14,15 +14,17 @@ public sealed class PanelNavigationTests
     [InlineData("pad", "Right", "LogInButton")]
     [InlineData("pad", "Right Down", "ShareButton")]
     [InlineData("pad", "Right Down Up Left", "TapButton")]
-    [InlineData("pad", "Up", "StartSettings")]
+    [InlineData("pad", "Up", "StartReplays")]
+    [InlineData("pad", "Up Up", "StartSettings")]
     [InlineData("pad", "Up Down", "TapButton")]
     [InlineData("stick", "Right Down", "ShareButton")]
     [InlineData("keys", "Right Down", "ShareButton")]
     [InlineData("keys", "Tab Tab", "ShareButton")]
     [InlineData("keys", "Tab Tab Tab", "StartSettings")]
-    [InlineData("keys", "Tab Tab Tab Tab", "TapButton")]
-    [InlineData("keys", "ShiftTab", "StartSettings")]
-    [InlineData("keys", "QuickShiftTab", "StartSettings")]
+    [InlineData("keys", "Tab Tab Tab Tab", "StartReplays")]
+    [InlineData("keys", "Tab Tab Tab Tab Tab", "TapButton")]
+    [InlineData("keys", "ShiftTab", "StartReplays")]
+    [InlineData("keys", "QuickShiftTab", "StartReplays")]
     public void On_the_start_panel_the_focus_starts_on_tap_to_start_and_moves_to_the_nearest_button_each_way(string device, string moves, string expected)
     {
         using var run = new FrameRun();
