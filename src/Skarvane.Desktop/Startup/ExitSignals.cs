@@ -25,6 +25,10 @@ internal sealed partial class ExitSignals : IDisposable
     private readonly Lock gate = new();
     private volatile string? signalName;
     private volatile int exitCode;
+    private TimeSpan? quitAt;
+
+    /// <summary>How long the program stays to absorb the second signal of a quit that came as a pair.</summary>
+    private static readonly TimeSpan PartnerSignalWait = TimeSpan.FromMilliseconds(150);
 
     private ExitSignals()
     {
@@ -50,6 +54,23 @@ internal sealed partial class ExitSignals : IDisposable
     /// <summary>Called as the program ends: from here on a quit signal is ignored rather than ending it with the signal's code.</summary>
     public void Dispose()
     {
+        // A quit's second signal (GNU timeout and a closing terminal send two within milliseconds) may still
+        // be on its way when a quick exit gets here; it must reach the registrations, which absorb it.
+        TimeSpan? quit;
+        lock (gate)
+        {
+            quit = quitAt;
+        }
+
+        if (quit is { } first)
+        {
+            var wait = PartnerSignalWait - (clock.Elapsed - first);
+            if (wait > TimeSpan.Zero)
+            {
+                Thread.Sleep(wait);
+            }
+        }
+
         foreach (var registration in registrations)
         {
             registration.Dispose();
@@ -73,6 +94,7 @@ internal sealed partial class ExitSignals : IDisposable
             switch (rule.Decide(clock.Elapsed))
             {
                 case SignalResponse.QuitCleanly:
+                    quitAt = clock.Elapsed;
                     exitCode = code;
                     signalName = name;
                     context.Cancel = true;
