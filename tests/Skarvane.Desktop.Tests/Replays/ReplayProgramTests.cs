@@ -131,6 +131,33 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         Assert.Contains(named, Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
     }
 
+    [LinuxFact]
+    public void A_run_killed_outright_mid_level_leaves_its_replay_on_disk_and_it_verifies()
+    {
+        string data = Directory.CreateTempSubdirectory("skarvane-killed-").FullName;
+        try
+        {
+            string last = Path.Combine(data, "replays", "last.replay");
+            using (var run = RunningProgram.Start(["--headless", "--seconds", "100000", "--autoplay", "--seed", "3", "--data-dir", data]))
+            {
+                // Once the run has been written to a few times (a block every 15 s of play, and at each level's end).
+                run.WaitFor(() => File.Exists(last) && Directory.GetFiles(Path.Combine(data, "replays", "runs")).Sum(f => new FileInfo(f).Length) > 8000, TimeSpan.FromSeconds(60));
+                Assert.Equal(0, run.Signal(9));
+                Assert.True(run.WaitForExit(TimeSpan.FromSeconds(10)), "the program outlived kill -9");
+            }
+
+            var kept = ReplayFile.Read(last);
+            Assert.True(kept.Duration > 60, $"only {kept.Duration:0.0} s of the run were on disk");
+            var verified = Play(["--replay", last, "--verify", "--headless"]);
+            Assert.True(verified.ExitCode == 0, verified.Error);
+            Assert.StartsWith("replay verified: ", verified.Output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     private static ProgramRun.Result Play(IReadOnlyList<string> arguments, string? dataFolder = null) =>
         ProgramRun.Start(arguments, new Dictionary<string, string?> { ["SKARVANE_DATA_DIR"] = dataFolder ?? Path.Combine(Path.GetTempPath(), "skarvane-unused-" + Guid.NewGuid().ToString("N")) }, Timeout);
 
