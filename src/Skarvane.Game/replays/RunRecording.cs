@@ -9,13 +9,15 @@ namespace Skarvane.Game;
 /// <see cref="WrittenEverySeconds"/> seconds of game time, written by a thread of its own; last.replay
 /// points to it once a level has started in it (a run that only opened the start panel leaves the
 /// last run there was). Two seconds after a level is won, level-N.replay points to that level's stretch
-/// of the run, unless an earlier run won the level with as much health left or more. Runs no kept replay
-/// points to any more are removed when the next run starts. A failed write is a warning.
+/// of the run, unless an earlier run won the level with as much health left or more (a won road of the
+/// day likewise as daily-YYYY-MM-DD.replay). Runs no kept replay points to any more are removed when
+/// the next run starts. A failed write is a warning.
 /// </summary>
 public sealed class RunRecording
 {
-    /// <summary>The stored values a run depends on from its start: the level and the tutorial flag.</summary>
-    public static readonly string[] StartPreferenceKeys = [LevelManager.GAME_LEVEL_PREFERENCE_KEY, Gameplay.IS_TUT_SHOW];
+    /// <summary>The stored values a run depends on from its start: the level, the tutorial flag, the highest level reached and the day.</summary>
+    public static readonly string[] StartPreferenceKeys =
+        [LevelManager.GAME_LEVEL_PREFERENCE_KEY, Gameplay.IS_TUT_SHOW, ReachedLevels.HIGHEST_LEVEL_PREFERENCE_KEY, RoadOfTheDay.DAY_PREFERENCE_KEY];
 
     /// <summary>The outcome facts of a level's replay.</summary>
     public const string WonLevelFact = "won-level";
@@ -129,14 +131,16 @@ public sealed class RunRecording
         bool levelEnded = levelRunning && !running;
         levelRunning = running;
         int stored = StoredLevel(runtime);
-        if (stored == storedLevel + 1 && PlayerController.Instance is { } rider)
+        // A win raises the stored level by one, or, after a chosen lower level, up to the highest reached.
+        if (stored > storedLevel && PlayerController.Instance is { } rider)
         {
             if (pendingWin is { } earlier)
             {
                 SaveLevel(earlier);
             }
 
-            pendingWin = new PendingWin(storedLevel, rider.totalHealth, runtime.Clock.TimeAsDouble + KeptAfterWin, levelStartFrame);
+            string? day = RunTally.Instance?.LastRun is { Won: true, Day: { } wonDay } ? wonDay : null;
+            pendingWin = new PendingWin(storedLevel, rider.totalHealth, runtime.Clock.TimeAsDouble + KeptAfterWin, levelStartFrame, day);
         }
 
         storedLevel = stored;
@@ -179,12 +183,20 @@ public sealed class RunRecording
 
         // The level's stretch must be on disk before a reference to it is.
         writer.Append(recorder.TakeChunk());
-        string path = ReplayFolder.LevelPath(dataFolder, win.Level);
         var header = recorder.Header with { Outcome = [new ReplayValue(WonLevelFact, win.Level), new ReplayValue(HealthLeftFact, win.HealthLeft)] };
         var reference = new ReplayReference(runFile, win.StartFrame, recorder.FrameCount);
-        writer.Then(() =>
+        SaveIfBest(ReplayFolder.LevelPath(dataFolder, win.Level), win.HealthLeft, header, reference);
+        if (win.Day is { } day)
         {
-            if (!(BestHealthKept(path) is { } kept && kept >= win.HealthLeft))
+            SaveIfBest(RoadOfTheDay.ReplayPath(dataFolder, day), win.HealthLeft, header, reference);
+        }
+    }
+
+    private void SaveIfBest(string path, int healthLeft, ReplayHeader header, ReplayReference reference)
+    {
+        writer!.Then(() =>
+        {
+            if (!(BestHealthKept(path) is { } kept && kept >= healthLeft))
             {
                 UserOnlyFiles.WriteAllBytes(path, ReplayFile.ReferenceBytes(header, reference));
             }
@@ -230,5 +242,5 @@ public sealed class RunRecording
         }
     }
 
-    private readonly record struct PendingWin(int Level, int HealthLeft, double SaveAt, int StartFrame);
+    private readonly record struct PendingWin(int Level, int HealthLeft, double SaveAt, int StartFrame, string? Day);
 }

@@ -38,6 +38,14 @@ internal sealed class FakeProgramWindow : IProgramWindow
 
     public void SetTargetFrameRate(int rate) => TargetFrameRate = rate;
 
+    public void TakeEvents()
+    {
+    }
+
+    public void WaitForNextFrame()
+    {
+    }
+
     public void Idle(double seconds) => IdleFrames++;
 
     /// <summary>Files to hand over as dropped on the window at the next frame.</summary>
