@@ -33,6 +33,7 @@ internal sealed partial class ReplayLibrary
     public IReadOnlyList<ReplayEntry> List()
     {
         var entries = new List<ReplayEntry>();
+        var runs = new Dictionary<string, Replay>(StringComparer.Ordinal);
         string replays = ReplayFolder.PathIn(dataFolder);
         if (Directory.Exists(replays))
         {
@@ -40,7 +41,7 @@ internal sealed partial class ReplayLibrary
             {
                 if (KindOf(Path.GetFileNameWithoutExtension(path)) is { } kind)
                 {
-                    entries.Add(Describe(path, kind.Kind, kind.Order));
+                    entries.Add(Describe(path, kind.Kind, kind.Order, runs));
                 }
             }
         }
@@ -49,7 +50,7 @@ internal sealed partial class ReplayLibrary
         {
             foreach (string path in Directory.EnumerateFiles(ExportsFolder, "*" + ReplayFolder.Extension))
             {
-                entries.Add(Describe(path, ReplayKind.Exported, 0));
+                entries.Add(Describe(path, ReplayKind.Exported, 0, runs));
             }
         }
 
@@ -110,25 +111,44 @@ internal sealed partial class ReplayLibrary
         return null;
     }
 
-    private static ReplayEntry Describe(string path, ReplayKind kind, int order)
+    private static ReplayEntry Describe(string path, ReplayKind kind, int order, Dictionary<string, Replay> runs)
     {
         var info = new FileInfo(path);
         string name = Path.GetFileNameWithoutExtension(path);
         try
         {
-            var replay = ReplayFile.Read(path);
-            var header = replay.Header;
+            var (header, reference) = ReplayFile.ReadHeading(path);
             long size = info.Length;
-            if (ReplayFile.ReadHeading(path).Reference is { } reference)
+            double seconds;
+            if (reference is null)
             {
-                size += new FileInfo(Path.Combine(Path.GetDirectoryName(path)!, ReplayFile.RunsFolderName, reference.RunFile)).Length;
+                seconds = ShownSeconds(ReplayFile.Read(path), header.StartFrame, -1);
+            }
+            else
+            {
+                // Many levels point into one run: it is read once a listing.
+                string runPath = Path.Combine(Path.GetDirectoryName(path)!, ReplayFile.RunsFolderName, reference.RunFile);
+                if (!runs.TryGetValue(runPath, out var run))
+                {
+                    run = ReplayFile.Read(runPath);
+                    runs[runPath] = run;
+                }
+
+                if (!run.Header.SameRunAs(header) || reference.EndFrame > run.Frames.Count || reference.StartFrame >= run.Frames.Count)
+                {
+                    // Read whole, it says what is wrong with it.
+                    ReplayFile.Read(path);
+                }
+
+                seconds = ShownSeconds(run, reference.StartFrame, reference.EndFrame);
+                size += new FileInfo(runPath).Length;
             }
 
             int? level = header.OutcomeValue(RunRecording.WonLevelFact);
             int? health = header.OutcomeValue(RunRecording.HealthLeftFact);
-            string result = level is { } won ? $"won, {health ?? 0} of 6 health left" : kind == ReplayKind.LastRun ? "the last run" : "recorded";
+            string result = level is { } ? $"won, {health ?? 0} of 6 health left" : kind == ReplayKind.LastRun ? "the last run" : "recorded";
             int startLevel = header.StartPreferences.FirstOrDefault(v => v.Name == LevelManager.GAME_LEVEL_PREFERENCE_KEY).Value;
-            return new ReplayEntry(path, name, kind, order, level ?? Math.Max(startLevel, 1), result, ShownSeconds(replay), info.LastWriteTimeUtc, size, null);
+            return new ReplayEntry(path, name, kind, order, level ?? Math.Max(startLevel, 1), result, seconds, info.LastWriteTimeUtc, size, null);
         }
         catch (Exception e) when (e is ReplayFileException or IOException or UnauthorizedAccessException)
         {
@@ -136,11 +156,12 @@ internal sealed partial class ReplayLibrary
         }
     }
 
-    /// <summary>The seconds the replay shows, from its first shown frame to its end.</summary>
-    private static double ShownSeconds(Replay replay)
+    /// <summary>The seconds a replay shows, from its first shown frame to its end (or to <paramref name="end"/>, -1 for the last).</summary>
+    private static double ShownSeconds(Replay replay, int start, int end)
     {
         double seconds = 0;
-        for (int i = replay.Header.StartFrame; i < replay.Frames.Count; i++)
+        int stop = end < 0 ? replay.Frames.Count : Math.Min(end, replay.Frames.Count);
+        for (int i = start; i < stop; i++)
         {
             seconds += Math.Clamp(replay.Frames[i].DeltaTime, 0f, Clock.MaximumDeltaTime);
         }

@@ -101,7 +101,8 @@ public sealed class RunRecording
         if (copyPath is not null)
         {
             string target = copyPath;
-            writer.Then(() => Save(target, ReplayFile.Read(writer.RunPath)));
+            // On the writer's thread: its failures come back as problems, reported below.
+            writer.Then(() => ReplayFolder.Save(target, ReplayFile.Read(writer.RunPath)));
         }
 
         writer.Dispose();
