@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skarvane.Desktop.Audio;
 using Skarvane.Desktop.Input;
 using Skarvane.Desktop.Startup;
@@ -24,6 +23,7 @@ internal sealed class ReplayViewer : IDisposable
 
     private const int MaxFramesPerDraw = 32;
     private static readonly double[] Speeds = [0.25, 0.5, 1, 2, 4];
+    private static readonly string[] SpeedLabels = ["0.25×", "0.5×", "1×", "2×", "4×"];
 
     private readonly Replay replay;
     private readonly GameData? data;
@@ -84,7 +84,7 @@ internal sealed class ReplayViewer : IDisposable
     public bool AtOwnPace => !paused && !player.IsFinished && Speed == 1;
 
     /// <summary>What the banner says after "REPLAY".</summary>
-    public string State => player.IsFinished ? "ENDED" : paused ? "PAUSED" : Speed.ToString("0.##", CultureInfo.InvariantCulture) + "×";
+    public string State => player.IsFinished ? "ENDED" : paused ? "PAUSED" : SpeedLabels[speedIndex];
 
     public void ReadKeys(ProgramKeys keys)
     {
