@@ -7,14 +7,24 @@ using System.Text;
 namespace Skarvane.Engine;
 
 /// <summary>
-/// The replay file: a short plain heading (the mark "SKRP", the format version, the length and the
-/// SHA-256 of what follows) and the replay itself, Brotli-compressed. Frames store only what changed
-/// since the frame before (the frame time, the screen size) and their input events.
+/// The replay file: the mark "SKRP" and the format version, then (format 2, written now) the blocks of
+/// <see cref="ReplayBlocks"/>: a header and the frames, or a header and a reference to a run kept in the
+/// runs/ folder beside the file. Format 1 (one checksummed Brotli body holding the whole replay, as
+/// earlier versions of the game wrote it) is still read.
 /// </summary>
 public static class ReplayFile
 {
     /// <summary>The format this code writes and reads.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
+
+    /// <summary>The older format that is still read.</summary>
+    public const int FirstFormatVersion = 1;
+
+    /// <summary>Where runs that references point to are kept, beside the references.</summary>
+    public const string RunsFolderName = "runs";
+
+    /// <summary>The bytes before a format 2 file's blocks: the mark and the version.</summary>
+    public const int PreambleBytes = 6;
 
     /// <summary>The largest replay file read, in bytes.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
@@ -31,15 +41,28 @@ public static class ReplayFile
     public static byte[] ToBytes(Replay replay)
     {
         ArgumentNullException.ThrowIfNull(replay);
-        byte[] compressed = Compress(Encode(replay));
-        var file = new byte[HeadingBytes + compressed.Length];
-        Mark.CopyTo(file, 0);
-        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(4), FormatVersion);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(6), compressed.Length);
-        SHA256.HashData(compressed, file.AsSpan(10, 32));
-        compressed.CopyTo(file, HeadingBytes);
-        return file;
+        var chunk = new ReplayChunk(0, replay.Frames.ToArray(), replay.Events.ToArray(), replay.Checkpoints.ToArray());
+        return [.. Preamble(), .. ReplayBlocks.Header(replay.Header), .. ReplayBlocks.Frames(chunk, replay.Header.StateParts.Count)];
     }
+
+    /// <summary>A file that refers to frames of a run kept in the runs/ folder beside it.</summary>
+    public static byte[] ReferenceBytes(ReplayHeader header, ReplayReference reference) =>
+        [.. Preamble(), .. ReplayBlocks.Header(header), .. ReplayBlocks.Reference(reference)];
+
+    /// <summary>The mark and the version that begin a file of this format; blocks follow.</summary>
+    public static byte[] Preamble()
+    {
+        var preamble = new byte[PreambleBytes];
+        Mark.CopyTo(preamble, 0);
+        BinaryPrimitives.WriteUInt16LittleEndian(preamble.AsSpan(4), FormatVersion);
+        return preamble;
+    }
+
+    /// <summary>The header block of a run that is about to be appended to.</summary>
+    public static byte[] HeaderBlock(ReplayHeader header) => ReplayBlocks.Header(header);
+
+    /// <summary>A block of frames to append to a run.</summary>
+    public static byte[] FramesBlock(ReplayChunk chunk, int stateParts) => ReplayBlocks.Frames(chunk, stateParts);
 
     /// <summary>Reads a replay file.</summary>
     /// <exception cref="ReplayFileException">The file is missing, a folder, unreadable, of another format, truncated or damaged.</exception>
@@ -53,6 +76,7 @@ public static class ReplayFile
         byte[] bytes;
         try
         {
+            // Taken as the file stands when it is opened: a run may be being appended to by the game as it is read.
             bytes = UserOnlyFiles.ReadAllBytes(path, MaxFileBytes, followLink: true);
             if (bytes.Length == 0)
             {
@@ -75,6 +99,32 @@ public static class ReplayFile
         return FromBytes(path, bytes);
     }
 
+    /// <summary>
+    /// A file's header, and for a file that refers to a run its reference, without reading the run it
+    /// refers to; for listing and for comparing kept replays.
+    /// </summary>
+    /// <exception cref="ReplayFileException">The file cannot be read or is not a replay of a format this game reads.</exception>
+    public static (ReplayHeader Header, ReplayReference? Reference) ReadHeading(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = UserOnlyFiles.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FileRefusedException)
+        {
+            throw new ReplayFileException(path, $"it cannot be read ({e.Message})");
+        }
+
+        if (bytes.Length >= PreambleBytes && bytes.AsSpan(0, Mark.Length).SequenceEqual(Mark) && BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(4)) == FormatVersion)
+        {
+            var contents = ReplayBlocks.Read(path, bytes.AsSpan(PreambleBytes));
+            return (contents.Header, contents.Reference);
+        }
+
+        return (FromBytes(path, bytes).Header, null);
+    }
+
     /// <summary>Reads a replay from a file's bytes; <paramref name="path"/> names it in the error.</summary>
     /// <exception cref="ReplayFileException">The bytes are not a replay of this format, are truncated or damaged.</exception>
     public static Replay FromBytes(string path, ReadOnlySpan<byte> bytes)
@@ -90,9 +140,21 @@ public static class ReplayFile
         }
 
         int version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[4..]);
-        if (version != FormatVersion)
+        if (version == FormatVersion)
         {
-            throw new ReplayFileException(path, $"it is in replay format {version}, and this game reads format {FormatVersion}");
+            var contents = ReplayBlocks.Read(path, bytes[PreambleBytes..]);
+            if (contents.CutShort)
+            {
+                // Only a run that the game appends to may end in a block cut short (see ReadRun).
+                throw new ReplayFileException(path, $"it is truncated (its last block runs past its end at byte {bytes.Length:N0})");
+            }
+
+            return FromBlocks(path, contents, allowReference: true);
+        }
+
+        if (version != FirstFormatVersion)
+        {
+            throw new ReplayFileException(path, $"it is in replay format {version}, and this game reads formats {FirstFormatVersion} and {FormatVersion}");
         }
 
         int length = BinaryPrimitives.ReadInt32LittleEndian(bytes[6..]);
@@ -115,9 +177,7 @@ public static class ReplayFile
         }
 
         // The content is decoded as it unpacks, so nothing is held beyond what the decoded replay needs.
-        using var input = new MemoryStream(content.ToArray(), writable: false);
-        using var brotli = new BrotliStream(input, CompressionMode.Decompress);
-        using var unpacked = new BufferedStream(new BoundedReadStream(brotli, ReplayLimits.MaxContentBytes), 64 * 1024);
+        using var unpacked = ReplayClaims.Unpacking(content);
         try
         {
             return Decode(unpacked);
@@ -133,131 +193,91 @@ public static class ReplayFile
         }
     }
 
-    private static byte[] Encode(Replay replay)
+    private static Replay FromBlocks(string path, ReplayBlocks.Contents contents, bool allowReference)
     {
-        using var stream = new MemoryStream();
-        using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        var header = contents.Header;
+        Replay replay;
+        if (contents.Reference is not { } reference)
         {
-            var header = replay.Header;
-            writer.Write(header.GameVersion);
-            writer.Write(header.DataHash);
-            writer.Write(header.Scene);
-            writer.Write(header.Seed);
-            writer.Write(header.ScreenWidth);
-            writer.Write(header.ScreenHeight);
-            writer.Write(header.FixedDeltaTime);
-            WriteValues(writer, header.StartPreferences);
-            writer.Write7BitEncodedInt(header.StateParts.Count);
-            foreach (var name in header.StateParts)
+            replay = new Replay(header, contents.Frames, contents.Events, contents.Checkpoints);
+        }
+        else if (!allowReference)
+        {
+            throw new ReplayFileException(path, "it refers to another run instead of holding one");
+        }
+        else
+        {
+            string runPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, RunsFolderName, reference.RunFile);
+            var run = ReadRun(path, runPath);
+            if (!run.Header.SameRunAs(header))
             {
-                writer.Write(name);
+                throw new ReplayFileException(path, $"the run it refers to ({runPath}) is another run");
             }
 
-            WriteValues(writer, header.Outcome);
-            WriteFrames(writer, replay);
-            WriteCheckpoints(writer, replay.Checkpoints, header.StateParts.Count);
+            if (reference.EndFrame > run.Frames.Count)
+            {
+                throw new ReplayFileException(path, $"the run it refers to ({runPath}) ends at frame {run.Frames.Count:N0}, before frame {reference.EndFrame:N0}");
+            }
+
+            header = header with { StartFrame = reference.StartFrame };
+            replay = run.FirstFrames(reference.EndFrame < 0 ? run.Frames.Count : reference.EndFrame).WithHeader(header);
         }
 
-        return stream.ToArray();
+        if (replay.Header.StartFrame > 0 && replay.Header.StartFrame >= replay.Frames.Count)
+        {
+            throw new ReplayFileException(path, $"it starts at frame {replay.Header.StartFrame:N0} of {replay.Frames.Count:N0}");
+        }
+
+        try
+        {
+            ReplayClaims.Spacing(replay.Checkpoints, replay.Frames.Count);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ReplayFileException(path, $"it is damaged ({e.Message})", e);
+        }
+
+        return replay;
     }
 
-    private static void WriteValues(BinaryWriter writer, IReadOnlyList<ReplayValue> values)
+    private static Replay ReadRun(string referencePath, string runPath)
     {
-        writer.Write7BitEncodedInt(values.Count);
-        foreach (var value in values)
+        try
         {
-            writer.Write(value.Name);
-            writer.Write(value.Value);
-        }
-    }
-
-    private static void WriteFrames(BinaryWriter writer, Replay replay)
-    {
-        var header = replay.Header;
-        writer.Write7BitEncodedInt(replay.Frames.Count);
-        float lastDeltaTime = float.NaN;
-        int lastWidth = header.ScreenWidth;
-        int lastHeight = header.ScreenHeight;
-        int next = 0;
-        foreach (var frame in replay.Frames)
-        {
-            bool newDeltaTime = BitConverter.SingleToUInt32Bits(frame.DeltaTime) != BitConverter.SingleToUInt32Bits(lastDeltaTime);
-            bool newSize = frame.ScreenWidth != lastWidth || frame.ScreenHeight != lastHeight;
-            writer.Write((byte)((newDeltaTime ? NewDeltaTime : 0) | (newSize ? NewScreenSize : 0) | (frame.EventCount > 0 ? HasEvents : 0)));
-            if (newDeltaTime)
+            var bytes = UserOnlyFiles.ReadAllBytes(runPath, MaxFileBytes, followLink: false);
+            if (bytes.Length < PreambleBytes || !bytes.AsSpan(0, Mark.Length).SequenceEqual(Mark) || BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(4)) != FormatVersion)
             {
-                writer.Write(frame.DeltaTime);
-                lastDeltaTime = frame.DeltaTime;
+                throw new ReplayFileException(runPath, "it is not a run of this replay format");
             }
 
-            if (newSize)
-            {
-                writer.Write7BitEncodedInt(frame.ScreenWidth);
-                writer.Write7BitEncodedInt(frame.ScreenHeight);
-                (lastWidth, lastHeight) = (frame.ScreenWidth, frame.ScreenHeight);
-            }
-
-            if (frame.EventCount > 0)
-            {
-                writer.Write7BitEncodedInt(frame.EventCount);
-                for (int i = 0; i < frame.EventCount; i++)
-                {
-                    WriteEvent(writer, replay.Events[next++]);
-                }
-            }
+            return FromBlocks(runPath, ReplayBlocks.Read(runPath, bytes.AsSpan(PreambleBytes)), allowReference: false);
         }
-    }
-
-    private static void WriteEvent(BinaryWriter writer, ReplayEvent e)
-    {
-        writer.Write((byte)e.Kind);
-        if (!e.IsPointer)
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            writer.Write((byte)e.Key);
-            return;
+            throw new ReplayFileException(referencePath, $"the run it refers to ({runPath}) is not there");
         }
-
-        writer.Write7BitEncodedInt((e.FingerId << 1) ^ (e.FingerId >> 31));
-        if (e.Kind != ReplayEventKind.PointerCancel)
+        catch (FileRefusedException e)
         {
-            writer.Write(e.Position.X);
-            writer.Write(e.Position.Y);
+            throw new ReplayFileException(referencePath, $"the run it refers to {e.Message}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFileException(referencePath, $"the run it refers to ({runPath}) cannot be read ({e.Message})");
         }
     }
 
-    private static void WriteCheckpoints(BinaryWriter writer, IReadOnlyList<ReplayCheckpoint> checkpoints, int parts)
-    {
-        writer.Write7BitEncodedInt(checkpoints.Count);
-        int lastFrame = 0;
-        foreach (var checkpoint in checkpoints)
-        {
-            if (checkpoint.Hashes.Count != parts)
-            {
-                throw new ArgumentException($"A checkpoint has {checkpoint.Hashes.Count} parts, the header names {parts}.");
-            }
-
-            writer.Write7BitEncodedInt(checkpoint.Frame - lastFrame);
-            lastFrame = checkpoint.Frame;
-            writer.Write(checkpoint.Time);
-            for (int i = 0; i < parts; i++)
-            {
-                writer.Write(checkpoint.Hashes[i]);
-                writer.Write7BitEncodedInt(checkpoint.Counts[i]);
-            }
-        }
-    }
-
+    /// <summary>The content of a format 1 file.</summary>
     private static Replay Decode(Stream stream)
     {
         using var reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
         var header = new ReplayHeader
         {
-            GameVersion = ReadText(reader, "game version"),
-            DataHash = ReadText(reader, "data hash"),
-            Scene = ReadText(reader, "scene name"),
+            GameVersion = ReplayClaims.Text(reader, "game version"),
+            DataHash = ReplayClaims.Text(reader, "data hash"),
+            Scene = ReplayClaims.Text(reader, "scene name"),
             Seed = reader.ReadInt32(),
-            ScreenWidth = ScreenSide(reader.ReadInt32(), "screen width"),
-            ScreenHeight = ScreenSide(reader.ReadInt32(), "screen height"),
+            ScreenWidth = ReplayClaims.ScreenSide(reader.ReadInt32(), "screen width"),
+            ScreenHeight = ReplayClaims.ScreenSide(reader.ReadInt32(), "screen height"),
             FixedDeltaTime = reader.ReadSingle(),
             StartPreferences = ReadValues(reader),
             StateParts = ReadNames(reader),
@@ -270,8 +290,8 @@ public static class ReplayFile
 
         var (frames, events) = ReadFrames(reader, header);
         var checkpoints = ReadCheckpoints(reader, header.StateParts.Count, frames.Count);
-        CheckCheckpointSpacing(checkpoints, frames.Count);
-        if (stream.ReadByte() >= 0)
+        ReplayClaims.Spacing(checkpoints, frames.Count);
+        if (!ReplayClaims.AtEnd(stream))
         {
             throw new InvalidDataException("bytes after the last checkpoint");
         }
@@ -281,11 +301,11 @@ public static class ReplayFile
 
     private static List<ReplayValue> ReadValues(BinaryReader reader)
     {
-        int count = Count(reader, "stored values", ReplayLimits.MaxValues);
+        int count = ReplayClaims.Count(reader, "stored values", ReplayLimits.MaxValues);
         var values = new List<ReplayValue>(count);
         for (int i = 0; i < count; i++)
         {
-            values.Add(new ReplayValue(ReadText(reader, "value name"), reader.ReadInt32()));
+            values.Add(new ReplayValue(ReplayClaims.Text(reader, "value name"), reader.ReadInt32()));
         }
 
         return values;
@@ -293,11 +313,11 @@ public static class ReplayFile
 
     private static List<string> ReadNames(BinaryReader reader)
     {
-        int count = Count(reader, "state parts", MaxStateParts);
+        int count = ReplayClaims.Count(reader, "state parts", MaxStateParts);
         var names = new List<string>(count);
         for (int i = 0; i < count; i++)
         {
-            names.Add(ReadText(reader, "state part name"));
+            names.Add(ReplayClaims.Text(reader, "state part name"));
         }
 
         return names;
@@ -305,14 +325,14 @@ public static class ReplayFile
 
     private static (List<ReplayFrame> Frames, List<ReplayEvent> Events) ReadFrames(BinaryReader reader, ReplayHeader header)
     {
-        int count = Count(reader, "frames", ReplayLimits.MaxFrames);
+        int count = ReplayClaims.Count(reader, "frames", ReplayLimits.MaxFrames);
 
         // Sized by the claim, which the bound keeps within what a real recording needs, so a long
         // replay never pays for the list's doubling on top.
         var frames = new List<ReplayFrame>(count);
         var events = new List<ReplayEvent>();
-        float deltaTime = 0f;
         double duration = 0;
+        float deltaTime = 0f;
         int width = header.ScreenWidth;
         int height = header.ScreenHeight;
         for (int f = 0; f < count; f++)
@@ -334,27 +354,18 @@ public static class ReplayFile
 
             if ((flags & NewScreenSize) != 0)
             {
-                width = ScreenSide(reader.Read7BitEncodedInt(), "screen width");
-                height = ScreenSide(reader.Read7BitEncodedInt(), "screen height");
+                width = ReplayClaims.ScreenSide(reader.Read7BitEncodedInt(), "screen width");
+                height = ReplayClaims.ScreenSide(reader.Read7BitEncodedInt(), "screen height");
             }
 
-            int eventCount = (flags & HasEvents) != 0 ? Count(reader, "events in a frame", ReplayLimits.MaxEventsPerFrame) : 0;
-            if (events.Count + eventCount > ReplayLimits.MaxEvents)
-            {
-                throw new InvalidDataException($"more than {ReplayLimits.MaxEvents:N0} input events");
-            }
-
+            int eventCount = (flags & HasEvents) != 0 ? ReplayClaims.Count(reader, "events in a frame", ReplayLimits.MaxEventsPerFrame) : 0;
+            ReplayClaims.Events(events.Count, eventCount);
             for (int i = 0; i < eventCount; i++)
             {
                 events.Add(ReadEvent(reader));
             }
 
-            duration += deltaTime;
-            if (duration > ReplayLimits.MaxDurationSeconds)
-            {
-                throw new InvalidDataException($"frames that last more than the {ReplayLimits.MaxDurationSeconds / 3600:0} hours a replay may");
-            }
-
+            duration = ReplayClaims.Lasting(duration, deltaTime);
             frames.Add(new ReplayFrame(deltaTime, width, height, eventCount));
         }
 
@@ -382,12 +393,7 @@ public static class ReplayFile
         }
 
         int zigzag = reader.Read7BitEncodedInt();
-        int finger = (int)((uint)zigzag >> 1) ^ -(zigzag & 1);
-        if (Math.Abs((long)finger) > ReplayLimits.MaxFingerId)
-        {
-            throw new InvalidDataException($"a finger numbered {finger}");
-        }
-
+        int finger = ReplayClaims.Finger((int)((uint)zigzag >> 1) ^ -(zigzag & 1));
         if (kind == ReplayEventKind.PointerCancel)
         {
             return ReplayEvent.Pointer(kind, finger, Vector2.Zero);
@@ -404,7 +410,7 @@ public static class ReplayFile
 
     private static List<ReplayCheckpoint> ReadCheckpoints(BinaryReader reader, int parts, int frameCount)
     {
-        int count = Count(reader, "checkpoints", frameCount);
+        int count = ReplayClaims.Count(reader, "checkpoints", frameCount);
         var checkpoints = new List<ReplayCheckpoint>(count);
         int frame = 0;
         for (int c = 0; c < count; c++)
@@ -428,65 +434,5 @@ public static class ReplayFile
         }
 
         return checkpoints;
-    }
-
-    private static void CheckCheckpointSpacing(List<ReplayCheckpoint> checkpoints, int frameCount)
-    {
-        const int most = ReplayLimits.MaxFramesBetweenCheckpoints;
-        int last = -1;
-        foreach (var checkpoint in checkpoints)
-        {
-            if (checkpoint.Frame - last > most)
-            {
-                throw new InvalidDataException($"{checkpoint.Frame - last - 1:N0} frames before checkpoint at frame {checkpoint.Frame:N0}, more than the {most:N0} a replay has between two");
-            }
-
-            last = checkpoint.Frame;
-        }
-
-        if (frameCount - 1 - last > most)
-        {
-            throw new InvalidDataException($"{frameCount - 1 - last:N0} frames after the last checkpoint, more than the {most:N0} a replay has between two");
-        }
-    }
-
-    private static int Count(BinaryReader reader, string what, int max)
-    {
-        int count = reader.Read7BitEncodedInt();
-        if (count < 0 || count > max)
-        {
-            throw new InvalidDataException($"{count} {what}, more than the {max:N0} a replay may hold");
-        }
-
-        return count;
-    }
-
-    /// <summary>A string as the writer wrote it (its UTF-8 length, then the bytes), refused past the bound before it is read.</summary>
-    private static string ReadText(BinaryReader reader, string what)
-    {
-        int length = reader.Read7BitEncodedInt();
-        if (length < 0 || length > ReplayLimits.MaxTextBytes)
-        {
-            throw new InvalidDataException($"a {what} of {length:N0} bytes, more than the {ReplayLimits.MaxTextBytes} a replay may hold");
-        }
-
-        byte[] bytes = reader.ReadBytes(length);
-        return bytes.Length == length ? Encoding.UTF8.GetString(bytes) : throw new EndOfStreamException();
-    }
-
-    private static int ScreenSide(int value, string what) =>
-        value is > 0 and <= ReplayLimits.MaxScreenSide
-            ? value
-            : throw new InvalidDataException($"a {what} of {value}, outside 1 to {ReplayLimits.MaxScreenSide}");
-
-    private static byte[] Compress(byte[] content)
-    {
-        using var output = new MemoryStream();
-        using (var brotli = new BrotliStream(output, CompressionLevel.SmallestSize, leaveOpen: true))
-        {
-            brotli.Write(content);
-        }
-
-        return output.ToArray();
     }
 }

@@ -115,7 +115,8 @@ public static class UserOnlyFiles
     /// Reads a file whole, refusing anything but a regular file within the bound. The path is opened
     /// without following a final link and without waiting on a pipe, and the kind and size are taken
     /// from the open file itself, so nothing swapped in between a look and the read is read; at most
-    /// the bound is ever read, whatever the file claims.
+    /// the bound is ever read, whatever the file claims, and a file that grows meanwhile is read as it
+    /// stood when it was opened.
     /// </summary>
     /// <exception cref="FileNotFoundException">Nothing stands at the path.</exception>
     /// <exception cref="FileRefusedException">A symbolic link, a folder, a pipe, a device, a socket, or a file over <paramref name="maxBytes"/>.</exception>
@@ -141,12 +142,7 @@ public static class UserOnlyFiles
         var bytes = new byte[length];
         int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
 
-        // A file that grew since its length was taken is read no further than the bound.
-        if (read == bytes.Length && stream.ReadByte() >= 0)
-        {
-            throw TooLarge(path, Math.Max(length + 1, RandomAccess.GetLength(handle)), maxBytes);
-        }
-
+        // A file that is being appended to (a run the game is recording) is read as it stood when opened.
         return read == bytes.Length ? bytes : bytes[..read];
     }
 

@@ -22,7 +22,31 @@ public sealed class ReplayClaimTests
         ["200 MB of zeros after the checkpoints"] = (w => { CraftedReplay.Header(w); CraftedReplay.PlainFrames(w, 10, 10); CraftedReplay.CheckpointClaim(w, 0); CraftedReplay.Zeros(w, 200 * 1024 * 1024); }, "bytes after the last checkpoint"),
     };
 
+    private static readonly Dictionary<string, (Func<byte[]> File, string Reason)> BlockCases = new()
+    {
+        ["510 million frames in a block that unpacks to 500 MB"] = (() => CraftedReplay.Blocks(w => CraftedReplay.BlockHeader(w), w => { CraftedReplay.BlockFrames(w, 510_000_000, 1); CraftedReplay.Zeros(w, 500L * 1024 * 1024); }), "510000000 frames, more than the 5,184,000"),
+        ["a 100 MB version string"] = (() => CraftedReplay.Blocks(w => CraftedReplay.LongVersionClaim(w, 100 * 1024 * 1024)), "a game version of 104,857,600 bytes"),
+        ["a screen 2147483647 square"] = (() => CraftedReplay.Blocks(w => CraftedReplay.BlockHeader(w, width: int.MaxValue, height: int.MaxValue)), "a screen width of 2147483647, outside 1 to 16384"),
+        ["a thousand events in a frame"] = (() => CraftedReplay.Blocks(w => CraftedReplay.BlockHeader(w), w => CraftedReplay.BlockFrames(w, 1, 1, firstEvents: 1000)), "1000 events in a frame, more than the 64"),
+        ["a finger numbered a billion"] = (() => CraftedReplay.Blocks(w => CraftedReplay.BlockHeader(w), w => CraftedReplay.BlockFrames(w, 1, 1, firstEvents: 1, finger: 1_000_000_000)), "a finger numbered 1000000000"),
+        ["a million short frames with no checkpoint"] = (() => CraftedReplay.Blocks(w => CraftedReplay.BlockHeader(w), w => { CraftedReplay.BlockFrames(w, 1_000_000, 1_000_000, deltaTime: 0.001f); CraftedReplay.CheckpointClaim(w, 0); }), "1,000,000 frames after the last checkpoint, more than the 2,000"),
+    };
+
     public static TheoryData<string> CaseNames => new(Cases.Keys);
+
+    public static TheoryData<string> BlockCaseNames => new(BlockCases.Keys);
+
+    [Theory]
+    [MemberData(nameof(BlockCaseNames))]
+    public void A_claim_past_what_a_recording_holds_is_refused_in_the_block_format_too(string name)
+    {
+        var (file, reason) = BlockCases[name];
+
+        var refusal = Assert.Throws<ReplayFileException>(() => ReplayFile.FromBytes("crafted.replay", file()));
+
+        Assert.Contains(reason, refusal.Message);
+        Assert.DoesNotContain('\n', refusal.Message);
+    }
 
     [Theory]
     [MemberData(nameof(CaseNames))]
