@@ -46,7 +46,7 @@ internal sealed class ProgramMenus
     {
         this.window = window;
         this.settings = settings;
-        pad = new GamepadFeed(pads);
+        pad = new GamepadFeed(pads, settings.Access);
         style = new PanelStyle(fonts);
         pausePanel = new PausePanel(style);
         settingsPanel = new SettingsPanel(settings, style);
@@ -65,7 +65,7 @@ internal sealed class ProgramMenus
     public SettingsPanel Settings => settingsPanel;
 
     /// <summary>True while every key goes to the settings panel (it waits for the finger's new key), so the program's own keys must not act.</summary>
-    public bool TakesAllKeys => settingsPanel.Rebinding;
+    public bool TakesAllKeys => settingsPanel.RebindingKey;
 
     /// <summary>Reads the window and the pad for one frame, moves the focus, presses what was chosen, and says what the window should do.</summary>
     public MenuRequest Update(Runtime runtime, bool paused, in GameStatus status, ProgramKeys keys, WindowSize size, float deltaTime)
@@ -136,7 +136,7 @@ internal sealed class ProgramMenus
         startSettingsShown = false;
         if (settingsPanel.IsOpen)
         {
-            SettingsPanel.AddTargets(size, frameTargets);
+            settingsPanel.AddTargets(size, frameTargets);
         }
         else if (paused)
         {
@@ -171,9 +171,13 @@ internal sealed class ProgramMenus
             command = pad.Navigation;
         }
 
-        if (settingsPanel.IsOpen && settingsPanel.Nudge(focus.Focused, command, runtime.Audio))
+        if (settingsPanel.IsOpen && settingsPanel.Nudge(focus.Focused, command, runtime.Audio) is { } nudged)
         {
             focus.Visible = true;
+            if (!focus.Focus(nudged))
+            {
+                FocusSoon(nudged);
+            }
         }
         else
         {
@@ -187,14 +191,14 @@ internal sealed class ProgramMenus
 
         if (settingsPanel.IsOpen)
         {
-            settingsPanel.DragVolume(window, size, runtime.Audio);
+            settingsPanel.DragSliders(window, size, runtime.Audio);
         }
 
         // The game's own buttons take the mouse through the finger; the program's panels take it here.
         bool programPanel = paused || settingsPanel.IsOpen;
-        if (window.IsMouseReleased && TargetAt(window.MousePosition) is { } clicked && (programPanel || clicked.Key == StartSettingsButton.Target))
+        if (window.IsMouseReleased && !settingsPanel.TakeSpentRelease() && TargetAt(window.MousePosition) is { } clicked && (programPanel || clicked.Key == StartSettingsButton.Target))
         {
-            return clicked.Key is SettingsPanel.Row.Volume ? MenuRequest.None : Press(runtime, clicked);
+            return clicked.Key is SettingsPanel.Row row && SettingsPanel.IsSlider(row) ? MenuRequest.None : Press(runtime, clicked);
         }
 
         return MenuRequest.None;

@@ -17,6 +17,7 @@ internal sealed class ProgramSettings
     private bool showFrameRate = true;
     private KeyboardKey fingerKey = DefaultFingerKey;
     private Antialiasing antialiasing = Antialiasing.Auto;
+    private int version;
 
     public bool FullScreen
     {
@@ -53,14 +54,17 @@ internal sealed class ProgramSettings
         }
     }
 
-    public int Version { get; private set; }
+    /// <summary>How the finger works and what holds it, the pad's menu buttons, volumes, frame rate, interface size, flashing and the assists.</summary>
+    public AccessSettings Access { get; } = new();
+
+    public int Version => version + Access.Version;
 
     private void Set<T>(ref T field, T value)
     {
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
-            Version++;
+            version++;
         }
     }
 }

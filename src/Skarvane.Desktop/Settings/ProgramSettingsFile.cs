@@ -45,7 +45,7 @@ internal sealed class ProgramSettingsFile
     public void Load(AudioSystem audio, ProgramSettings settings)
     {
         var defaults = Defaults();
-        file.Load(Json(defaults.Volume, defaults.Muted, defaults.FullScreen, defaults.FrameRate, Antialiasing.Auto, defaults.FingerKey));
+        file.Load(Json(defaults.Volume, defaults.Muted, defaults.FullScreen, defaults.FrameRate, Antialiasing.Auto, defaults.FingerKey, new AccessSettings()));
         audio.Volume = file.Number("volume", 0f, 1f, defaults.Volume);
         audio.Muted = file.Flag("muted", defaults.Muted);
         settings.FullScreen = file.Flag("fullScreen", defaults.FullScreen);
@@ -58,6 +58,7 @@ internal sealed class ProgramSettingsFile
             file.Text("fingerKey", KeyNames.FileName(defaults.FingerKey), name => KeyNames.TryParse(name, out _), FingerKeyExpected),
             out var fingerKey);
         settings.FingerKey = fingerKey;
+        AccessSettingsFields.Read(file, settings.Access);
         savedAudioVersion = audio.SettingsVersion;
         savedProgramVersion = settings.Version;
     }
@@ -72,10 +73,10 @@ internal sealed class ProgramSettingsFile
 
         savedAudioVersion = audio.SettingsVersion;
         savedProgramVersion = settings.Version;
-        file.Save(Json(audio.Volume, audio.Muted, settings.FullScreen, settings.ShowFrameRate, settings.Antialiasing, settings.FingerKey));
+        file.Save(Json(audio.Volume, audio.Muted, settings.FullScreen, settings.ShowFrameRate, settings.Antialiasing, settings.FingerKey, settings.Access));
     }
 
-    private static string Json(float volume, bool muted, bool fullScreen, bool frameRate, Antialiasing antialiasing, KeyboardKey fingerKey) =>
+    private static string Json(float volume, bool muted, bool fullScreen, bool frameRate, Antialiasing antialiasing, KeyboardKey fingerKey, AccessSettings access) =>
         string.Create(CultureInfo.InvariantCulture, $$"""
             {
               "volume": {{volume:0.###}},
@@ -83,8 +84,8 @@ internal sealed class ProgramSettingsFile
               "fullScreen": {{Flag(fullScreen)}},
               "frameRate": {{Flag(frameRate)}},
               "antialias": "{{AntialiasingChoice.Name(antialiasing)}}",
-              "fingerKey": "{{KeyNames.FileName(fingerKey)}}"
-            }
+              "fingerKey": "{{KeyNames.FileName(fingerKey)}}",
+            {{AccessSettingsFields.Json(access)}}}
 
             """);
 

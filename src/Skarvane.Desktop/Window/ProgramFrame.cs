@@ -321,7 +321,8 @@ internal sealed class ProgramFrame
     private void FeedInput(Runtime runtime, ReadOnlySpan<InputEvent> events)
     {
         bool focused = window.IsFocused;
-        int held = input.IsMouseDown ? FingerSources.Mouse : 0;
+        var access = settings.Access;
+        int held = input.IsMouseDown || input.IsMouseButtonDown(access.FingerMouseButton) ? FingerSources.Mouse : 0;
         if (Menus.FingerHeld)
         {
             held |= FingerSources.Keys;
@@ -352,7 +353,11 @@ internal sealed class ProgramFrame
             runtime.ScreenHeight,
             otherFingerAt,
             keysTouch ? settings.FingerKey : KeyboardKey.Null,
-            keysTouch ? ProgramMenus.SpareFingerKey : KeyboardKey.Null);
+            keysTouch ? ProgramMenus.SpareFingerKey : KeyboardKey.Null,
+            access.FingerMouseButton);
+
+        // Presses toggle the finger only in play: on a panel a click is a click, and the bot holds as it plays.
+        finger.SetToggle(runtime.Input, access.FingerMode == FingerMode.Toggle && keysTouch && autoPilot is null, held);
         finger.Update(runtime.Input, snapshot, events);
         if (focused)
         {
