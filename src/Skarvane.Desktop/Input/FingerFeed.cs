@@ -44,8 +44,6 @@ internal sealed class FingerFeed
             held = 0;
             spent |= heldNow;
         }
-
-        heldAtLastFrame = heldNow;
     }
 
     public void Update(InputState input, in PointerSnapshot now, ReadOnlySpan<InputEvent> events)
@@ -110,6 +108,7 @@ internal sealed class FingerFeed
             }
         }
 
+        heldAtLastFrame = now.Held;
         FollowPointer(input, now);
     }
 

@@ -176,7 +176,11 @@ internal sealed class ProgramMenus
             focus.Visible = true;
             if (!focus.Focus(nudged))
             {
-                FocusSoon(nudged);
+                // The panel turned its page: its rows are the targets from now on, in this very frame.
+                frameTargets.Clear();
+                settingsPanel.AddTargets(size, frameTargets);
+                focus.SetTargets(frameTargets);
+                focus.Focus(nudged);
             }
         }
         else
