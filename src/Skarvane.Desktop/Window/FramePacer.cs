@@ -1,5 +1,7 @@
 using System.Numerics;
 
+using Skarvane.Desktop.Settings;
+
 namespace Skarvane.Desktop.Window;
 
 /// <summary>
@@ -42,10 +44,10 @@ internal sealed class FramePacer
         }
     }
 
-    public void Pace(int target, bool paused, bool endPanelUp, double now)
+    public void Pace(int target, FrameRateChoice choice, bool paused, bool endPanelUp, double now)
     {
         int display = window.RefreshRate > 0 ? window.RefreshRate : DefaultDisplayRate;
-        window.SetTargetFrameRate(paced ? FramePacing.Rate(target, display, paused, endPanelUp, now - lastActivity) : 0);
+        window.SetTargetFrameRate(paced ? FramePacing.ChosenRate(choice, target, display, paused, endPanelUp, now - lastActivity) : 0);
     }
 
     public void PaceReplay() => window.SetTargetFrameRate(paced ? FramePacing.ReplayFrameRate : 0);

@@ -137,7 +137,7 @@ internal sealed class ProgramFrame
         NoticeFocus(runtime, status);
         bool resumedNow = HandleMenus(runtime, status, deltaTime);
         ApplySettings(runtime);
-        pacer.Pace(runtime.Clock.TargetFrameRate, paused, status.EndPanelUp, now);
+        pacer.Pace(runtime.Clock.TargetFrameRate, settings.Access.FrameRate, paused, status.EndPanelUp, now);
         SyncScreenSize(runtime);
         if (paused)
         {
@@ -279,7 +279,19 @@ internal sealed class ProgramFrame
             drawer.Thaw();
         }
 
+        ApplyMix(audio);
+        ApplyMix(viewer?.Sound);
         settingsFile?.SaveIfChanged(runtime.Audio, settings);
+    }
+
+    private void ApplyMix(DesktopAudio? sound)
+    {
+        if (sound is not null)
+        {
+            sound.Mix.Music = settings.Access.MusicVolume;
+            sound.Mix.Effects = settings.Access.EffectsVolume;
+            sound.Mix.Interface = settings.Access.InterfaceVolume;
+        }
     }
 
     private void SetPaused(Runtime runtime, bool value)
