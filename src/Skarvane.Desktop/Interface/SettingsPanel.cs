@@ -30,7 +30,7 @@ internal sealed class SettingsPanel
     private const string KeyHint = "Press the key that holds the finger; Esc or B cancels";
     private const string MouseHint = "Click the mouse button that holds the finger; Esc cancels";
     private const string PadHint = "Press a button on the pad; Esc cancels";
-    private const string AssistHint = "Health assists start with the next run";
+    private const string AssistHint = "Health and damage assists start when the game is next started";
 
     private static readonly Row[][] Pages =
     [

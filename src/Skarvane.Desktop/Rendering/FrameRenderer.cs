@@ -14,6 +14,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
     private readonly NoticeStrip notices;
+    private readonly AssistBadge assistBadge;
     private readonly PlayerScreenshots screenshots = new();
     private readonly ReplayBanner banner;
     private Texture2D? frozen;
@@ -24,6 +25,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         fonts = new FontLibrary(SystemFont.Find());
         ui = new UiRenderer(fonts);
         notices = new NoticeStrip(fonts);
+        assistBadge = new AssistBadge(fonts);
         banner = new ReplayBanner(fonts);
     }
 
@@ -42,6 +44,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
     {
         Raylib.BeginDrawing();
         DrawScene(runtime);
+        assistBadge.Draw(runtime, 1f);
         Menus?.Draw(runtime, paused: false);
         notices.Draw(runtime.Notices);
         Rlgl.DrawRenderBatchActive();

@@ -87,6 +87,7 @@ internal static class DesktopHost
         window.SetFullScreen(options.Fullscreen || settings.FullScreen);
         SocialNetwork.UseClipboard(runtime, new SystemClipboard());
         ProgramScenes.RegisterAll(runtime.Scenes);
+        AssistsSync.StoreAtStart(runtime.Preferences, settings.Access);
         var recording = ReplaySession.StartRecording(runtime, options);
         runtime.LoadSceneNow(options.Scene ?? SceneCatalog.DefaultScene);
         frame.Play(runtime, audio, settingsFile);

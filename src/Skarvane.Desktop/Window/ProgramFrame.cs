@@ -148,7 +148,8 @@ internal sealed class ProgramFrame
 
         // The click or key that ended the pause belongs to the pause panel, not to the game under it.
         FeedInput(runtime, resumedNow ? ReadOnlySpan<InputEvent>.Empty : events);
-        runtime.Update(deltaTime, now);
+        // The game's speed assist slows the whole simulation: it gets shorter frames, which its recording keeps.
+        runtime.Update(deltaTime * settings.Access.GameSpeed / 100f, now);
         using (runtime.PhaseTimings.MeasureRender())
         {
             drawer.Draw(runtime);
@@ -279,6 +280,7 @@ internal sealed class ProgramFrame
             drawer.Thaw();
         }
 
+        AssistsSync.KeepSpeed(runtime.Preferences, settings.Access);
         ApplyMix(audio);
         ApplyMix(viewer?.Sound);
         settingsFile?.SaveIfChanged(runtime.Audio, settings);

@@ -165,6 +165,12 @@ public sealed partial class PlayerController : Behaviour
 
         StartRoutine(PlayerHitRoutine());
         Sound.Play(SoundCue.Hit);
+        if (Assists.Current.NoDamage)
+        {
+            // The hit still shows and sounds, so the player learns what reached him.
+            return;
+        }
+
         totalHealth--;
         UIManager.Instance!.UpdateHud();
         if (totalHealth > 0)
@@ -183,7 +189,7 @@ public sealed partial class PlayerController : Behaviour
     /// <summary>Full health again, shown at once; materials and the failed flag stay as they are.</summary>
     public void ResetPlayer()
     {
-        totalHealth = FULL_HEALTH;
+        totalHealth = MaxHealth;
         UIManager.Instance!.UpdateHud();
     }
 
@@ -216,9 +222,16 @@ public sealed partial class PlayerController : Behaviour
     /// <summary>The effect of collected money.</summary>
     public void DollarSplash() => dollarSplash!.Play();
 
+    /// <summary>The health of a fresh rider: six points, twelve with the double health assist.</summary>
+    public static int MaxHealth => Assists.Current.DoubleHealth ? FULL_HEALTH * 2 : FULL_HEALTH;
+
+    /// <summary>The health as the six half hearts show it: with double health each half heart holds two points.</summary>
+    public int ShownHealth => totalHealth <= 0 ? totalHealth : ((totalHealth * FULL_HEALTH) + MaxHealth - 1) / MaxHealth;
+
     protected override void Awake()
     {
         Slot<PlayerController>.Claim(this);
+        totalHealth = MaxHealth;
 
         playerRigidbody = GetComponent<RigidBody>();
     }

@@ -11,7 +11,7 @@ namespace Skarvane.Game;
 public sealed class RunRecording
 {
     /// <summary>The stored values a run depends on from its start: the level and the tutorial flag.</summary>
-    public static readonly string[] StartPreferenceKeys = [LevelManager.GAME_LEVEL_PREFERENCE_KEY, Gameplay.IS_TUT_SHOW];
+    public static readonly string[] StartPreferenceKeys = [LevelManager.GAME_LEVEL_PREFERENCE_KEY, Gameplay.IS_TUT_SHOW, .. Assists.PreferenceKeys];
 
     /// <summary>The outcome facts of a level's replay.</summary>
     public const string WonLevelFact = "won-level";
@@ -60,7 +60,7 @@ public sealed class RunRecording
             return;
         }
 
-        var replay = recorder.Snapshot().WithOutcome([new ReplayValue("stored-level", StoredLevel(recorder.Runtime))]);
+        var replay = recorder.Snapshot().WithOutcome([new ReplayValue("stored-level", StoredLevel(recorder.Runtime)), .. AssistsFact()]);
         if (levelStarted && dataFolder.Length > 0)
         {
             Save(ReplayFolder.LastRunPath(dataFolder), replay);
@@ -109,16 +109,31 @@ public sealed class RunRecording
         }
 
         string path = ReplayFolder.LevelPath(dataFolder, win.Level);
-        if (BestHealthKept(path) is { } kept && kept >= win.HealthLeft)
+        var assists = AssistsFact();
+        if (Kept(path) is { } kept && !Beats(assists.Length > 0, win.HealthLeft, kept))
         {
             return;
         }
 
-        Save(path, recorder.Snapshot().WithOutcome([new ReplayValue(WonLevelFact, win.Level), new ReplayValue(HealthLeftFact, win.HealthLeft)]));
+        Save(path, recorder.Snapshot().WithOutcome([new ReplayValue(WonLevelFact, win.Level), new ReplayValue(HealthLeftFact, win.HealthLeft), .. assists]));
     }
 
-    /// <summary>The health left in the level's kept replay, or null when there is none this game can play.</summary>
-    private int? BestHealthKept(string path)
+    /// <summary>
+    /// Whether a won level's run takes the place of the one kept: a run without assists beats one with
+    /// them whatever the health, and otherwise the one with more health left wins.
+    /// </summary>
+    private static bool Beats(bool assisted, int healthLeft, (bool Assisted, int HealthLeft) kept) =>
+        assisted != kept.Assisted ? kept.Assisted : healthLeft > kept.HealthLeft;
+
+    /// <summary>The assists fact for a replay's outcome: the assists' code when any is on, else nothing.</summary>
+    private ReplayValue[] AssistsFact()
+    {
+        var assists = Assists.Read(recorder.Runtime.Preferences);
+        return assists.AnyOn ? [new ReplayValue(Assists.OutcomeFact, assists.Code)] : [];
+    }
+
+    /// <summary>Whether the level's kept replay had assists and the health it kept, or null when there is none this game can play.</summary>
+    private (bool Assisted, int HealthLeft)? Kept(string path)
     {
         if (!File.Exists(path))
         {
@@ -128,7 +143,12 @@ public sealed class RunRecording
         try
         {
             var kept = ReplayFile.Read(path).Header;
-            return kept.MismatchWith(recorder.Header.GameVersion, recorder.Header.DataHash) is null ? kept.OutcomeValue(HealthLeftFact) : null;
+            if (kept.MismatchWith(recorder.Header.GameVersion, recorder.Header.DataHash) is not null || kept.OutcomeValue(HealthLeftFact) is not { } health)
+            {
+                return null;
+            }
+
+            return (kept.OutcomeValue(Assists.OutcomeFact) is not null, health);
         }
         catch (ReplayFileException)
         {
