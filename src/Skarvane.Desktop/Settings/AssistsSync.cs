@@ -4,7 +4,7 @@ using Skarvane.Game;
 namespace Skarvane.Desktop.Settings;
 
 /// <summary>
-/// Hands the assists chosen in the settings to the game, which keeps them in its stored values. All
+/// Hands the assists and the comfort settings chosen in the settings to the game, which keeps them in its stored values. All
 /// three go over when the game starts, before its recording does, so its replay starts with them;
 /// health and damage then hold for the run (a replay could not follow a change of them), while the
 /// game's speed follows the setting at once, as the frame times the recording keeps carry it.
@@ -14,6 +14,16 @@ internal static class AssistsSync
     /// <summary>At the start of a run, before its recording and its scene.</summary>
     public static void StoreAtStart(PreferenceStore store, AccessSettings access) =>
         new Assists(access.GameSpeed, access.DoubleHealth, access.NoDamage).Store(store);
+
+    /// <summary>Each frame: fewer flashes or not, which changes only the look, stored when it changed.</summary>
+    public static void KeepComfort(PreferenceStore store, AccessSettings access)
+    {
+        int wanted = access.ReduceFlashing ? 1 : 0;
+        if (store.GetInt(Comfort.ReduceFlashingKey) != wanted)
+        {
+            store.SetInt(Comfort.ReduceFlashingKey, wanted);
+        }
+    }
 
     /// <summary>Each frame: the game's speed as set now, stored when it changed.</summary>
     public static void KeepSpeed(PreferenceStore store, AccessSettings access)

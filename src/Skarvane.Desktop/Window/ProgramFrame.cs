@@ -174,6 +174,7 @@ internal sealed class ProgramFrame
         }
 
         shown.ReadKeys(keys);
+        AssistsSync.KeepComfort(shown.Runtime.Preferences, settings.Access);
         pacer.PaceReplay();
         shown.Advance(deltaTime);
         shown.FitWindow(window);
@@ -281,6 +282,7 @@ internal sealed class ProgramFrame
         }
 
         AssistsSync.KeepSpeed(runtime.Preferences, settings.Access);
+        AssistsSync.KeepComfort(runtime.Preferences, settings.Access);
         ApplyMix(audio);
         ApplyMix(viewer?.Sound);
         settingsFile?.SaveIfChanged(runtime.Audio, settings);

@@ -41,6 +41,7 @@ public sealed partial class PlayerController : Behaviour
     public List<MeshRenderer> playerDeathMATList = new();
     public Material? playerRegularMAT;
     public Material? hitMAT;
+    public Material? hitTintMAT;
     public bool isLevelFailed;
     public ParticleEffect? dollarSplash;
 
@@ -56,6 +57,7 @@ public sealed partial class PlayerController : Behaviour
     /// <summary>Only x counts: the rider's x stays within −x … +x.</summary>
     public Vector2 movementBarrier;
 
+    private readonly FlashGate flashGate = new();
     private bool _isTouchActive;
 
     /// <summary>True after a level is completed or failed, false while one runs; keeps the barriers holding between levels.</summary>
@@ -163,7 +165,11 @@ public sealed partial class PlayerController : Behaviour
             return;
         }
 
-        StartRoutine(PlayerHitRoutine());
+        if (flashGate.TryStart(Time.timeAsDouble))
+        {
+            StartRoutine(PlayerHitRoutine());
+        }
+
         Sound.Play(SoundCue.Hit);
         if (Assists.Current.NoDamage)
         {
@@ -201,7 +207,7 @@ public sealed partial class PlayerController : Behaviour
 
     public void PlayerRegularMAT() => WearMaterial(playerRegularMAT);
 
-    public void PlayerHITMAT() => WearMaterial(hitMAT);
+    public void PlayerHITMAT() => WearMaterial(Comfort.ReduceFlashing ? hitTintMAT : hitMAT);
 
     public void HelicopterArrived(HelicopterController hellController)
     {
