@@ -72,7 +72,7 @@ internal sealed class AssistBadge
         int height = Raylib.GetScreenHeight();
         float toLogical = width / (float)Math.Max(Raylib.GetRenderWidth(), 1);
         float unit = PanelStyle.UnitFor(width, height) * interfaceScale;
-        int pixels = Math.Max((int)(TextSize * unit / toLogical), TextFloor.Pixels);
+        int pixels = TextFloor.Apply(TextSize * unit / toLogical);
         var font = fonts.Get(pixels);
         float size = pixels * toLogical;
         float spacing = fonts.UsesDefaultFont ? size / 10f : 0f;

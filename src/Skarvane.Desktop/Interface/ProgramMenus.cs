@@ -60,6 +60,9 @@ internal sealed class ProgramMenus
 
     public FocusNavigator Focus => focus;
 
+    /// <summary>The interface size chosen, 1 to 2.</summary>
+    public float InterfaceScale => settings.Access.InterfaceSize / 100f;
+
     public GamepadFeed Gamepad => pad;
 
     public SettingsPanel Settings => settingsPanel;

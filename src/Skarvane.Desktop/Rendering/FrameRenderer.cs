@@ -140,6 +140,8 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
 
         Target.End();
 
+        ui.TextScale = Menus?.InterfaceScale ?? 1f;
+        notices.TextScale = ui.TextScale;
         ui.Draw(runtime);
     }
 }
