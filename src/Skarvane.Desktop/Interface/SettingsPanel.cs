@@ -37,10 +37,10 @@ internal sealed class SettingsPanel
         [Row.Volume, Row.Mute, Row.FullScreen, Row.FrameRate, Row.Antialiasing, Row.FingerKey],
         [Row.FingerMode, Row.FingerMouse, Row.FingerPad, Row.PadConfirm, Row.PadBack, Row.PadPause],
         [Row.MusicVolume, Row.EffectsVolume, Row.InterfaceVolume, Row.FrameRateCap, Row.InterfaceSize, Row.ReduceFlashing],
-        [Row.GameSpeed, Row.DoubleHealth, Row.NoDamage],
+        [Row.ThreatOutlines, Row.GameSpeed, Row.DoubleHealth, Row.NoDamage],
     ];
 
-    private static readonly string[] PageTitles = ["SETTINGS", "CONTROLS", "SOUND AND SCREEN", "ASSISTS"];
+    private static readonly string[] PageTitles = ["SETTINGS", "CONTROLS", "SOUND AND SCREEN", "SIGHT AND ASSISTS"];
 
     private static readonly object[] RowTargets = Enum.GetValues<Row>().Select(r => (object)r).ToArray();
 
@@ -93,6 +93,7 @@ internal sealed class SettingsPanel
         GameSpeed,
         DoubleHealth,
         NoDamage,
+        ThreatOutlines,
     }
 
     public bool IsOpen { get; private set; }
@@ -286,6 +287,9 @@ internal sealed class SettingsPanel
                 break;
             case Row.ReduceFlashing:
                 access.ReduceFlashing = !access.ReduceFlashing;
+                break;
+            case Row.ThreatOutlines:
+                access.ThreatOutlines = !access.ThreatOutlines;
                 break;
             case Row.DoubleHealth:
                 access.DoubleHealth = !access.DoubleHealth;
@@ -546,6 +550,7 @@ internal sealed class SettingsPanel
         Row.FullScreen => settings.FullScreen,
         Row.FrameRate => settings.ShowFrameRate,
         Row.ReduceFlashing => settings.Access.ReduceFlashing,
+        Row.ThreatOutlines => settings.Access.ThreatOutlines,
         Row.DoubleHealth => settings.Access.DoubleHealth,
         Row.NoDamage => settings.Access.NoDamage,
         _ => true,
@@ -570,6 +575,7 @@ internal sealed class SettingsPanel
         Row.FrameRateCap => "Frames a second",
         Row.InterfaceSize => "Interface size",
         Row.ReduceFlashing => "Reduce flashing",
+        Row.ThreatOutlines => "Threat outlines",
         Row.GameSpeed => "Game speed",
         Row.DoubleHealth => "Double health",
         Row.NoDamage => "No damage",

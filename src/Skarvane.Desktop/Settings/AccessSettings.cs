@@ -29,6 +29,7 @@ internal sealed class AccessSettings
     private FrameRateChoice frameRate;
     private int interfaceSize = MinInterfaceSize;
     private bool reduceFlashing;
+    private bool threatOutlines;
     private int gameSpeed = MaxGameSpeed;
     private bool doubleHealth;
     private bool noDamage;
@@ -74,6 +75,9 @@ internal sealed class AccessSettings
 
     /// <summary>Hit flashes become a faint tint and explosions glow less.</summary>
     public bool ReduceFlashing { get => reduceFlashing; set => Set(ref reduceFlashing, value); }
+
+    /// <summary>Threats and pickups wear a dark edge, so they stand out from pale sand and dark roads alike.</summary>
+    public bool ThreatOutlines { get => threatOutlines; set => Set(ref threatOutlines, value); }
 
     /// <summary>The game's speed in percent, 50 to 100 in steps of 10: the whole simulation runs this much slower.</summary>
     public int GameSpeed { get => gameSpeed; set => Set(ref gameSpeed, Stepped(value, MinGameSpeed, MaxGameSpeed, GameSpeedStep)); }

@@ -43,6 +43,7 @@ internal static class AccessSettingsFields
         into.FrameRate = Choice(file, "frameRateCap", defaults.FrameRate, FrameRateExpected);
         into.InterfaceSize = (int)file.Number("interfaceSize", AccessSettings.MinInterfaceSize, AccessSettings.MaxInterfaceSize, defaults.InterfaceSize);
         into.ReduceFlashing = file.Flag("reduceFlashing", defaults.ReduceFlashing);
+        into.ThreatOutlines = file.Flag("threatOutlines", defaults.ThreatOutlines);
         into.GameSpeed = (int)file.Number("gameSpeed", AccessSettings.MinGameSpeed, AccessSettings.MaxGameSpeed, defaults.GameSpeed);
         into.DoubleHealth = file.Flag("doubleHealth", defaults.DoubleHealth);
         into.NoDamage = file.Flag("noDamage", defaults.NoDamage);
@@ -64,6 +65,7 @@ internal static class AccessSettingsFields
         Line(text, "frameRateCap", Quoted(Name(access.FrameRate)));
         Line(text, "interfaceSize", Number(access.InterfaceSize));
         Line(text, "reduceFlashing", Flag(access.ReduceFlashing));
+        Line(text, "threatOutlines", Flag(access.ThreatOutlines));
         Line(text, "gameSpeed", Number(access.GameSpeed));
         Line(text, "doubleHealth", Flag(access.DoubleHealth));
         Line(text, "noDamage", Flag(access.NoDamage), last: true);

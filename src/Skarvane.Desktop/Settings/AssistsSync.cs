@@ -15,13 +15,19 @@ internal static class AssistsSync
     public static void StoreAtStart(PreferenceStore store, AccessSettings access) =>
         new Assists(access.GameSpeed, access.DoubleHealth, access.NoDamage).Store(store);
 
-    /// <summary>Each frame: fewer flashes or not, which changes only the look, stored when it changed.</summary>
+    /// <summary>Each frame: fewer flashes and the threats' outlines, which change only the look, stored when they changed.</summary>
     public static void KeepComfort(PreferenceStore store, AccessSettings access)
     {
-        int wanted = access.ReduceFlashing ? 1 : 0;
-        if (store.GetInt(Comfort.ReduceFlashingKey) != wanted)
+        Keep(store, Comfort.ReduceFlashingKey, access.ReduceFlashing);
+        Keep(store, Comfort.ThreatOutlinesKey, access.ThreatOutlines);
+    }
+
+    private static void Keep(PreferenceStore store, string key, bool on)
+    {
+        int wanted = on ? 1 : 0;
+        if (store.GetInt(key) != wanted)
         {
-            store.SetInt(Comfort.ReduceFlashingKey, wanted);
+            store.SetInt(key, wanted);
         }
     }
 

@@ -63,6 +63,7 @@ public sealed class ProgramSettingsFileTests : IDisposable
         access.GameSpeed = 70;
         access.DoubleHealth = true;
         access.NoDamage = true;
+        access.ThreatOutlines = true;
         Save(audio, settings);
 
         var (_, again) = Load();
