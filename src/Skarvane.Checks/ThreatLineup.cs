@@ -97,14 +97,14 @@ public sealed class ThreatLineup : Behaviour
     private SceneObject Make(string kind)
     {
         var item = new SceneObject(kind);
-        var (mesh, material, edge) = kind switch
+        var (mesh, material, edge, bright) = kind switch
         {
-            "bullet" => (EnemyBulletArt.Mesh, EnemyBulletArt.Material, ThreatOutlineArt.Bullet),
-            "bomb" => (BombArt.Bomb, BombArt.BombMaterial, ThreatOutlineArt.Bomb),
-            "missile" => (MissileArt.Body, MissileArt.Material, ThreatOutlineArt.Missile),
-            "coin" => (DollarArt.Coin, DollarArt.Material, ThreatOutlineArt.Coin),
-            "gun" => (GunPickupArt.Gun, GunPickupArt.Gilded, ThreatOutlineArt.Gun),
-            _ => (LandingMarkerArt.Mesh, LandingMarkerArt.Material, ThreatOutlineArt.Marker),
+            "bullet" => (EnemyBulletArt.Mesh, EnemyBulletArt.Material, ThreatOutlineArt.Bullet, ThreatOutlineArt.BrightBullet),
+            "bomb" => (BombArt.Bomb, BombArt.BombMaterial, ThreatOutlineArt.Bomb, ThreatOutlineArt.BrightShell),
+            "missile" => (MissileArt.Body, MissileArt.Material, ThreatOutlineArt.Missile, ThreatOutlineArt.BrightShell),
+            "coin" => (DollarArt.Coin, DollarArt.Material, ThreatOutlineArt.Coin, null),
+            "gun" => (GunPickupArt.Gun, GunPickupArt.Gilded, ThreatOutlineArt.Gun, null),
+            _ => (LandingMarkerArt.Mesh, LandingMarkerArt.Material, ThreatOutlineArt.Marker, ThreatOutlineArt.BrightMarker),
         };
         if (kind == "missile")
         {
@@ -118,12 +118,15 @@ public sealed class ThreatLineup : Behaviour
             body.Transform.LocalScale = new Vector3(GunPickupArt.GunScale);
         }
 
-        body.Draw(mesh, badPalette ? Sand : material);
+        var drawn = body.Draw(mesh, badPalette ? Sand : material);
         if (!badPalette)
         {
             var outline = new SceneObject("Outline", body.Transform);
             var keeper = outline.AddComponent<ThreatOutline>();
             keeper.edge = outline.Draw(edge, ThreatOutlineArt.Material);
+            keeper.body = drawn;
+            keeper.regular = material;
+            keeper.bright = bright;
         }
 
         return item;

@@ -2,10 +2,13 @@ using Skarvane.Engine;
 
 namespace Skarvane.Game;
 
-/// <summary>A threat's or pickup's dark edge (see <see cref="ThreatOutlineArt"/>): drawn while outlines are on, hidden otherwise.</summary>
+/// <summary>A threat's or pickup's dark edge (see <see cref="ThreatOutlineArt"/>): drawn while outlines are on, with the threat's bright glow, hidden otherwise.</summary>
 public sealed class ThreatOutline : Behaviour
 {
     public MeshRenderer? edge;
+    public MeshRenderer? body;
+    public Material? regular;
+    public Material? bright;
 
     protected override void Awake() => Apply();
 
@@ -17,6 +20,12 @@ public sealed class ThreatOutline : Behaviour
         if (edge is not null && edge.Enabled != wanted)
         {
             edge.Enabled = wanted;
+        }
+
+        var look = wanted && bright is not null ? bright : regular;
+        if (body is not null && look is not null && body.SharedMaterial != look)
+        {
+            body.SharedMaterial = look;
         }
     }
 }

@@ -7,7 +7,8 @@ namespace Skarvane.Game;
 /// The dark edge that threats and pickups wear with outlines on: a copy of the shape a little larger
 /// and turned inside out, so only its far side shows around the shape, near black whatever lights it.
 /// Bright threats on pale sand and dark roads alike then always have one edge that stands out. The
-/// landing marker, flat on the road, gets dark bands inside and outside its ring instead.
+/// landing marker, flat on the road, gets dark bands inside and outside its ring instead. With the edge
+/// the threats glow amber instead of red (<see cref="BrightBullet"/>).
 /// </summary>
 public static class ThreatOutlineArt
 {
@@ -17,6 +18,12 @@ public static class ThreatOutlineArt
     private const float MarkerBand = 0.16f;
 
     public static readonly Material Material = new("threat outline", Color.FromHex("#140A08"));
+
+    // With outlines on, the threats' glow turns from red to a bright amber, which keeps its lightness for
+    // eyes that see little red (in the dark tunnel a red glow is as dark as the walls to them).
+    public static readonly Material BrightBullet = new("enemy bullet bright", Color.White, Color.FromHex("#FFB040"));
+    public static readonly Material BrightShell = new("bomb or missile bright", Color.White, Color.FromHex("#FFA030"));
+    public static readonly Material BrightMarker = new("landing marker bright", Color.White, Color.FromHex("#FFA030"));
 
     private static readonly Lazy<Mesh> LazyBullet = new(() => HullOf(EnemyBulletArt.Mesh, "enemy bullet outline"));
     private static readonly Lazy<Mesh> LazyBomb = new(() => HullOf(BombArt.Bomb, "bomb outline"));

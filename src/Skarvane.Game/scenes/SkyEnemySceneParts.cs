@@ -187,7 +187,7 @@ public static class SkyEnemySceneParts
         bullet.Tag = EnemyBulletTag;
         bullet.Layer = EnemyLayers.EnemyBullet;
         bullet.Draw(EnemyBulletArt.Mesh, EnemyBulletArt.Material);
-        ThreatOutlines.Add(bullet, ThreatOutlineArt.Bullet);
+        ThreatOutlines.Add(bullet, ThreatOutlineArt.Bullet, ThreatOutlineArt.BrightBullet);
 
         var body = bullet.AddComponent<RigidBody>();
         body.Mass = 1f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skarvane.Checks;
 using Skarvane.Engine;
+using Skarvane.Game;
 using Xunit.Abstractions;
 
 namespace Skarvane.Desktop.Tests.Rendering;
@@ -34,14 +35,8 @@ public sealed class ThreatPaletteTests : IDisposable
     public void With_outlines_every_threat_keeps_3_to_1_under_every_vision_and_a_sand_palette_fails()
     {
         var outlined = Readings(ThreatLineupScene.CityPath, outlines: true).Concat(Readings(ThreatLineupScene.DesertPath, outlines: true)).ToList();
-        var plain = Readings(ThreatLineupScene.DesertPath, outlines: false);
         var bad = Readings(ThreatLineupScene.BadDesertPath, outlines: false);
-
-        output.WriteLine($"Without outlines, {plain.Count(r => !r.Passes)} of {plain.Count} readings in the desert fall short:");
-        foreach (var reading in plain.Where(r => !r.Passes))
-        {
-            output.WriteLine("  " + reading);
-        }
+        output.WriteLine($"The sand palette: {bad.Count(r => !r.Passes)} of {bad.Count} readings fall short.");
 
         Assert.Equal(Visions * Spots().Count() * Times.Length * 2, outlined.Count);
         Assert.All(outlined, r => Assert.True(r.Passes, r.ToString()));
@@ -114,7 +109,7 @@ public sealed class ThreatPaletteTests : IDisposable
         var place = ThreatLineup.PlaceOf(camera, u, v, onRoad);
         var centre = camera.WorldToScreenPoint(place);
         var side = camera.WorldToScreenPoint(place + (camera.Transform.Right * ThreatLineup.SizeOf(kind)));
-        return new ThreatContrast.Spot($"{kind} at ({u:0.00}, {v:0.00})", new Vector2(centre.X, centre.Y), MathF.Max(Math.Abs(side.X - centre.X), 3f));
+        return new ThreatContrast.Spot($"{kind} at ({u:0.00}, {v:0.00})", new Vector2(centre.X, centre.Y), MathF.Max(Math.Abs(side.X - centre.X) * ThreatOutlineArt.Grow, 3f));
     }
 
     /// <summary>With SKARVANE_SHOTS set, the screenshots as each vision sees them land there to be looked at.</summary>
