@@ -54,7 +54,7 @@ internal sealed class AssistBadge
         return line.ToString();
     }
 
-    public void Draw(Runtime runtime, float interfaceScale)
+    public void Draw(Runtime runtime)
     {
         var assists = Assists.Read(runtime.Preferences);
         if (assists.Code != shownCode)
@@ -71,7 +71,7 @@ internal sealed class AssistBadge
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         float toLogical = width / (float)Math.Max(Raylib.GetRenderWidth(), 1);
-        float unit = PanelStyle.UnitFor(width, height) * interfaceScale;
+        float unit = PanelStyle.UnitFor(width, height);
         int pixels = TextFloor.Apply(TextSize * unit / toLogical);
         var font = fonts.Get(pixels);
         float size = pixels * toLogical;

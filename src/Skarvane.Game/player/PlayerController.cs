@@ -178,6 +178,7 @@ public sealed partial class PlayerController : Behaviour
         }
 
         totalHealth--;
+        RunTally.Instance?.DamageTaken();
         UIManager.Instance!.UpdateHud();
         if (totalHealth > 0)
         {
