@@ -15,7 +15,7 @@ public static class ThreatOutlineArt
     /// <summary>How much larger than its shape the edge is.</summary>
     public const float Grow = 1.35f;
 
-    private const float MarkerBand = 0.16f;
+    private const float MarkerBand = 0.26f;
 
     public static readonly Material Material = new("threat outline", Color.FromHex("#140A08"));
 

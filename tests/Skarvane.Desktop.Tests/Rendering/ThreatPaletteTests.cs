@@ -37,6 +37,7 @@ public sealed class ThreatPaletteTests : IDisposable
         var outlined = Readings(ThreatLineupScene.CityPath, outlines: true).Concat(Readings(ThreatLineupScene.DesertPath, outlines: true)).ToList();
         var bad = Readings(ThreatLineupScene.BadDesertPath, outlines: false);
         output.WriteLine($"The sand palette: {bad.Count(r => !r.Passes)} of {bad.Count} readings fall short.");
+        output.WriteLine($"With outlines, the lowest: {outlined.MinBy(r => r.Contrast)}");
 
         Assert.Equal(Visions * Spots().Count() * Times.Length * 2, outlined.Count);
         Assert.All(outlined, r => Assert.True(r.Passes, r.ToString()));
