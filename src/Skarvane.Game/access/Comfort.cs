@@ -2,7 +2,7 @@ namespace Skarvane.Game;
 
 /// <summary>
 /// How the game looks for players who are sensitive to flashing: with <see cref="ReduceFlashing"/> a hit
-/// tints the object a little instead of turning it white, and with <see cref="ThreatOutlines"/> threats and pickups
+/// tints the object a little instead of turning it white and explosions burn without their pale flash, and with <see cref="ThreatOutlines"/> threats and pickups
 /// wear a dark edge. It changes nothing the game does, so the host
 /// may set it at any time (it is one of the stored values).
 /// </summary>

@@ -47,6 +47,33 @@ public sealed class FlashLimitTests
         Assert.Contains(true, tinted);
     }
 
+    [Fact]
+    public void With_fewer_flashes_explosions_and_hit_sparks_burn_without_their_pale_flash_and_get_it_back_after()
+    {
+        using var run = new AttackerRun(level: 6, FrameTime);
+        run.StartLevelUntilAttackers();
+        var dampings = new List<FlashDamping>();
+        run.SideBike.SceneObject.GetComponentsInChildren(dampings, includeInactive: true);
+        run.Helicopter.SceneObject.GetComponentsInChildren(dampings, includeInactive: true);
+        Assert.NotEmpty(dampings);
+
+        run.Runtime.Preferences.SetInt(Comfort.ReduceFlashingKey, 1);
+        run.Host.Step();
+        Assert.All(dampings, d => Assert.Same(d.damped, d.effect!.look));
+
+
+        run.Runtime.Preferences.SetInt(Comfort.ReduceFlashingKey, 0);
+        run.Host.Step();
+        Assert.All(dampings, d => Assert.Same(d.regular, d.effect!.look));
+
+        // A bomb thrown while flashes are reduced bursts in the damped look from its first frame.
+        run.Runtime.Preferences.SetInt(Comfort.ReduceFlashingKey, 1);
+        var bomb = run.Do(() => Objects.Instantiate(run.SideBike.launcherObject!, new System.Numerics.Vector3(0f, 30f, 0f), System.Numerics.Quaternion.Identity));
+        var inBomb = new List<FlashDamping>();
+        bomb.GetComponentsInChildren(inBomb, includeInactive: true);
+        Assert.Contains(inBomb, d => d.effect!.look == ExplosionArt.DampedFireballLook);
+    }
+
     /// <summary>Hits the target every 0.12 s for four seconds; what <paramref name="probe"/> said in each frame.</summary>
     private static List<bool> SustainedFire(AttackerRun run, Action hit, Func<bool> probe)
     {
