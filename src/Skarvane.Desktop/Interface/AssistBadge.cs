@@ -7,12 +7,13 @@ using Skarvane.Game;
 namespace Skarvane.Desktop.Interface;
 
 /// <summary>
-/// Says which assists the run on screen plays with, in a small panel in the top-right corner under the
-/// upper bar, for as long as any is on: over the start panel and through the level alike.
+/// Says which assists the run on screen plays with, in a small panel in the bottom-right corner (clear
+/// of the start panel's buttons and of the upper bar), for as long as any is on: over the start panel
+/// and through the level alike.
 /// </summary>
 internal sealed class AssistBadge
 {
-    private const float Top = 196f;
+    private const float Bottom = 40f;
     private const float Right = 48f;
     private const float Height = 64f;
     private const float TextSize = 32f;
@@ -79,7 +80,7 @@ internal sealed class AssistBadge
         float textWidth = TextDrawer.MeasureLine(font, text, 0, text.Length, size, spacing);
         float padding = Padding * unit;
         float panelHeight = MathF.Max(Height * unit, size + padding);
-        var rect = new Rectangle(width - (Right * unit) - textWidth - (2f * padding), Top * PanelStyle.UnitFor(width, height), textWidth + (2f * padding), panelHeight);
+        var rect = new Rectangle(width - (Right * unit) - textWidth - (2f * padding), height - (Bottom * unit) - panelHeight, textWidth + (2f * padding), panelHeight);
         Raylib.DrawRectangleRounded(rect, 0.45f, 8, PanelStyle.Panel);
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.45f, 8, MathF.Max(2f * unit, 1f), PanelStyle.Edge);
         var at = new Vector2(MathF.Round(rect.X + padding), MathF.Round(rect.Y + ((rect.Height - size) / 2f)));

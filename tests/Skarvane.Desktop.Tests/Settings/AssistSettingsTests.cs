@@ -38,6 +38,7 @@ public sealed class AssistSettingsTests
         run.Frame(60);
         Assert.Equal(0.5f, run.Host.Runtime.Clock.Time - before, 3);
         Assert.Equal(50, Assists.Read(run.Host.Runtime.Preferences).GameSpeed);
+        Assert.StartsWith("FPS: 60\n", run.Read(() => Skarvane.Engine.Objects.FindObjectOfType<FPSReporter>()!.GetComponent<Skarvane.Engine.TextLabel>()!.Text));
 
         run.Settings.Access.GameSpeed = 100;
         before = run.Host.Runtime.Clock.Time;
