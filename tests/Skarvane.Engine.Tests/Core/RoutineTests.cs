@@ -148,6 +148,42 @@ public class RoutineTests
         Assert.Equal(0, scene.Runtime.RoutineCount);
     }
 
+    // A stopped routine's handle can still sit in the list of its wait; taking it again before that entry
+    // is dropped would resume the new run twice a frame.
+    [Theory]
+    [InlineData("ended")]
+    [InlineData("stopped in a seconds wait")]
+    [InlineData("stopped in an end-of-frame wait")]
+    public void A_restarted_handle_runs_its_new_body_once_per_wait(string how)
+    {
+        using var scene = new TestScene(frameTime: 0.1f);
+        var runner = NewRunner();
+        var first = how switch
+        {
+            "ended" => runner.StartRoutine(runner.Inner()),
+            "stopped in a seconds wait" => runner.StartRoutine(runner.Seconds(5f)),
+            _ => runner.StartRoutine(runner.EndOfFrameLoop()),
+        };
+        scene.Step();
+        runner.StopRoutine(first);
+        runner.journal.Clear();
+
+        var again = runner.RestartRoutine(first, runner.Frames());
+        var running = runner.StartRoutine(runner.Forever());
+        var beside = runner.RestartRoutine(running, runner.Inner());
+        scene.Step(3);
+
+        Assert.Equal(how == "ended", ReferenceEquals(first, again));
+        Assert.NotSame(running, beside);
+        Assert.Equal(new[] { "tick 1", "inner begins", "frame 2", "tick 2", "inner ends 2", "frame 3", "tick 3", "tick 4" }, runner.journal.Entries.Where(e => !e.StartsWith("eof")));
+        Assert.True(again.IsDone);
+
+        // Once its wait's list has let it go, a stopped handle is taken again.
+        runner.StopRoutine(running);
+        scene.Step();
+        Assert.Same(running, runner.RestartRoutine(running, runner.Inner()));
+    }
+
     [Fact]
     public void Routines_stop_by_handle_by_stop_all_and_by_deactivation()
     {
