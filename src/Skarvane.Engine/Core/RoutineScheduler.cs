@@ -6,7 +6,8 @@ namespace Skarvane.Engine;
 internal sealed class RoutineScheduler
 {
     private readonly Runtime runtime;
-    private readonly List<Routine> waiting = new();
+    // A resumed routine's entry is emptied at once, so one that waits again is listed once, not twice.
+    private readonly List<Routine?> waiting = new();
     private List<Routine> endOfFrame = new();
     private List<Routine> endOfFrameNext = new();
     private readonly List<Routine> nestedWaiters = new();
@@ -98,19 +99,21 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = waiting[i];
-            if (r.IsDone || r.WakeFrame > frame)
+            if (r is null || r.IsDone || r.WakeFrame > frame)
             {
                 continue;
             }
 
             if ((r.Wait == RoutineWait.NextFrame) || (r.Wait == RoutineWait.Seconds && now >= r.WakeTime))
             {
+                waiting[i] = null;
+                r.Listings--;
                 r.Wait = RoutineWait.None;
                 Advance(r);
             }
         }
 
-        waiting.RemoveAll(static r => Unlisted(r, r.IsDone || r.Wait is not (RoutineWait.NextFrame or RoutineWait.Seconds)));
+        waiting.RemoveAll(static r => r is null || Unlisted(r, r.IsDone || r.Wait is not (RoutineWait.NextFrame or RoutineWait.Seconds)));
     }
 
     /// <summary>Resumes the routines that waited for the end of this frame; those that wait again resume next frame.</summary>
@@ -152,10 +155,16 @@ internal sealed class RoutineScheduler
         spareVictimLists.Push(victims);
     }
 
-    private static void Collect(List<Routine> list, Behaviour? owner, SceneObject? target, List<Routine> victims)
+    private static void Collect(IReadOnlyList<Routine?> list, Behaviour? owner, SceneObject? target, List<Routine> victims)
     {
-        foreach (var r in list)
+        for (int i = 0; i < list.Count; i++)
         {
+            var r = list[i];
+            if (r is null)
+            {
+                continue;
+            }
+
             bool match = owner is not null ? r.Owner == owner : r.Owner.SceneObjectOrNull == target;
             if (!r.IsDone && match && !victims.Contains(r))
             {
@@ -215,13 +224,13 @@ internal sealed class RoutineScheduler
             case null:
                 routine.Wait = RoutineWait.NextFrame;
                 routine.WakeFrame = nextFrame;
-                Listed(waiting, routine);
+                ListWaiting(routine);
                 return true;
             case WaitForSeconds seconds:
                 routine.Wait = RoutineWait.Seconds;
                 routine.WakeFrame = nextFrame;
                 routine.WakeTime = runtime.Clock.TimeAsDouble + seconds.Seconds;
-                Listed(waiting, routine);
+                ListWaiting(routine);
                 return true;
             case WaitForEndOfFrame:
                 routine.Wait = RoutineWait.EndOfFrame;
@@ -252,6 +261,12 @@ internal sealed class RoutineScheduler
     }
 
     // A handle is restarted only once no list of waits holds it any more, or it would be resumed twice.
+    private void ListWaiting(Routine routine)
+    {
+        waiting.Add(routine);
+        routine.Listings++;
+    }
+
     private static void Listed(List<Routine> list, Routine routine)
     {
         list.Add(routine);

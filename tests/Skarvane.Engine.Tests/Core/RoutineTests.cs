@@ -78,6 +78,15 @@ public class RoutineTests
             }
         }
 
+        public IEnumerator SecondsLoop()
+        {
+            while (true)
+            {
+                yield return new WaitForSeconds(0.2f);
+                journal.Add($"every 0.2 s {Time.time:0.0}");
+            }
+        }
+
         public IEnumerator Forever()
         {
             while (true)
@@ -146,6 +155,22 @@ public class RoutineTests
         Assert.True(outer.IsDone);
         Assert.True(runner.nested?.IsDone ?? true);
         Assert.Equal(0, scene.Runtime.RoutineCount);
+    }
+
+    // A routine that waits again as it resumes must not leave its old entry behind: the list of waits
+    // would grow by one a resume and be walked every frame.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_waiting_again_is_listed_once(bool seconds)
+    {
+        using var scene = new TestScene(frameTime: 0.1f);
+        var runner = NewRunner();
+        var ticking = runner.StartRoutine(seconds ? runner.SecondsLoop() : runner.Forever());
+        scene.Step(20);
+
+        Assert.Equal(1, ticking.Listings);
+        Assert.Equal(seconds ? 10 : 21, runner.journal.Entries.Count);
     }
 
     // A stopped routine's handle can still sit in the list of its wait; taking it again before that entry
