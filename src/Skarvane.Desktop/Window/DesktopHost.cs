@@ -55,12 +55,12 @@ internal static class DesktopHost
         });
         var events = new InputEventQueue();
         bool mouseHooked = MouseButtonHook.Install(events);
-        if (!mouseHooked)
+        if (!mouseHooked && MouseButtonHook.IsTried)
         {
             runtime.Log.Warning("The window's mouse button events could not be hooked; a click shorter than a frame may be missed.");
         }
 
-        if (!ScreenshotKeyHook.Install(events))
+        if (!ScreenshotKeyHook.Install(events) && MouseButtonHook.IsTried)
         {
             runtime.Log.Warning("The window library's own F12 screenshot could not be turned off; F12 may also save one into the working folder.");
         }
