@@ -5,6 +5,11 @@ using Skarvane.Desktop.Replays;
 using Skarvane.Desktop.Startup;
 using Skarvane.Desktop.Window;
 
+if (WindowProbe.IsChild)
+{
+    return WindowProbe.RunChild();
+}
+
 using var signals = ExitSignals.Listen();
 try
 {

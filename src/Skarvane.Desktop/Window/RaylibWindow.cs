@@ -45,7 +45,7 @@ internal sealed class RaylibWindow : IProgramWindow, IDisposable
     /// <param name="paced">False for a benchmark, which draws without waiting for the display.</param>
     public static RaylibWindow? Open(int width, int height, string title, bool paced = true)
     {
-        var problem = DisplayCheck.Problem();
+        var problem = DisplayCheck.Problem() ?? WindowProbe.Problem();
         if (problem is not null)
         {
             Console.Error.WriteLine(problem);
