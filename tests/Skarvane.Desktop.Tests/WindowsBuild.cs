@@ -27,6 +27,13 @@ public sealed class WindowsBuild : IDisposable
         {
             throw new InvalidOperationException($"Publishing for win-x64 failed: {output.Result} {error.Result}");
         }
+
+        // The prefix is set up by the first start, which Wine reports in lines of its own; the tests' runs come after.
+        using var first = RunningProgram.StartCommand([FindWine()!, Program, "--version"], EnvironmentFor(":0"));
+        if (!first.WaitForExit(TimeSpan.FromMinutes(5)) || first.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"The Windows build did not run under Wine (exit {(first.HasExited ? first.ExitCode : "none")}).");
+        }
     }
 
     public string ProgramFolder { get; }
@@ -54,24 +61,39 @@ public sealed class WindowsBuild : IDisposable
     };
 
     /// <summary>Starts the Windows program under Wine with the arguments.</summary>
-    internal RunningProgram Start(IReadOnlyList<string> arguments, string display, string workingFolder, Action<string?>? errorLine = null) =>
-        RunningProgram.StartCommand([FindWine()!, Program, .. arguments], EnvironmentFor(display), errorLine, workingFolder);
+    internal RunningProgram Start(IReadOnlyList<string> arguments, string display, string workingFolder, Action<string?>? errorLine = null, IReadOnlyDictionary<string, string>? moreEnvironment = null)
+    {
+        // Wine's session keeps the display its first program was started on; a fresh one takes this one.
+        StopWineSession();
+        var environment = EnvironmentFor(display);
+        foreach (var (name, value) in moreEnvironment ?? new Dictionary<string, string>())
+        {
+            environment[name] = value;
+        }
+
+        return RunningProgram.StartCommand([FindWine()!, Program, .. arguments], environment, errorLine, workingFolder);
+    }
 
     public void Dispose()
     {
         // Whatever is left running in the prefix goes with it.
+        StopWineSession();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private void StopWineSession()
+    {
         try
         {
-            var info = new ProcessStartInfo("wineserver", "-k") { UseShellExecute = false };
+            var info = new ProcessStartInfo("wineserver", "-k") { UseShellExecute = false, RedirectStandardError = true };
             info.Environment["WINEPREFIX"] = Prefix;
             using var stop = Process.Start(info);
             stop?.WaitForExit(TimeSpan.FromSeconds(20));
         }
         catch (System.ComponentModel.Win32Exception)
         {
+            // No wineserver on PATH: nothing of this prefix can be running either.
         }
-
-        Directory.Delete(folder, recursive: true);
     }
 
     private static string RepositoryRoot()
