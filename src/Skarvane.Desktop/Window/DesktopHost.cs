@@ -19,7 +19,7 @@ internal static class DesktopHost
 {
     public static int Run(CommandLine options, ExitSignals signals)
     {
-        using var window = RaylibWindow.Open(options.Width, options.Height, GameVersion.WindowTitle, paced: !options.BenchRender);
+        using var window = RaylibWindow.Open(options.Width, options.Height, GameVersion.WindowTitle, paced: !options.BenchRender, fitScreen: !options.SizeGiven);
         if (window is null)
         {
             return 1;
