@@ -16,7 +16,8 @@ try
     var options = CommandLine.Parse(args);
     if (options.Help)
     {
-        Console.WriteLine(CommandLine.Usage);
+        // The text's own line ends are the source file's; the console's are the system's.
+        Console.WriteLine(CommandLine.Usage.ReplaceLineEndings());
         return 0;
     }
 
