@@ -46,7 +46,7 @@ internal sealed class RaylibWindow : IProgramWindow, IDisposable
     /// <param name="fitScreen">True for a default size, which shrinks to fit a smaller screen (see <see cref="WindowFit"/>).</param>
     public static RaylibWindow? Open(int width, int height, string title, bool paced = true, bool fitScreen = false)
     {
-        var problem = DisplayCheck.Problem() ?? WindowProbe.Problem();
+        var problem = NativeLibraryCheck.Problem() ?? DisplayCheck.Problem() ?? WindowProbe.Problem();
         if (problem is not null)
         {
             Console.Error.WriteLine(problem);
