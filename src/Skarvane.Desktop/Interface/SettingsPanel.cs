@@ -21,8 +21,6 @@ internal sealed class SettingsPanel
     public const float VolumeStep = 0.1f;
 
     private const string Title = "SETTINGS";
-    private const string BackHint = "Esc or B goes back";
-    private const string RebindHint = "Press the key that holds the finger; Esc or B cancels";
 
     private static readonly Row[] Rows = [Row.Volume, Row.Mute, Row.FullScreen, Row.FrameRate, Row.Antialiasing, Row.FingerKey, Row.Back];
     private static readonly object[] RowTargets = Array.ConvertAll(Rows, r => (object)r);
@@ -62,6 +60,9 @@ internal sealed class SettingsPanel
 
     /// <summary>True while the panel waits for the key that is to hold the finger.</summary>
     public bool Rebinding { get; private set; }
+
+    /// <summary>Whose button labels the hints use: the connected pad's.</summary>
+    public PadFamily PadFamily { get; set; }
 
     /// <summary>Where the panel goes back to: the pause panel, or the game (it was opened from the start panel).</summary>
     public bool OpenedFromPause { get; private set; }
@@ -234,7 +235,7 @@ internal sealed class SettingsPanel
         style.DrawButton(layout.Control(4), AntialiasCaptions[(int)settings.Antialiasing], unit);
         style.DrawButton(layout.Control(5), Rebinding ? "PRESS A KEY" : KeyName(settings.FingerKey), unit);
         style.DrawButton(layout.Control(6), "Back", unit);
-        string hint = refusal.Length > 0 ? refusal : Rebinding ? RebindHint : BackHint;
+        string hint = refusal.Length > 0 ? refusal : Rebinding ? PadPrompts.RebindHint(PadFamily) : PadPrompts.BackHint(PadFamily);
         style.DrawCentred(hint, middle, layout.Box.Y + (756f * unit), 30f * unit, PanelStyle.Text);
     }
 

@@ -65,6 +65,7 @@ internal static class DesktopHost
             runtime.Log.Warning("The window library's own F12 screenshot could not be turned off; F12 may also save one into the working folder.");
         }
 
+        PadMappings.Load(runtime.Log);
         var settings = new ProgramSettings();
         var settingsFile = ProgramSettingsFile.InDataFolder(runtime.DataFolderPath, runtime.Log);
         settingsFile?.Load(runtime.Audio, settings);
