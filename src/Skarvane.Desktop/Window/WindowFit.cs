@@ -1,9 +1,9 @@
 namespace Skarvane.Desktop.Window;
 
 /// <summary>
-/// The window's default size on a screen too small for it: the largest 16:9 window that fits the
+/// The window's default size on a screen smaller than it: the largest 16:9 window that fits the
 /// screen less room for a title bar and a task bar, or, on a screen too odd for 16:9 to fit, the room
-/// itself.
+/// itself. A window that fits the screen is left as it is.
 /// </summary>
 internal static class WindowFit
 {
@@ -20,12 +20,13 @@ internal static class WindowFit
             return (width, height);
         }
 
-        int roomWidth = screenWidth;
-        int roomHeight = Math.Max(screenHeight - ReservedHeight, Math.Min(screenHeight, MinimumSide));
-        if (width <= roomWidth && height <= roomHeight)
+        if (width <= screenWidth && height <= screenHeight)
         {
             return (width, height);
         }
+
+        int roomWidth = screenWidth;
+        int roomHeight = Math.Max(screenHeight - ReservedHeight, Math.Min(screenHeight, MinimumSide));
 
         // The widest 16:9 window within the room, in whole pixels.
         int fittedWidth = Math.Min(roomWidth, (int)(roomHeight * 16L / 9));

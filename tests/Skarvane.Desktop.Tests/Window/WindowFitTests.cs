@@ -12,8 +12,8 @@ public sealed class WindowFitTests : IDisposable
 
     [Theory]
     [InlineData(1920, 1080, 1280, 720)] // fits: kept
-    [InlineData(1280, 800, 1280, 720)] // fits with room for the bars
-    [InlineData(1366, 768, 1223, 687)] // too tall once the bars are counted
+    [InlineData(1280, 720, 1280, 720)] // exactly the screen: kept
+    [InlineData(1280, 700, 1102, 619)] // too tall: shrunk with room for the bars
     [InlineData(640, 480, 640, 360)] // too wide: limited by the width
     [InlineData(1024, 1280, 1024, 576)] // a portrait screen
     [InlineData(300, 200, 284, 159)] // tiny: the bars give way, still 16:9 inside the screen
