@@ -6,6 +6,7 @@ using Skarvane.Desktop.Interface;
 using Skarvane.Desktop.Rendering;
 using Skarvane.Desktop.Replays;
 using Skarvane.Desktop.Settings;
+using Skarvane.Desktop.Tuning;
 using Skarvane.Engine;
 using Skarvane.Game;
 
@@ -44,6 +45,7 @@ internal sealed class ProgramFrame
     private double lastFrameAt;
     private double lastPausedDraw;
     private bool paused;
+    private bool retryDue;
     private bool finished;
     private bool hadFocus;
     private bool playerScreenshotDue;
@@ -70,6 +72,9 @@ internal sealed class ProgramFrame
 
     public ProgramMenus Menus { get; }
 
+    /// <summary>The designers' tools over the game: the data files' reload and the tuning overlay; null in a replay or a benchmark.</summary>
+    public TuningDesk? Tuning { get; set; }
+
     /// <summary>The game played in the window, or null while only a replay is shown (--replay).</summary>
     public Runtime? Game => game;
 
@@ -94,10 +99,10 @@ internal sealed class ProgramFrame
         settingsFile = file;
     }
 
-    /// <summary>Shows a replay from the next frame on, over the game if one plays, until Esc.</summary>
-    public void Watch(Replay replay)
+    /// <summary>Shows a replay from the next frame on, over the game if one plays, until Esc; on other data files for a what-if replay.</summary>
+    public void Watch(Replay replay, GameData? data = null)
     {
-        viewer = new ReplayViewer(replay);
+        viewer = new ReplayViewer(replay, data);
         audio?.SetPaused(true);
     }
 
@@ -114,6 +119,8 @@ internal sealed class ProgramFrame
 
     public void RunFrame()
     {
+        // Taken here, just before the step that reads them, even while the last frame is still being drawn.
+        window.TakeEvents();
         var events = input.TakeFrame();
         double now = clock.Seconds;
         float deltaTime = (float)(now - lastFrameAt);
@@ -134,6 +141,7 @@ internal sealed class ProgramFrame
     private void GameFrame(Runtime runtime, ReadOnlySpan<InputEvent> events, float deltaTime, double now)
     {
         var status = GameStatus.Read(runtime);
+        Tuning?.Update(runtime, keys, events, now);
         NoticeFocus(runtime, status);
         bool resumedNow = HandleMenus(runtime, status, deltaTime);
         ApplySettings(runtime);
@@ -148,14 +156,31 @@ internal sealed class ProgramFrame
 
         // The click or key that ended the pause belongs to the pause panel, not to the game under it.
         FeedInput(runtime, resumedNow ? ReadOnlySpan<InputEvent>.Empty : events);
+        if (retryDue)
+        {
+            // The game's own R, so the retry is part of the input a replay records.
+            runtime.Input.PressKey(RetryControl.RetryKey);
+            retryDue = false;
+        }
+
         runtime.Update(deltaTime, now);
         using (runtime.PhaseTimings.MeasureRender())
         {
-            drawer.Draw(runtime);
+            if (pacer.MenuIdle)
+            {
+                drawer.DrawIdle(runtime);
+            }
+            else
+            {
+                drawer.ForgetIdleWorld();
+                drawer.Draw(runtime);
+            }
+
+            Tuning?.Draw(runtime, deltaTime);
         }
 
         TakeScreenshots(runtime);
-        drawer.Present();
+        Present();
         runtime.EndFrame();
         audio?.Update();
         if (runtime.TakeRequestedReplay() is { } path)
@@ -184,10 +209,25 @@ internal sealed class ProgramFrame
         }
 
         TakeScreenshots(runtime);
-        drawer.Present();
+        Present();
         shown.EndFrame();
         shown.Sound.Update();
         audio?.Update();
+    }
+
+    /// <summary>
+    /// Hands the frame to the driver. Paced, it is shown at once and the frame waits its turn; unpaced, it
+    /// is shown when the next frame starts drawing, so the next step runs while the driver draws this one.
+    /// </summary>
+    private void Present()
+    {
+        drawer.Submit();
+        if (window.TargetFrameRate > 0)
+        {
+            drawer.Show();
+        }
+
+        window.WaitForNextFrame();
     }
 
     /// <summary>The keys that work everywhere: M, F11 and F12.</summary>
@@ -254,6 +294,10 @@ internal sealed class ProgramFrame
             case MenuRequest.Quit:
                 finished = true;
                 break;
+            case MenuRequest.Retry:
+                SetPaused(runtime, false);
+                retryDue = true;
+                break;
         }
 
         return wasPaused && !paused;
@@ -309,7 +353,7 @@ internal sealed class ProgramFrame
         {
             drawer.DrawPaused(runtime);
             TakeScreenshots(runtime);
-            drawer.Present();
+            Present();
             lastPausedDraw = now;
         }
         else
@@ -321,7 +365,14 @@ internal sealed class ProgramFrame
     private void FeedInput(Runtime runtime, ReadOnlySpan<InputEvent> events)
     {
         bool focused = window.IsFocused;
-        int held = input.IsMouseDown ? FingerSources.Mouse : 0;
+
+        // A click on the tuning overlay, or a key typed into it, is the overlay's and not the game's.
+        if (Tuning is { TakesPointer: true } or { TakesKeys: true })
+        {
+            events = ReadOnlySpan<InputEvent>.Empty;
+        }
+
+        int held = input.IsMouseDown && Tuning is not { TakesPointer: true } ? FingerSources.Mouse : 0;
         if (Menus.FingerHeld)
         {
             held |= FingerSources.Keys;
