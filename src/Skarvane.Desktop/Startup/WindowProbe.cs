@@ -8,7 +8,9 @@ namespace Skarvane.Desktop.Startup;
 /// or the display turns out unusable, raylib does not fail softly: it goes on after GLFW's failure and
 /// ends the process with a segmentation fault (Windows: an access violation). The child is this
 /// program again, told by an environment variable to open a hidden window, look at the GL version and
-/// close it; its crash costs nothing, and the program can say in one line why no window opens.
+/// close it; its crash costs nothing, and the program can say in one line why no window opens. Every
+/// Mac the program runs on has OpenGL 3.3 (4.1 core), so there it is not tried: a second program
+/// would only flash in the Dock.
 /// </summary>
 internal static class WindowProbe
 {
@@ -24,6 +26,11 @@ internal static class WindowProbe
     /// <summary>Null when the child opened a window with OpenGL 3.3 (or could not be asked), otherwise the one line to tell the user.</summary>
     public static string? Problem()
     {
+        if (OperatingSystem.IsMacOS())
+        {
+            return null;
+        }
+
         var info = ChildStart();
         if (info is null)
         {
