@@ -15,7 +15,7 @@ namespace Skarvane.Desktop.Interface;
 /// focus between them and Enter or A presses the focused one; with no panel up, the finger key and the
 /// pad's A or right trigger hold the finger. A key or button still held from a panel holds the finger
 /// only after it has been let go once. The settings panel opens from the pause panel and from a button
-/// over the start panel (the game waits while it is open).
+/// over the start panel (the game waits while it is open), and so does the replays panel.
 /// </summary>
 internal sealed class ProgramMenus
 {
@@ -33,6 +33,7 @@ internal sealed class ProgramMenus
     private readonly PanelStyle style;
     private readonly PausePanel pausePanel;
     private readonly SettingsPanel settingsPanel;
+    private readonly ReplaysPanel replaysPanel;
     private readonly QuitConfirmPanel quitConfirm;
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     // Where the focus goes once that target shows (a panel opens or closes over a frame or two).
@@ -42,6 +43,7 @@ internal sealed class ProgramMenus
     private bool onPanel;
     private bool startSettingsShown;
     private Rectangle startSettingsRect;
+    private Rectangle startReplaysRect;
     private Rectangle startQuitRect;
     private bool pauseButtonShown;
     private Rectangle pauseButtonRect;
@@ -55,6 +57,7 @@ internal sealed class ProgramMenus
         style = new PanelStyle(fonts);
         pausePanel = new PausePanel(style);
         settingsPanel = new SettingsPanel(settings, style);
+        replaysPanel = new ReplaysPanel(style);
         quitConfirm = new QuitConfirmPanel(style);
     }
 
@@ -70,11 +73,12 @@ internal sealed class ProgramMenus
 
     public SettingsPanel Settings => settingsPanel;
 
+    public ReplaysPanel Replays => replaysPanel;
     /// <summary>True while the program asks whether to quit.</summary>
     public bool AskingToQuit => quitConfirm.IsOpen;
 
     /// <summary>True while every key goes to the settings panel (it waits for the finger's new key), so the program's own keys must not act.</summary>
-    public bool TakesAllKeys => settingsPanel.Rebinding;
+    public bool TakesAllKeys => settingsPanel.Rebinding || replaysPanel.Doing == ReplaysPanel.Mode.Naming;
 
     /// <summary>Reads the window and the pad for one frame, moves the focus, presses what was chosen, and says what the window should do.</summary>
     public MenuRequest Update(Runtime runtime, bool paused, in GameStatus status, ProgramKeys keys, WindowSize size, float deltaTime)
@@ -88,6 +92,10 @@ internal sealed class ProgramMenus
         {
             settingsPanel.ReadRebinding(window, pad);
         }
+        else if (replaysPanel.IsOpen && (keys.BackPressed || pad.BackPressed || (replaysPanel.Doing == ReplaysPanel.Mode.Naming && window.IsKeyPressed(KeyboardKey.Escape))))
+        {
+            request = replaysPanel.Back() ? CloseReplays() : MenuRequest.None;
+        }
         else if (quitConfirm.IsOpen && (keys.BackPressed || pad.BackPressed || pad.PausePressed))
         {
             request = CancelQuit();
@@ -100,7 +108,7 @@ internal sealed class ProgramMenus
         {
             request = settingsPanel.IsOpen ? CloseSettings() : pad.BackPressed ? MenuRequest.Resume : MenuRequest.TogglePause;
         }
-        else if (keys.QuitPressed && !settingsPanel.IsOpen && (paused || status.EndPanelUp))
+        else if (keys.QuitPressed && !settingsPanel.IsOpen && !replaysPanel.IsOpen && (paused || status.EndPanelUp))
         {
             request = AskToQuit(paused);
         }
@@ -109,6 +117,7 @@ internal sealed class ProgramMenus
             request = MenuRequest.Retry;
         }
 
+        replaysPanel.ReadTyping(window);
         CollectTargets(runtime, paused, status, size);
         if (request == MenuRequest.None && pauseButtonShown && window.IsMousePressed && Contains(pauseButtonRect, window.MousePosition))
         {
@@ -139,6 +148,10 @@ internal sealed class ProgramMenus
         {
             settingsPanel.Draw(runtime.Audio);
         }
+        else if (replaysPanel.IsOpen)
+        {
+            replaysPanel.Draw();
+        }
         else if (quitConfirm.IsOpen)
         {
             quitConfirm.Draw();
@@ -151,6 +164,7 @@ internal sealed class ProgramMenus
         {
             float unit = style.Begin();
             style.DrawButton(startSettingsRect, "SETTINGS", unit);
+            style.DrawButton(startReplaysRect, "REPLAYS", unit);
             style.DrawButton(startQuitRect, "QUIT", unit);
         }
         else if (pauseButtonShown)
@@ -176,6 +190,10 @@ internal sealed class ProgramMenus
         {
             SettingsPanel.AddTargets(size, frameTargets);
         }
+        else if (replaysPanel.IsOpen)
+        {
+            replaysPanel.AddTargets(size, frameTargets);
+        }
         else if (quitConfirm.IsOpen)
         {
             QuitConfirmPanel.AddTargets(size, frameTargets);
@@ -193,6 +211,8 @@ internal sealed class ProgramMenus
             {
                 startSettingsRect = StartSettingsButton.For(size);
                 frameTargets.Add(new FocusTarget(StartSettingsButton.Target, startSettingsRect));
+                startReplaysRect = StartReplaysButton.For(size);
+                frameTargets.Add(new FocusTarget(StartReplaysButton.Target, startReplaysRect));
                 startQuitRect = CornerButtons.StartQuitFor(size);
                 frameTargets.Add(new FocusTarget(CornerButtons.StartQuit, startQuitRect));
             }
@@ -210,7 +230,7 @@ internal sealed class ProgramMenus
             focusNext = null;
         }
 
-        onPanel = paused || settingsPanel.IsOpen || quitConfirm.IsOpen || frameTargets.Count > 0;
+        onPanel = paused || settingsPanel.IsOpen || replaysPanel.IsOpen || quitConfirm.IsOpen || frameTargets.Count > 0;
     }
 
     private MenuRequest Navigate(Runtime runtime, bool paused, WindowSize size)
@@ -241,9 +261,9 @@ internal sealed class ProgramMenus
         }
 
         // The game's own buttons take the mouse through the finger; the program's panels take it here.
-        bool programPanel = paused || settingsPanel.IsOpen || quitConfirm.IsOpen;
+        bool programPanel = paused || settingsPanel.IsOpen || replaysPanel.IsOpen || quitConfirm.IsOpen;
         if (window.IsMouseReleased && TargetAt(window.MousePosition) is { } clicked
-            && (programPanel || clicked.Key == StartSettingsButton.Target || clicked.Key == CornerButtons.StartQuit))
+            && (programPanel || clicked.Key == StartSettingsButton.Target || clicked.Key == StartReplaysButton.Target || clicked.Key == CornerButtons.StartQuit))
         {
             return clicked.Key is SettingsPanel.Row.Volume ? MenuRequest.None : Press(runtime, clicked);
         }
@@ -328,7 +348,16 @@ internal sealed class ProgramMenus
                 return MenuRequest.None;
             case SettingsPanel.Row row:
                 return settingsPanel.Press(row, runtime.Audio) ? CloseSettings() : MenuRequest.None;
+            case ReplaysPanel.Row or ReplaysPanel.Button:
+                return replaysPanel.Press(target.Key) ? CloseReplays() : MenuRequest.None;
             default:
+                if (target.Key == StartReplaysButton.Target)
+                {
+                    replaysPanel.Open(runtime.DataFolderPath);
+                    FocusSoon(replaysPanel.FirstTarget);
+                    return MenuRequest.Pause;
+                }
+
                 if (target.Key == StartSettingsButton.Target)
                 {
                     settingsPanel.Open(fromPause: false);
@@ -356,6 +385,13 @@ internal sealed class ProgramMenus
         }
 
         FocusSoon(StartSettingsButton.Target);
+        return MenuRequest.Resume;
+    }
+
+    /// <summary>Back from the replays panel into the game it was opened over.</summary>
+    private MenuRequest CloseReplays()
+    {
+        FocusSoon(StartReplaysButton.Target);
         return MenuRequest.Resume;
     }
 

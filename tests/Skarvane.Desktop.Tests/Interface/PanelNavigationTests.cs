@@ -14,7 +14,8 @@ public sealed class PanelNavigationTests
     [InlineData("pad", "Right", "LogInButton")]
     [InlineData("pad", "Right Down", "ShareButton")]
     [InlineData("pad", "Right Down Up Left", "TapButton")]
-    [InlineData("pad", "Up", "StartSettings")]
+    [InlineData("pad", "Up", "StartReplays")]
+    [InlineData("pad", "Up Up", "StartSettings")]
     [InlineData("pad", "Up Down", "LevelsButton")]
     [InlineData("pad", "Down", "RecordsButton")]
     [InlineData("pad", "Down Left", "LevelsButton")]
@@ -26,9 +27,10 @@ public sealed class PanelNavigationTests
     [InlineData("keys", "Tab Tab Tab Tab", "RecordsButton")]
     [InlineData("keys", "Tab Tab Tab Tab Tab", "StartSettings")]
     [InlineData("keys", "Tab Tab Tab Tab Tab Tab", "StartQuit")]
-    [InlineData("keys", "Tab Tab Tab Tab Tab Tab Tab", "TapButton")]
-    [InlineData("keys", "ShiftTab", "StartQuit")]
-    [InlineData("keys", "QuickShiftTab", "StartQuit")]
+    [InlineData("keys", "Tab Tab Tab Tab Tab Tab Tab", "StartReplays")]
+    [InlineData("keys", "Tab Tab Tab Tab Tab Tab Tab Tab", "TapButton")]
+    [InlineData("keys", "ShiftTab", "StartReplays")]
+    [InlineData("keys", "QuickShiftTab", "StartReplays")]
     public void On_the_start_panel_the_focus_starts_on_tap_to_start_and_moves_to_the_nearest_button_each_way(string device, string moves, string expected)
     {
         using var run = new FrameRun();
