@@ -18,6 +18,9 @@ public sealed class RunRecording
 
     public const string HealthLeftFact = "health-left";
 
+    /// <summary>The outcome fact of the last run's replay: the level stored at its end.</summary>
+    public const string StoredLevelFact = "stored-level";
+
     private const float KeptAfterWin = 2f;
 
     private readonly ReplayRecorder recorder;
@@ -60,7 +63,7 @@ public sealed class RunRecording
             return;
         }
 
-        var replay = recorder.Snapshot().WithOutcome([new ReplayValue("stored-level", StoredLevel(recorder.Runtime))]);
+        var replay = recorder.Snapshot().WithOutcome([new ReplayValue(StoredLevelFact, StoredLevel(recorder.Runtime))]);
         if (levelStarted && dataFolder.Length > 0)
         {
             Save(ReplayFolder.LastRunPath(dataFolder), replay);
