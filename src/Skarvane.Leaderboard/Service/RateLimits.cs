@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Threading.RateLimiting;
-using Skarvane.Game;
 
 namespace Skarvane.Leaderboard.Service;
 
@@ -13,6 +12,7 @@ public static class RateLimits
 {
     public static IServiceCollection AddLeaderboardRateLimits(this IServiceCollection services, LeaderboardSettings settings)
     {
+        services.AddSingleton(new PlayerUploadLimiter(settings.UploadsPerPlayerPerMinute));
         return services.AddRateLimiter(options =>
         {
             options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
@@ -25,32 +25,23 @@ public static class RateLimits
 
                 return ValueTask.CompletedTask;
             };
-            options.GlobalLimiter = PartitionedRateLimiter.CreateChained(
-                PartitionedRateLimiter.Create<HttpContext, string>(context => IsUpload(context)
-                    ? Window("upload-address:" + Address(context), settings.UploadsPerAddressPerMinute)
-                    : Window("read-address:" + Address(context), settings.ReadsPerAddressPerMinute)),
-                PartitionedRateLimiter.Create<HttpContext, string>(context => IsUpload(context)
-                    ? Window("upload-key:" + KeyOf(context), settings.UploadsPerPlayerPerMinute)
-                    : RateLimitPartition.GetNoLimiter("reads")));
+            options.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context => HttpMethods.IsPost(context.Request.Method)
+                ? Window("upload-address:" + Address(context), settings.UploadsPerAddressPerMinute)
+                : Window("read-address:" + Address(context), settings.ReadsPerAddressPerMinute));
         });
     }
 
+    /// <summary>The answer to a request over its window.</summary>
+    public static IResult TooMany() =>
+        Results.Json(new { error = "too many requests; try again later" }, statusCode: StatusCodes.Status429TooManyRequests);
+
     public static string Address(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 
-    private static bool IsUpload(HttpContext context) => HttpMethods.IsPost(context.Request.Method);
-
-    private static RateLimitPartition<string> Window(string key, int perMinute) =>
+    internal static RateLimitPartition<string> Window(string key, int perMinute) =>
         RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
         {
             PermitLimit = perMinute,
             Window = TimeSpan.FromMinutes(1),
             QueueLimit = 0,
         });
-
-    /// <summary>The key an upload names, cut short: an unchecked header must not grow the limiter's table by much.</summary>
-    private static string KeyOf(HttpContext context)
-    {
-        string key = context.Request.Headers[LeaderboardUpload.PublicKeyHeader].ToString();
-        return key.Length <= 200 ? key : key[..200];
-    }
 }

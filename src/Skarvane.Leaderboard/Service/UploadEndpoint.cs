@@ -11,7 +11,7 @@ namespace Skarvane.Leaderboard.Service;
 /// </summary>
 public static class UploadEndpoint
 {
-    public static async Task<IResult> HandleAsync(HttpContext context, SubmissionStore store, LeaderboardSettings settings, CancellationToken cancel)
+    public static async Task<IResult> HandleAsync(HttpContext context, SubmissionStore store, LeaderboardSettings settings, PlayerUploadLimiter perPlayer, CancellationToken cancel)
     {
         var request = context.Request;
         if (request.ContentLength is null)
@@ -29,6 +29,12 @@ public static class UploadEndpoint
             return Problem(StatusCodes.Status400BadRequest, "the upload holds no replay");
         }
 
+        string playerKey = request.Headers[LeaderboardUpload.PublicKeyHeader].ToString();
+        if (perPlayer.Refusal(context, playerKey) is { } tooMany)
+        {
+            return tooMany;
+        }
+
         string name = request.Headers[LeaderboardUpload.NameHeader].ToString();
         if (LeaderboardUpload.NameProblem(name) is { } nameProblem)
         {
@@ -41,7 +47,7 @@ public static class UploadEndpoint
             return Problem(StatusCodes.Status400BadRequest, "the client's version is missing or malformed");
         }
 
-        if (!TryBase64(request.Headers[LeaderboardUpload.PublicKeyHeader].ToString(), 200, out byte[] publicKey)
+        if (!TryBase64(playerKey, 200, out byte[] publicKey)
             || !TryBase64(request.Headers[LeaderboardUpload.SignatureHeader].ToString(), 200, out byte[] signature))
         {
             return Problem(StatusCodes.Status401Unauthorized, "the upload needs the player's key and signature");
