@@ -15,12 +15,15 @@ namespace Skarvane.Leaderboard.Tests;
 public static class PostgresCluster
 {
     private const string ServerVariable = "SKARVANE_TEST_POSTGRES";
+
+    /// <summary>Set by CI, which installs PostgreSQL: there a missing one fails the tests instead of skipping them.</summary>
+    private const string RequiredVariable = "SKARVANE_REQUIRE_POSTGRES";
     private static readonly Lazy<string> Server = new(Start);
     private static int databases;
 
     /// <summary>Why no PostgreSQL can be had here, or null when one can.</summary>
     public static string? Unavailable { get; } =
-        Environment.GetEnvironmentVariable(ServerVariable) is { Length: > 0 } || FindBin("initdb") is not null
+        Environment.GetEnvironmentVariable(ServerVariable) is { Length: > 0 } || Environment.GetEnvironmentVariable(RequiredVariable) == "1" || FindBin("initdb") is not null
             ? null
             : $"PostgreSQL is not installed (no initdb on PATH or under /usr/lib/postgresql) and {ServerVariable} names no server; .ci/run installs it.";
 
@@ -51,7 +54,7 @@ public static class PostgresCluster
             return given;
         }
 
-        string initdb = FindBin("initdb")!;
+        string initdb = FindBin("initdb") ?? throw new InvalidOperationException($"{RequiredVariable} is set, and PostgreSQL's initdb is not installed.");
         string bin = Path.GetDirectoryName(initdb)!;
         string folder = Directory.CreateTempSubdirectory("skarvane-pg-").FullName;
         string data = Path.Combine(folder, "data");
