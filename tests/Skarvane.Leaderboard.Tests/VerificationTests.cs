@@ -85,6 +85,26 @@ public sealed class VerificationTests
         Assert.Equal(HttpStatusCode.NotFound, (await service.Client.GetAsync($"/replays/{id}")).StatusCode);
     }
 
+    [PostgresFact]
+    public async Task A_replay_that_outlasts_the_verification_time_is_refused_and_the_next_still_verifies()
+    {
+        await using var service = await TestService.StartAsync(("VerifySeconds", "0.05"));
+        using var player = new TestPlayer("Slowpoke");
+        var response = await service.Client.SendAsync(player.Upload(HonestRuns.File));
+        string id = (await response.Content.ReadFromJsonAsync()).GetProperty("id").GetString()!;
+        await service.DrainQueueAsync();
+        var status = await service.GetJsonAsync($"/submissions/{id}");
+        Assert.Equal("refused", status.GetProperty("state").GetString());
+        Assert.Contains("did not verify within", status.GetProperty("reason").GetString(), StringComparison.Ordinal);
+
+        // The worker's verifier goes on with the next job under the usual bound.
+        await service.Client.SendAsync(player.Upload(Make("another game version")));
+        await service.Client.SendAsync(player.Upload(ReplayFile.ToBytes(HonestRuns.Replay.WithOutcome([]))));
+        await service.DrainQueueAsync(service.Settings with { VerifySeconds = 60 });
+        var board = await service.GetJsonAsync("/boards/1");
+        Assert.Single(board.GetProperty("runs").EnumerateArray());
+    }
+
     private static byte[] Make(string what)
     {
         var honest = HonestRuns.Replay;

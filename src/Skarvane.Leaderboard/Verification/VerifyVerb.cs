@@ -1,12 +1,15 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.Text.Json;
+using Skarvane.Engine;
 
 namespace Skarvane.Leaderboard.Verification;
 
 /// <summary>
-/// The <c>verify</c> verb, run by a worker for each job: the replay on standard input, the verdict as
-/// one JSON line on standard output. A replay that needs more memory than the heap's hard limit ends
-/// the process, which the worker reads as a refusal.
+/// The <c>verify</c> verb, a worker's verifier process: replays arrive on standard input one after
+/// another (each its length as four bytes, little-endian, then the file), and each verdict leaves as
+/// one JSON line on standard output. Every replay plays in a fresh runtime; the heap's hard limit
+/// ends the process when one needs more memory than that, which the worker reads as a refusal.
 /// </summary>
 public static class VerifyVerb
 {
@@ -33,20 +36,55 @@ public static class VerifyVerb
         }
 
         using var input = Console.OpenStandardInput();
-        using var buffer = new MemoryStream();
-        input.CopyTo(buffer);
-        ReplayVerdict verdict;
-        try
+        var output = Console.Out;
+        var length = new byte[4];
+        while (ReadAll(input, length))
         {
-            verdict = ReplayVerifier.Verify(buffer.ToArray(), maxFrames, TimeSpan.FromSeconds(seconds));
-        }
-        catch (OutOfMemoryException)
-        {
-            Console.Error.WriteLine("OutOfMemory: the replay needs more memory than a verification may use");
-            return 4;
+            int size = BinaryPrimitives.ReadInt32LittleEndian(length);
+            if (size <= 0 || size > ReplayFile.MaxFileBytes)
+            {
+                Console.Error.WriteLine($"skarvane-leaderboard verify: a replay of {size} bytes was announced");
+                return 2;
+            }
+
+            var file = new byte[size];
+            if (!ReadAll(input, file))
+            {
+                return 2;
+            }
+
+            ReplayVerdict verdict;
+            try
+            {
+                verdict = ReplayVerifier.Verify(file, maxFrames, TimeSpan.FromSeconds(seconds));
+            }
+            catch (OutOfMemoryException)
+            {
+                Console.Error.WriteLine("OutOfMemory: the replay needs more memory than a verification may use");
+                return 4;
+            }
+
+            output.WriteLine(JsonSerializer.Serialize(verdict, Json));
+            output.Flush();
+
+            // What the last replay left behind does not count against the next one's memory.
+            file = null;
+            GC.Collect();
         }
 
-        Console.Out.WriteLine(JsonSerializer.Serialize(verdict, Json));
         return 0;
+    }
+
+    private static bool ReadAll(Stream input, byte[] buffer)
+    {
+        try
+        {
+            input.ReadExactly(buffer);
+            return true;
+        }
+        catch (EndOfStreamException)
+        {
+            return false;
+        }
     }
 }

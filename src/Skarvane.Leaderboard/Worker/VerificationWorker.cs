@@ -20,7 +20,7 @@ public sealed class VerificationWorker(SubmissionStore store, LeaderboardSetting
 
     public async Task RunAsync(CancellationToken stop)
     {
-        var verifier = new VerifierProcess(settings);
+        using var verifier = new VerifierProcess(settings);
         var lease = TimeSpan.FromSeconds(settings.LeaseSeconds);
         var idle = TimeSpan.FromSeconds(settings.PollSeconds);
         logger.LogInformation("Worker {Name} takes jobs", Name);
