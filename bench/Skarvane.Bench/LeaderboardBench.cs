@@ -32,6 +32,9 @@ internal static class LeaderboardBench
 {
     private const int Clients = 50;
 
+    /// <summary>Upload attempts answered with an error or not at all (the database away), and tried again.</summary>
+    private static int retries;
+
     public static void Run(string[] args)
     {
         int workers = Option(args, "--workers", 4);
@@ -64,7 +67,7 @@ internal static class LeaderboardBench
         // One worker verifying four-level replays one after another: the figure per worker core.
         await using (var service = await Service.StartAsync())
         {
-            var files = Variants(fourLevels, 6, 0);
+            var files = Variants(fourLevels, 12, 0);
             await UploadAll(service, files, retry: false);
             var inProcess = Stopwatch.StartNew();
             var verdict = ReplayVerifier.Verify(files[0], 216_000, TimeSpan.FromMinutes(5));
@@ -120,6 +123,7 @@ internal static class LeaderboardBench
             });
         }
 
+        retries = 0;
         var clock = Stopwatch.StartNew();
         var uploading = UploadAll(service, files, retry: true);
         if (faults)
@@ -149,7 +153,7 @@ internal static class LeaderboardBench
         var latency = await service.Latencies();
         string title = faults ? $"burst with faults ({kills} workers killed, database restarted {restarts}x)" : "burst";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{title}: {burst:N0} uploads from {Clients} clients in {uploaded:0.0} s, all verified {drained:0.0} s after the first by {workers} workers; time in the queue median {Percentile(latency, 0.5):0.0} s, 95th percentile {Percentile(latency, 0.95):0.0} s, longest {latency[^1]:0.0} s"));
+            $"{title}: {burst:N0} uploads from {Clients} clients in {uploaded:0.0} s ({retries} attempts refused or unanswered and tried again), all verified {drained:0.0} s after the first by {workers} workers; time in the queue median {Percentile(latency, 0.5):0.0} s, 95th percentile {Percentile(latency, 0.95):0.0} s, longest {latency[^1]:0.0} s"));
         long submissions = await service.Count("true");
         long verified = await service.Count("state = 'verified'");
         long runs = await service.CountRuns();
@@ -193,6 +197,7 @@ internal static class LeaderboardBench
                             break;
                         }
 
+                        Interlocked.Increment(ref retries);
                         if (!retry)
                         {
                             throw new InvalidOperationException($"upload answered {(int)response.StatusCode}");
@@ -200,6 +205,7 @@ internal static class LeaderboardBench
                     }
                     catch (HttpRequestException) when (retry)
                     {
+                        Interlocked.Increment(ref retries);
                     }
 
                     await Task.Delay(200);
