@@ -5,6 +5,7 @@ using Skarvane.Engine;
 using Skarvane.Game;
 using Color = Raylib_cs.Color;
 using Skarvane.Desktop.Settings;
+using Skarvane.Desktop.Leaderboard;
 
 namespace Skarvane.Desktop.Interface;
 
@@ -32,6 +33,7 @@ internal sealed class ProgramMenus
     private readonly PanelStyle style;
     private readonly PausePanel pausePanel;
     private readonly SettingsPanel settingsPanel;
+    private readonly LeaderboardMenu leaderboard;
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     // Where the focus goes once that target shows (a panel opens or closes over a frame or two).
     private object? focusNext;
@@ -50,6 +52,7 @@ internal sealed class ProgramMenus
         style = new PanelStyle(fonts);
         pausePanel = new PausePanel(style);
         settingsPanel = new SettingsPanel(settings, style);
+        leaderboard = new LeaderboardMenu(style, Startup.GameVersion.Number);
     }
 
     /// <summary>True while a finger key or the pad holds the finger this frame.</summary>
@@ -64,6 +67,8 @@ internal sealed class ProgramMenus
 
     public SettingsPanel Settings => settingsPanel;
 
+    public LeaderboardMenu Leaderboard => leaderboard;
+
     /// <summary>True while every key goes to the settings panel (it waits for the finger's new key), so the program's own keys must not act.</summary>
     public bool TakesAllKeys => settingsPanel.Rebinding;
 
@@ -72,7 +77,7 @@ internal sealed class ProgramMenus
     {
         updatedFor = runtime;
         pad.Update(deltaTime);
-        var request = MenuRequest.None;
+        var request = leaderboard.Update(runtime, status.StartPanelUp);
         bool rebinding = settingsPanel.Rebinding;
         if (rebinding)
         {
@@ -80,7 +85,7 @@ internal sealed class ProgramMenus
         }
         else if (keys.BackPressed || pad.PausePressed || (pad.BackPressed && (paused || settingsPanel.IsOpen)))
         {
-            request = settingsPanel.IsOpen ? CloseSettings() : pad.BackPressed ? MenuRequest.Resume : MenuRequest.TogglePause;
+            request = settingsPanel.IsOpen ? CloseSettings() : leaderboard.IsOpen ? leaderboard.Press(LeaderboardMenu.CloseButton) : pad.BackPressed ? MenuRequest.Resume : MenuRequest.TogglePause;
         }
         else if (keys.QuitPressed && !settingsPanel.IsOpen && (paused || status.EndPanelUp))
         {
@@ -111,6 +116,10 @@ internal sealed class ProgramMenus
         {
             settingsPanel.Draw(runtime.Audio);
         }
+        else if (leaderboard.IsOpen)
+        {
+            leaderboard.Draw();
+        }
         else if (paused)
         {
             pausePanel.Draw();
@@ -119,6 +128,11 @@ internal sealed class ProgramMenus
         {
             float unit = style.Begin();
             style.DrawButton(startSettingsRect, "SETTINGS", unit);
+        }
+
+        if (!paused && !settingsPanel.IsOpen && !leaderboard.IsOpen)
+        {
+            leaderboard.Draw();
         }
 
         if (focus.Visible && focus.Current is { } current)
@@ -138,6 +152,10 @@ internal sealed class ProgramMenus
         {
             SettingsPanel.AddTargets(size, frameTargets);
         }
+        else if (leaderboard.IsOpen)
+        {
+            leaderboard.AddTargets(size, frameTargets);
+        }
         else if (paused)
         {
             PausePanel.AddTargets(size, frameTargets);
@@ -152,6 +170,8 @@ internal sealed class ProgramMenus
                 startSettingsRect = StartSettingsButton.For(size);
                 frameTargets.Add(new FocusTarget(StartSettingsButton.Target, startSettingsRect));
             }
+
+            leaderboard.AddTargets(size, frameTargets);
         }
 
         focus.SetTargets(frameTargets);
@@ -191,8 +211,8 @@ internal sealed class ProgramMenus
         }
 
         // The game's own buttons take the mouse through the finger; the program's panels take it here.
-        bool programPanel = paused || settingsPanel.IsOpen;
-        if (window.IsMouseReleased && TargetAt(window.MousePosition) is { } clicked && (programPanel || clicked.Key == StartSettingsButton.Target))
+        bool programPanel = paused || settingsPanel.IsOpen || leaderboard.IsOpen;
+        if (window.IsMouseReleased && TargetAt(window.MousePosition) is { } clicked && (programPanel || clicked.Key == StartSettingsButton.Target || LeaderboardMenu.Owns(clicked.Key)))
         {
             return clicked.Key is SettingsPanel.Row.Volume ? MenuRequest.None : Press(runtime, clicked);
         }
@@ -270,6 +290,11 @@ internal sealed class ProgramMenus
             case SettingsPanel.Row row:
                 return settingsPanel.Press(row, runtime.Audio) ? CloseSettings() : MenuRequest.None;
             default:
+                if (LeaderboardMenu.Owns(target.Key))
+                {
+                    return leaderboard.Press(target.Key);
+                }
+
                 if (target.Key == StartSettingsButton.Target)
                 {
                     settingsPanel.Open(fromPause: false);
