@@ -21,7 +21,7 @@ internal sealed class LeaderboardClient : IDisposable
     private const int MaxAnswerBytes = 1024 * 1024;
 
     private readonly string folder;
-    private readonly LeaderboardSettings settings;
+    private readonly LeaderboardSettingsFile settings;
     private readonly string clientVersion;
     private readonly EngineLog log;
     private readonly HttpClient http;
@@ -35,7 +35,7 @@ internal sealed class LeaderboardClient : IDisposable
     private volatile BoardView? board;
     private volatile string? watchReady;
 
-    public LeaderboardClient(string dataFolder, LeaderboardSettings settings, string clientVersion, EngineLog log, HttpMessageHandler? handler = null)
+    public LeaderboardClient(string dataFolder, LeaderboardSettingsFile settings, string clientVersion, EngineLog log, HttpMessageHandler? handler = null)
     {
         folder = Path.Combine(dataFolder, "leaderboard");
         this.settings = settings;
@@ -52,7 +52,7 @@ internal sealed class LeaderboardClient : IDisposable
 
     public string SentFolder => Path.Combine(folder, "sent");
 
-    public LeaderboardSettings Settings => settings;
+    public LeaderboardSettingsFile Settings => settings;
 
     /// <summary>The board last asked for, or null.</summary>
     public BoardView? Board => board;

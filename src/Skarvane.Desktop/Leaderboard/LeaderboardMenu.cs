@@ -31,7 +31,7 @@ internal sealed class LeaderboardMenu : IDisposable
     private readonly PanelStyle style;
     private readonly string clientVersion;
     private Runtime? runtime;
-    private LeaderboardSettings? settings;
+    private LeaderboardSettingsFile? settings;
     private LeaderboardClient? client;
     private int level = 1;
     private int order;
@@ -131,7 +131,7 @@ internal sealed class LeaderboardMenu : IDisposable
         if (key == OpenTarget)
         {
             IsOpen = true;
-            settings ??= LeaderboardSettings.Load(runtime!.DataFolderPath, runtime.Log);
+            settings ??= LeaderboardSettingsFile.Load(runtime!.DataFolderPath, runtime.Log);
             Refresh();
             return MenuRequest.Pause;
         }
@@ -220,9 +220,9 @@ internal sealed class LeaderboardMenu : IDisposable
         }
 
         // A folder where leaderboards were never opened gets no file; one where they are on sends what waits at once.
-        if (File.Exists(Path.Combine(frameRuntime.DataFolderPath, LeaderboardSettings.FileName)))
+        if (File.Exists(Path.Combine(frameRuntime.DataFolderPath, LeaderboardSettingsFile.FileName)))
         {
-            settings = LeaderboardSettings.Load(frameRuntime.DataFolderPath, frameRuntime.Log);
+            settings = LeaderboardSettingsFile.Load(frameRuntime.DataFolderPath, frameRuntime.Log);
             if (settings.Enabled)
             {
                 EnsureClient();
@@ -234,7 +234,7 @@ internal sealed class LeaderboardMenu : IDisposable
     {
         if (client is null && runtime is not null && runtime.DataFolderPath.Length > 0)
         {
-            settings ??= LeaderboardSettings.Load(runtime.DataFolderPath, runtime.Log);
+            settings ??= LeaderboardSettingsFile.Load(runtime.DataFolderPath, runtime.Log);
             client = new LeaderboardClient(runtime.DataFolderPath, settings, clientVersion, runtime.Log);
         }
 

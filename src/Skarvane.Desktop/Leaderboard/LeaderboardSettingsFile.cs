@@ -10,13 +10,13 @@ namespace Skarvane.Desktop.Leaderboard;
 /// player turns it on. A missing file is written with these; a damaged field gives one warning naming
 /// the file and the field, and its default stands in. The name is the system's user name when empty.
 /// </summary>
-internal sealed class LeaderboardSettings
+internal sealed class LeaderboardSettingsFile
 {
     public const string FileName = "leaderboard.json";
 
     private readonly SettingsFile file;
 
-    private LeaderboardSettings(SettingsFile file)
+    private LeaderboardSettingsFile(SettingsFile file)
     {
         this.file = file;
     }
@@ -37,11 +37,11 @@ internal sealed class LeaderboardSettings
 
     public string Path => file.Path;
 
-    public static LeaderboardSettings Load(string dataFolder, EngineLog log)
+    public static LeaderboardSettingsFile Load(string dataFolder, EngineLog log)
     {
         var file = new SettingsFile(System.IO.Path.Combine(dataFolder, FileName), log, "leaderboard settings");
         file.Load(Json(false, string.Empty, string.Empty));
-        var settings = new LeaderboardSettings(file) { Enabled = file.Flag("enabled", false) };
+        var settings = new LeaderboardSettingsFile(file) { Enabled = file.Flag("enabled", false) };
         string server = file.Text("server", string.Empty, text => text.Length == 0 || ServerUri(text) is not null, "an http:// or https:// address, or \"\"");
         settings.Server = ServerUri(server);
         string name = file.Text("name", string.Empty);
