@@ -85,7 +85,7 @@ internal sealed class ProgramMenus
         }
         else if (keys.BackPressed || pad.PausePressed || (pad.BackPressed && (paused || settingsPanel.IsOpen)))
         {
-            request = settingsPanel.IsOpen ? CloseSettings() : leaderboard.IsOpen ? leaderboard.Press(LeaderboardMenu.CloseButton) : pad.BackPressed ? MenuRequest.Resume : MenuRequest.TogglePause;
+            request = settingsPanel.IsOpen ? CloseSettings() : leaderboard.IsOpen ? CloseLeaderboard() : pad.BackPressed ? MenuRequest.Resume : MenuRequest.TogglePause;
         }
         else if (keys.QuitPressed && !settingsPanel.IsOpen && (paused || status.EndPanelUp))
         {
@@ -292,7 +292,14 @@ internal sealed class ProgramMenus
             default:
                 if (LeaderboardMenu.Owns(target.Key))
                 {
-                    return leaderboard.Press(target.Key);
+                    bool wasOpen = leaderboard.IsOpen;
+                    var asked = leaderboard.Press(target.Key);
+                    if (wasOpen != leaderboard.IsOpen)
+                    {
+                        FocusSoon(leaderboard.IsOpen ? LeaderboardMenu.FirstButton : LeaderboardMenu.OpenButtonTarget);
+                    }
+
+                    return asked;
                 }
 
                 if (target.Key == StartSettingsButton.Target)
@@ -318,6 +325,12 @@ internal sealed class ProgramMenus
 
         FocusSoon(StartSettingsButton.Target);
         return MenuRequest.Resume;
+    }
+
+    private MenuRequest CloseLeaderboard()
+    {
+        FocusSoon(LeaderboardMenu.OpenButtonTarget);
+        return leaderboard.Press(LeaderboardMenu.CloseButton);
     }
 
     private void FocusSoon(object target)

@@ -7,8 +7,8 @@ using Skarvane.Game;
 namespace Skarvane.Desktop.Leaderboard;
 
 /// <summary>
-/// The leaderboard in the window: a LEADERBOARD button over the start panel (top-right, across from
-/// Settings) opens the LEADERBOARD panel, where the player turns leaderboards on or off, browses each
+/// The leaderboard in the window: a LEADERBOARD button over the start panel (bottom-right, below the
+/// account's card) opens the LEADERBOARD panel, where the player turns leaderboards on or off, browses each
 /// level's board by time, health or money, watches a listed run in the replay viewer and submits the
 /// kept replay of the level shown; with leaderboards on, a SUBMIT button over the level-complete
 /// panel sends the run of the level just won. The game waits while the panel is open.
@@ -45,6 +45,12 @@ internal sealed class LeaderboardMenu : IDisposable
         this.style = style;
         this.clientVersion = clientVersion;
     }
+
+    /// <summary>The start panel's LEADERBOARD button as a focus target.</summary>
+    public static object OpenButtonTarget => OpenTarget;
+
+    /// <summary>Where the focus goes when the panel opens: its ON/OFF switch.</summary>
+    public static object FirstButton => SwitchTarget;
 
     /// <summary>The panel's CLOSE button, which Esc and the pad's B press too.</summary>
     public static object CloseButton => CloseTarget;
@@ -287,10 +293,14 @@ internal sealed class LeaderboardMenu : IDisposable
         style.DrawButton(layout.Close, "CLOSE", unit);
     }
 
+    /// <summary>
+    /// Below the account's card and centred under it (240 units in from the right edge), so that up from
+    /// TAP TO START still finds Settings and left from the card's buttons still finds TAP TO START.
+    /// </summary>
     private static Rectangle OpenButton(WindowSize size)
     {
         float unit = PanelStyle.UnitFor(size.Width, size.Height);
-        return new Rectangle(size.Width - (48f + 400f) * unit, 48f * unit, 400f * unit, 96f * unit);
+        return new Rectangle(size.Width - ((240f + 200f) * unit), size.Height - ((48f + 96f) * unit), 400f * unit, 96f * unit);
     }
 
     /// <summary>Below the level-complete panel's middle, where its own button leaves room.</summary>

@@ -19,10 +19,12 @@ public sealed class PanelNavigationTests
     [InlineData("stick", "Right Down", "ShareButton")]
     [InlineData("keys", "Right Down", "ShareButton")]
     [InlineData("keys", "Tab Tab", "ShareButton")]
-    [InlineData("keys", "Tab Tab Tab", "StartSettings")]
-    [InlineData("keys", "Tab Tab Tab Tab", "TapButton")]
+    [InlineData("keys", "Tab Tab Tab", "Leaderboard")]
+    [InlineData("keys", "Tab Tab Tab Tab", "StartSettings")]
+    [InlineData("keys", "Tab Tab Tab Tab Tab", "TapButton")]
     [InlineData("keys", "ShiftTab", "StartSettings")]
     [InlineData("keys", "QuickShiftTab", "StartSettings")]
+    [InlineData("pad", "Right Down Down", "Leaderboard")]
     public void On_the_start_panel_the_focus_starts_on_tap_to_start_and_moves_to_the_nearest_button_each_way(string device, string moves, string expected)
     {
         using var run = new FrameRun();
