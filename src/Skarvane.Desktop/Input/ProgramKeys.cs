@@ -5,7 +5,8 @@ namespace Skarvane.Desktop.Input;
 /// <summary>
 /// The program's own keys, read once a frame from the frame's batch, the same in play, on the panels and
 /// in the replay viewer: Esc pauses (and goes back), Q quits from a panel, M mutes, F11 switches full
-/// screen, F12 saves a screenshot; a replay has Space, Right and the speed keys besides. None of the
+/// screen, F12 saves a screenshot, F1 shows the tuning overlay (where it is allowed) and F5 reloads the
+/// data files; a replay has Space, Right and the speed keys besides. None of the
 /// program's keys can hold the finger, so holding the finger can never pause or quit the game.
 /// </summary>
 internal sealed class ProgramKeys
@@ -15,8 +16,10 @@ internal sealed class ProgramKeys
     public const KeyboardKey Mute = KeyboardKey.M;
     public const KeyboardKey FullScreen = KeyboardKey.F11;
     public const KeyboardKey Screenshot = KeyboardKey.F12;
+    public const KeyboardKey TuningOverlay = KeyboardKey.F1;
+    public const KeyboardKey ReloadData = KeyboardKey.F5;
 
-    private static readonly KeyboardKey[] Kept = [Back, Quit, Mute, FullScreen, Screenshot];
+    private static readonly KeyboardKey[] Kept = [Back, Quit, Mute, FullScreen, Screenshot, TuningOverlay, ReloadData];
 
     /// <summary>Esc: pause, resume, go back, end a replay.</summary>
     public bool BackPressed { get; private set; }
@@ -28,6 +31,10 @@ internal sealed class ProgramKeys
     public bool FullScreenPressed { get; private set; }
 
     public bool ScreenshotPressed { get; private set; }
+
+    public bool TuningOverlayPressed { get; private set; }
+
+    public bool ReloadDataPressed { get; private set; }
 
     /// <summary>Space in a replay: pause or play on.</summary>
     public bool ReplayPausePressed { get; private set; }
@@ -50,6 +57,8 @@ internal sealed class ProgramKeys
         MutePressed = read && input.IsKeyPressed(Mute);
         FullScreenPressed = read && input.IsKeyPressed(FullScreen);
         ScreenshotPressed = read && input.IsKeyPressed(Screenshot);
+        TuningOverlayPressed = read && input.IsKeyPressed(TuningOverlay);
+        ReloadDataPressed = read && input.IsKeyPressed(ReloadData);
         ReplayPausePressed = read && input.IsKeyPressed(KeyboardKey.Space);
         ReplayStepPressed = read && input.IsKeyPressed(KeyboardKey.Right);
         ReplaySpeedPressed = !read ? 0

@@ -3,6 +3,7 @@ using Skarvane.Desktop.Input;
 using Skarvane.Desktop.Startup;
 using Skarvane.Desktop.Window;
 using Skarvane.Engine;
+using Skarvane.Game;
 
 namespace Skarvane.Desktop.Replays;
 
@@ -25,10 +26,15 @@ internal sealed class ReplayViewer : IDisposable
     private (int Width, int Height) windowBefore;
     private (int Width, int Height) fittedTo;
 
-    public ReplayViewer(Replay replay)
+    public ReplayViewer(Replay replay, GameData? data = null)
     {
         host = ReplaySession.PlaybackHost(replay);
         ProgramScenes.RegisterAll(host.Runtime.Scenes);
+        if (data is not null)
+        {
+            LiveGameData.Use(host.Runtime, data);
+        }
+
         player = new ReplayPlayer(host.Runtime, replay);
         player.Begin();
         Sound = new DesktopAudio(host.Runtime, openDevice: false);

@@ -23,6 +23,12 @@ internal sealed class CommandLine
 
     public string? Scene { get; private set; }
 
+    /// <summary>The folder of the data files to play with instead of the shipped ones, or null.</summary>
+    public string? Data { get; private set; }
+
+    /// <summary>Allows the tuning overlay (F1) in this run.</summary>
+    public bool Tuning { get; private set; }
+
     public bool Headless { get; private set; }
 
     public float? Seconds { get; private set; }
@@ -85,6 +91,10 @@ internal sealed class CommandLine
           --data-dir DIR         where progress, settings and logs are kept
                                  (default: SKARVANE_DATA_DIR, else the platform's data folder)
           --scene PATH           the scene to open (for example Scenes/RenderCheck)
+          --data DIR             play with the data files (GameConfig.json, LevelManagement.json) of DIR
+                                 instead of the shipped ones; the window reloads them when they change;
+                                 with --replay: play the replay's input on them (a what-if replay)
+          --tuning               allow the tuning overlay (F1) in this run
           --headless             run without a window
           --seconds S            with --headless: simulated seconds to run, then exit
           --autoplay             a bot plays: taps the buttons, holds and releases the finger,
@@ -114,6 +124,8 @@ internal sealed class CommandLine
           M                              mute or unmute the sound
           F11                            full screen on or off
           F12                            save a screenshot in the data folder
+          F5                             reload the data files
+          F1                             the tuning overlay (with --tuning or the "tuning" setting)
         """;
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a message for the user.</summary>
@@ -152,6 +164,14 @@ internal sealed class CommandLine
                     break;
                 case "--scene":
                     result.Scene = Value(args, ref i);
+                    break;
+                case "--data":
+                    result.Data = Value(args, ref i) is { Length: > 0 } dataFolder && !string.IsNullOrWhiteSpace(dataFolder)
+                        ? dataFolder
+                        : throw new CommandLineException("option '--data' needs the folder of the data files, not an empty name.");
+                    break;
+                case "--tuning":
+                    result.Tuning = true;
                     break;
                 case "--headless":
                     result.Headless = true;
@@ -207,6 +227,7 @@ internal sealed class CommandLine
         }
 
         ReplayOptions.Check(result);
+        Skarvane.Desktop.Tuning.ProgramData.CheckOptions(result);
 
         if (result.Headless && result.Seconds is null && result.Replay is null)
         {

@@ -6,6 +6,7 @@ using Skarvane.Desktop.Interface;
 using Skarvane.Desktop.Rendering;
 using Skarvane.Desktop.Replays;
 using Skarvane.Desktop.Settings;
+using Skarvane.Desktop.Tuning;
 using Skarvane.Engine;
 using Skarvane.Game;
 
@@ -70,6 +71,9 @@ internal sealed class ProgramFrame
 
     public ProgramMenus Menus { get; }
 
+    /// <summary>The designers' tools over the game: the data files' reload and the tuning overlay; null in a replay or a benchmark.</summary>
+    public TuningDesk? Tuning { get; set; }
+
     /// <summary>The game played in the window, or null while only a replay is shown (--replay).</summary>
     public Runtime? Game => game;
 
@@ -94,10 +98,10 @@ internal sealed class ProgramFrame
         settingsFile = file;
     }
 
-    /// <summary>Shows a replay from the next frame on, over the game if one plays, until Esc.</summary>
-    public void Watch(Replay replay)
+    /// <summary>Shows a replay from the next frame on, over the game if one plays, until Esc; on other data files for a what-if replay.</summary>
+    public void Watch(Replay replay, GameData? data = null)
     {
-        viewer = new ReplayViewer(replay);
+        viewer = new ReplayViewer(replay, data);
         audio?.SetPaused(true);
     }
 
@@ -134,6 +138,7 @@ internal sealed class ProgramFrame
     private void GameFrame(Runtime runtime, ReadOnlySpan<InputEvent> events, float deltaTime, double now)
     {
         var status = GameStatus.Read(runtime);
+        Tuning?.Update(runtime, keys, events, now);
         NoticeFocus(runtime, status);
         bool resumedNow = HandleMenus(runtime, status, deltaTime);
         ApplySettings(runtime);
@@ -152,6 +157,7 @@ internal sealed class ProgramFrame
         using (runtime.PhaseTimings.MeasureRender())
         {
             drawer.Draw(runtime);
+            Tuning?.Draw(runtime, deltaTime);
         }
 
         TakeScreenshots(runtime);
@@ -321,7 +327,14 @@ internal sealed class ProgramFrame
     private void FeedInput(Runtime runtime, ReadOnlySpan<InputEvent> events)
     {
         bool focused = window.IsFocused;
-        int held = input.IsMouseDown ? FingerSources.Mouse : 0;
+
+        // A click on the tuning overlay, or a key typed into it, is the overlay's and not the game's.
+        if (Tuning is { TakesPointer: true } or { TakesKeys: true })
+        {
+            events = ReadOnlySpan<InputEvent>.Empty;
+        }
+
+        int held = input.IsMouseDown && Tuning is not { TakesPointer: true } ? FingerSources.Mouse : 0;
         if (Menus.FingerHeld)
         {
             held |= FingerSources.Keys;

@@ -65,6 +65,7 @@ public sealed class Gameplay : Behaviour
     /// <summary>Sets the target frame rate and starts a level's start sequence; each call starts one more.</summary>
     public void StartGame()
     {
+        LiveGameData.Current.StartLevel(this);
         Application.targetFrameRate = TARGET_FRAME_RATE;
         StartRoutine(StartGameRoutine());
     }

@@ -45,7 +45,7 @@ public sealed class RunRecording
     /// </summary>
     public static RunRecording Start(Runtime runtime, string gameVersion, string scene, string? copyPath = null)
     {
-        var recorder = ReplayRecorder.Start(runtime, ReplayGameState.Instance, gameVersion, GameData.Shipped.Fingerprint, scene, StartPreferenceKeys);
+        var recorder = ReplayRecorder.Start(runtime, ReplayGameState.Instance, gameVersion, LiveGameData.For(runtime).InForce.Fingerprint, scene, StartPreferenceKeys);
         return new RunRecording(recorder, runtime.DataFolderPath, copyPath);
     }
 

@@ -13,7 +13,7 @@ public static class GameplayScene
 {
     public static void Build(Runtime runtime)
     {
-        var data = GameData.Shipped;
+        var data = LiveGameData.For(runtime).TakeForNewScene();
 
         new SceneObject(runtime, "FacebookAnalyticsManager").AddComponent<FacebookAnalyticsManager>();
 
