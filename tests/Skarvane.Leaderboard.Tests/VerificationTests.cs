@@ -40,10 +40,10 @@ public sealed class VerificationTests
         Assert.Equal("Ada 7", entry.GetProperty("name").GetString());
         Assert.Equal(live.Health, entry.GetProperty("health").GetInt32());
         Assert.Equal(live.Money, entry.GetProperty("money").GetInt32());
-        double seconds = entry.GetProperty("seconds").GetDouble();
-        Assert.InRange(seconds, 10, HonestRuns.Replay.Duration - 2);
-        Assert.Equal(HonestRuns.Seed, entry.GetProperty("road").GetInt32());
-        Assert.Empty((await service.GetJsonAsync("/boards/1?road=99")).GetProperty("runs").EnumerateArray());
+        Assert.Equal(live.Seconds, entry.GetProperty("seconds").GetDouble());
+        Assert.Equal(JsonValueKind.Null, entry.GetProperty("day").ValueKind);
+        Assert.Empty((await service.GetJsonAsync("/boards/1?day=2027-01-02")).GetProperty("runs").EnumerateArray());
+        Assert.Equal(HttpStatusCode.BadRequest, (await service.Client.GetAsync("/boards/1?day=yesterday")).StatusCode);
         Assert.Empty((await service.GetJsonAsync("/boards/2")).GetProperty("runs").EnumerateArray());
 
         // Every listed run can be watched: its link gives back the very file.

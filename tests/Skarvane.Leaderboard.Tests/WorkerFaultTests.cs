@@ -57,7 +57,7 @@ public sealed class WorkerFaultTests
         var next = await store.TakeAsync("next", TimeSpan.FromSeconds(30), default);
         Assert.Equal(slow.Id, next?.Id);
 
-        var verdict = new ReplayVerdict { Verified = true, Road = 1, Wins = [new LevelWin(1, 60, 5, 3)] };
+        var verdict = new ReplayVerdict { Verified = true, Wins = [new LevelWin(1, 60, 5, 3)] };
         Assert.False(await store.FinishAsync(slow.Id, "slow", verdict, default));
         Assert.True(await store.FinishAsync(next!.Id, "next", verdict, default));
         Assert.False(await store.FinishAsync(next.Id, "next", verdict, default));

@@ -5,8 +5,9 @@ namespace Skarvane.Desktop.Input;
 /// <summary>
 /// The program's own keys, read once a frame from the frame's batch, the same in play, on the panels and
 /// in the replay viewer: Esc pauses (and goes back), Q quits from a panel, M mutes, F11 switches full
-/// screen, F12 saves a screenshot, F1 shows the tuning overlay (where it is allowed) and F5 reloads the
-/// data files; a replay has Space, Right and the speed keys besides. None of the
+/// screen, F12 saves a screenshot, R retries the level (the game reads it in play; on the pause panel
+/// the program does), F1 shows the tuning overlay (where it is allowed) and F5 reloads the data files;
+/// a replay has Space, Right and the speed keys besides. None of the
 /// program's keys can hold the finger, so holding the finger can never pause or quit the game.
 /// </summary>
 internal sealed class ProgramKeys
@@ -18,8 +19,9 @@ internal sealed class ProgramKeys
     public const KeyboardKey Screenshot = KeyboardKey.F12;
     public const KeyboardKey TuningOverlay = KeyboardKey.F1;
     public const KeyboardKey ReloadData = KeyboardKey.F5;
+    public const KeyboardKey Retry = KeyboardKey.R;
 
-    private static readonly KeyboardKey[] Kept = [Back, Quit, Mute, FullScreen, Screenshot, TuningOverlay, ReloadData];
+    private static readonly KeyboardKey[] Kept = [Back, Quit, Mute, FullScreen, Screenshot, TuningOverlay, ReloadData, Retry];
 
     /// <summary>Esc: pause, resume, go back, end a replay.</summary>
     public bool BackPressed { get; private set; }
@@ -35,6 +37,9 @@ internal sealed class ProgramKeys
     public bool TuningOverlayPressed { get; private set; }
 
     public bool ReloadDataPressed { get; private set; }
+
+    /// <summary>R: start the level again at once.</summary>
+    public bool RetryPressed { get; private set; }
 
     /// <summary>Space in a replay: pause or play on.</summary>
     public bool ReplayPausePressed { get; private set; }
@@ -59,6 +64,7 @@ internal sealed class ProgramKeys
         ScreenshotPressed = read && input.IsKeyPressed(Screenshot);
         TuningOverlayPressed = read && input.IsKeyPressed(TuningOverlay);
         ReloadDataPressed = read && input.IsKeyPressed(ReloadData);
+        RetryPressed = read && input.IsKeyPressed(Retry);
         ReplayPausePressed = read && input.IsKeyPressed(KeyboardKey.Space);
         ReplayStepPressed = read && input.IsKeyPressed(KeyboardKey.Right);
         ReplaySpeedPressed = !read ? 0

@@ -11,7 +11,8 @@ namespace Skarvane.Desktop.Interface;
 
 /// <summary>
 /// The keyboard, the gamepad and the mouse on the program's panels and the game's own: Esc or Start
-/// pauses, Q quits from the pause panel and from the level-complete and level-failed panels; on any panel that shows buttons, Tab and the arrow keys or the d-pad and stick move a visible
+/// pauses, Q quits from the pause panel and from the level-complete and level-failed panels (after a
+/// question: Enter or A quits, Esc or B goes back), R on the pause panel retries the level; on any panel that shows buttons, Tab and the arrow keys or the d-pad and stick move a visible
 /// focus between them and Enter or A presses the focused one; with no panel up, the finger key and the
 /// pad's A or right trigger hold the finger. A key or button still held from a panel holds the finger
 /// only after it has been let go once. The settings panel opens from the pause panel and from a button
@@ -34,6 +35,7 @@ internal sealed class ProgramMenus
     private readonly PausePanel pausePanel;
     private readonly SettingsPanel settingsPanel;
     private readonly LeaderboardMenu leaderboard;
+    private readonly QuitConfirmPanel quitConfirm;
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     // Where the focus goes once that target shows (a panel opens or closes over a frame or two).
     private object? focusNext;
@@ -42,6 +44,9 @@ internal sealed class ProgramMenus
     private bool onPanel;
     private bool startSettingsShown;
     private Rectangle startSettingsRect;
+    private Rectangle startQuitRect;
+    private bool pauseButtonShown;
+    private Rectangle pauseButtonRect;
     private Runtime? updatedFor;
 
     public ProgramMenus(FrameInput window, IGamepads pads, ProgramSettings settings, FontLibrary fonts)
@@ -53,6 +58,7 @@ internal sealed class ProgramMenus
         pausePanel = new PausePanel(style);
         settingsPanel = new SettingsPanel(settings, style);
         leaderboard = new LeaderboardMenu(style, Startup.GameVersion.Number);
+        quitConfirm = new QuitConfirmPanel(style);
     }
 
     /// <summary>True while a finger key or the pad holds the finger this frame.</summary>
@@ -68,6 +74,8 @@ internal sealed class ProgramMenus
     public SettingsPanel Settings => settingsPanel;
 
     public LeaderboardMenu Leaderboard => leaderboard;
+    /// <summary>True while the program asks whether to quit.</summary>
+    public bool AskingToQuit => quitConfirm.IsOpen;
 
     /// <summary>True while every key goes to the settings panel (it waits for the finger's new key), so the program's own keys must not act.</summary>
     public bool TakesAllKeys => settingsPanel.Rebinding;
@@ -83,16 +91,34 @@ internal sealed class ProgramMenus
         {
             settingsPanel.ReadRebinding(window, pad);
         }
+        else if (quitConfirm.IsOpen && (keys.BackPressed || pad.BackPressed || pad.PausePressed))
+        {
+            request = CancelQuit();
+        }
+        else if (quitConfirm.IsOpen && keys.QuitPressed)
+        {
+            request = MenuRequest.Quit;
+        }
         else if (keys.BackPressed || pad.PausePressed || (pad.BackPressed && (paused || settingsPanel.IsOpen)))
         {
             request = settingsPanel.IsOpen ? CloseSettings() : leaderboard.IsOpen ? CloseLeaderboard() : pad.BackPressed ? MenuRequest.Resume : MenuRequest.TogglePause;
         }
         else if (keys.QuitPressed && !settingsPanel.IsOpen && (paused || status.EndPanelUp))
         {
-            request = MenuRequest.Quit;
+            request = AskToQuit(paused);
+        }
+        else if (keys.RetryPressed && paused && !settingsPanel.IsOpen)
+        {
+            request = MenuRequest.Retry;
         }
 
         CollectTargets(runtime, paused, status, size);
+        if (request == MenuRequest.None && pauseButtonShown && window.IsMousePressed && Contains(pauseButtonRect, window.MousePosition))
+        {
+            // Paused as the button goes down, so the press holds the rider for no frame of play.
+            request = MenuRequest.Pause;
+        }
+
         FollowMouse();
         if (onPanel && request == MenuRequest.None && !rebinding)
         {
@@ -120,6 +146,10 @@ internal sealed class ProgramMenus
         {
             leaderboard.Draw();
         }
+        else if (quitConfirm.IsOpen)
+        {
+            quitConfirm.Draw();
+        }
         else if (paused)
         {
             pausePanel.Draw();
@@ -128,9 +158,14 @@ internal sealed class ProgramMenus
         {
             float unit = style.Begin();
             style.DrawButton(startSettingsRect, "SETTINGS", unit);
+            style.DrawButton(startQuitRect, "QUIT", unit);
+        }
+        else if (pauseButtonShown)
+        {
+            CornerButtons.DrawPause(style, pauseButtonRect, style.Begin());
         }
 
-        if (!paused && !settingsPanel.IsOpen && !leaderboard.IsOpen)
+        if (!paused && !settingsPanel.IsOpen && !leaderboard.IsOpen && !quitConfirm.IsOpen)
         {
             leaderboard.Draw();
         }
@@ -148,6 +183,7 @@ internal sealed class ProgramMenus
     {
         frameTargets.Clear();
         startSettingsShown = false;
+        pauseButtonShown = false;
         if (settingsPanel.IsOpen)
         {
             SettingsPanel.AddTargets(size, frameTargets);
@@ -155,6 +191,10 @@ internal sealed class ProgramMenus
         else if (leaderboard.IsOpen)
         {
             leaderboard.AddTargets(size, frameTargets);
+        }
+        else if (quitConfirm.IsOpen)
+        {
+            QuitConfirmPanel.AddTargets(size, frameTargets);
         }
         else if (paused)
         {
@@ -169,6 +209,14 @@ internal sealed class ProgramMenus
             {
                 startSettingsRect = StartSettingsButton.For(size);
                 frameTargets.Add(new FocusTarget(StartSettingsButton.Target, startSettingsRect));
+                startQuitRect = CornerButtons.StartQuitFor(size);
+                frameTargets.Add(new FocusTarget(CornerButtons.StartQuit, startQuitRect));
+            }
+            else if (status.UpperBarUp && status.PauseAllowed)
+            {
+                // The pause button takes the mouse only; the keyboard and the pad have Esc and Start.
+                pauseButtonShown = true;
+                pauseButtonRect = CornerButtons.PauseFor(size);
             }
 
             leaderboard.AddTargets(size, frameTargets);
@@ -180,7 +228,7 @@ internal sealed class ProgramMenus
             focusNext = null;
         }
 
-        onPanel = paused || settingsPanel.IsOpen || frameTargets.Count > 0;
+        onPanel = paused || settingsPanel.IsOpen || quitConfirm.IsOpen || frameTargets.Count > 0;
     }
 
     private MenuRequest Navigate(Runtime runtime, bool paused, WindowSize size)
@@ -211,8 +259,9 @@ internal sealed class ProgramMenus
         }
 
         // The game's own buttons take the mouse through the finger; the program's panels take it here.
-        bool programPanel = paused || settingsPanel.IsOpen || leaderboard.IsOpen;
-        if (window.IsMouseReleased && TargetAt(window.MousePosition) is { } clicked && (programPanel || clicked.Key == StartSettingsButton.Target || LeaderboardMenu.Owns(clicked.Key)))
+        bool programPanel = paused || settingsPanel.IsOpen || quitConfirm.IsOpen || leaderboard.IsOpen;
+        if (window.IsMouseReleased && TargetAt(window.MousePosition) is { } clicked
+            && (programPanel || clicked.Key == StartSettingsButton.Target || clicked.Key == CornerButtons.StartQuit || LeaderboardMenu.Owns(clicked.Key)))
         {
             return clicked.Key is SettingsPanel.Row.Volume ? MenuRequest.None : Press(runtime, clicked);
         }
@@ -257,6 +306,8 @@ internal sealed class ProgramMenus
         }
     }
 
+    private static bool Contains(Rectangle r, Vector2 point) => point.X >= r.X && point.X < r.X + r.Width && point.Y >= r.Y && point.Y < r.Y + r.Height;
+
     private FocusTarget? TargetAt(Vector2 point)
     {
         var targets = focus.Targets;
@@ -281,8 +332,14 @@ internal sealed class ProgramMenus
                 return MenuRequest.None;
             case PausePanel.Choice.Resume:
                 return MenuRequest.Resume;
+            case PausePanel.Choice.Retry:
+                return MenuRequest.Retry;
             case PausePanel.Choice.Quit:
+                return AskToQuit(paused: true);
+            case QuitConfirmPanel.Choice.Quit:
                 return MenuRequest.Quit;
+            case QuitConfirmPanel.Choice.Cancel:
+                return CancelQuit();
             case PausePanel.Choice.Settings:
                 settingsPanel.Open(fromPause: true);
                 FocusSoon(SettingsPanel.FirstRow);
@@ -309,6 +366,11 @@ internal sealed class ProgramMenus
                     return MenuRequest.Pause;
                 }
 
+                if (target.Key == CornerButtons.StartQuit)
+                {
+                    return AskToQuit(paused: false);
+                }
+
                 return MenuRequest.None;
         }
     }
@@ -331,6 +393,27 @@ internal sealed class ProgramMenus
     {
         FocusSoon(LeaderboardMenu.OpenButtonTarget);
         return leaderboard.Press(LeaderboardMenu.CloseButton);
+    }
+
+    /// <summary>Asks before quitting; a game still running waits under the question.</summary>
+    private MenuRequest AskToQuit(bool paused)
+    {
+        quitConfirm.Open(pausedForIt: !paused);
+        FocusSoon(QuitConfirmPanel.QuitButton);
+        return paused ? MenuRequest.None : MenuRequest.Pause;
+    }
+
+    /// <summary>Back from the question to where it was asked: the pause panel, or the game it paused.</summary>
+    private MenuRequest CancelQuit()
+    {
+        quitConfirm.Close();
+        if (quitConfirm.PausedForIt)
+        {
+            return MenuRequest.Resume;
+        }
+
+        FocusSoon(PausePanel.QuitButton);
+        return MenuRequest.None;
     }
 
     private void FocusSoon(object target)

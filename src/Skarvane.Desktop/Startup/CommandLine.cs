@@ -115,7 +115,9 @@ internal sealed class CommandLine
         Controls:
           hold the left mouse button, a finger on a touch screen, Right arrow or D (the key can be
           changed in Settings), or a gamepad's A button or right trigger: race forward; let go to fall back
-          Esc or the gamepad's Start     pause (the pause panel has Resume, Settings and Quit)
+          Esc or the gamepad's Start     pause (the pause panel has Resume, Settings, Quit and Retry)
+          R                              start the level again at once (in play, failed or paused)
+          Q, QUIT (start panel) or Quit  asks first: Enter or A quits, Esc or B goes back
           Tab, arrow keys, d-pad, stick  move the focus between a panel's buttons
           Enter, the gamepad's A         press the focused button
           the gamepad's B                back: leave the settings, resume, cancel a key being chosen

@@ -90,6 +90,7 @@ internal static class DesktopHost
         ProgramScenes.RegisterAll(runtime.Scenes);
         LiveGameData.Use(runtime, ProgramData.Load(options));
         using var tuning = frame.Tuning = ProgramData.Desk(options, settings, clock.Seconds);
+        RoadOfTheDay.Publish(runtime.Preferences, DateTime.UtcNow);
         var recording = ReplaySession.StartRecording(runtime, options);
         runtime.LoadSceneNow(options.Scene ?? SceneCatalog.DefaultScene);
         frame.Play(runtime, audio, settingsFile);

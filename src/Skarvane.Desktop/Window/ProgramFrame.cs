@@ -45,6 +45,7 @@ internal sealed class ProgramFrame
     private double lastFrameAt;
     private double lastPausedDraw;
     private bool paused;
+    private bool retryDue;
     private bool finished;
     private bool hadFocus;
     private bool playerScreenshotDue;
@@ -118,6 +119,8 @@ internal sealed class ProgramFrame
 
     public void RunFrame()
     {
+        // Taken here, just before the step that reads them, even while the last frame is still being drawn.
+        window.TakeEvents();
         var events = input.TakeFrame();
         double now = clock.Seconds;
         float deltaTime = (float)(now - lastFrameAt);
@@ -153,15 +156,31 @@ internal sealed class ProgramFrame
 
         // The click or key that ended the pause belongs to the pause panel, not to the game under it.
         FeedInput(runtime, resumedNow ? ReadOnlySpan<InputEvent>.Empty : events);
+        if (retryDue)
+        {
+            // The game's own R, so the retry is part of the input a replay records.
+            runtime.Input.PressKey(RetryControl.RetryKey);
+            retryDue = false;
+        }
+
         runtime.Update(deltaTime, now);
         using (runtime.PhaseTimings.MeasureRender())
         {
-            drawer.Draw(runtime);
+            if (pacer.MenuIdle)
+            {
+                drawer.DrawIdle(runtime);
+            }
+            else
+            {
+                drawer.ForgetIdleWorld();
+                drawer.Draw(runtime);
+            }
+
             Tuning?.Draw(runtime, deltaTime);
         }
 
         TakeScreenshots(runtime);
-        drawer.Present();
+        Present();
         runtime.EndFrame();
         audio?.Update();
         if (runtime.TakeRequestedReplay() is { } path)
@@ -190,10 +209,25 @@ internal sealed class ProgramFrame
         }
 
         TakeScreenshots(runtime);
-        drawer.Present();
+        Present();
         shown.EndFrame();
         shown.Sound.Update();
         audio?.Update();
+    }
+
+    /// <summary>
+    /// Hands the frame to the driver. Paced, it is shown at once and the frame waits its turn; unpaced, it
+    /// is shown when the next frame starts drawing, so the next step runs while the driver draws this one.
+    /// </summary>
+    private void Present()
+    {
+        drawer.Submit();
+        if (window.TargetFrameRate > 0)
+        {
+            drawer.Show();
+        }
+
+        window.WaitForNextFrame();
     }
 
     /// <summary>The keys that work everywhere: M, F11 and F12.</summary>
@@ -260,6 +294,10 @@ internal sealed class ProgramFrame
             case MenuRequest.Quit:
                 finished = true;
                 break;
+            case MenuRequest.Retry:
+                SetPaused(runtime, false);
+                retryDue = true;
+                break;
         }
 
         return wasPaused && !paused;
@@ -315,7 +353,7 @@ internal sealed class ProgramFrame
         {
             drawer.DrawPaused(runtime);
             TakeScreenshots(runtime);
-            drawer.Present();
+            Present();
             lastPausedDraw = now;
         }
         else

@@ -5,13 +5,14 @@ namespace Skarvane.Game;
 /// <summary>
 /// Records a run of the game and keeps it in the data folder's replays/: the run as last.replay when
 /// it ends (if a level was started in it), and, two seconds after a level is won, the run up to then as
-/// level-N.replay unless an earlier run won that level with as much health left or more. A failed save
-/// is a warning.
+/// level-N.replay unless an earlier run won that level with as much health left or more (a won road of
+/// the day likewise as daily-YYYY-MM-DD.replay). A failed save is a warning.
 /// </summary>
 public sealed class RunRecording
 {
-    /// <summary>The stored values a run depends on from its start: the level and the tutorial flag.</summary>
-    public static readonly string[] StartPreferenceKeys = [LevelManager.GAME_LEVEL_PREFERENCE_KEY, Gameplay.IS_TUT_SHOW];
+    /// <summary>The stored values a run depends on from its start: the level, the tutorial flag, the highest level reached and the day.</summary>
+    public static readonly string[] StartPreferenceKeys =
+        [LevelManager.GAME_LEVEL_PREFERENCE_KEY, Gameplay.IS_TUT_SHOW, ReachedLevels.HIGHEST_LEVEL_PREFERENCE_KEY, RoadOfTheDay.DAY_PREFERENCE_KEY];
 
     /// <summary>The outcome facts of a level's replay.</summary>
     public const string WonLevelFact = "won-level";
@@ -86,14 +87,16 @@ public sealed class RunRecording
         var runtime = recorder.Runtime;
         levelStarted |= Gameplay.Instance is { isGameRunning: true };
         int stored = StoredLevel(runtime);
-        if (stored == storedLevel + 1 && PlayerController.Instance is { } rider)
+        // A win raises the stored level by one, or, after a chosen lower level, up to the highest reached.
+        if (stored > storedLevel && PlayerController.Instance is { } rider)
         {
             if (pendingWin is { } earlier)
             {
                 SaveLevel(earlier);
             }
 
-            pendingWin = new PendingWin(storedLevel, rider.totalHealth, runtime.Clock.TimeAsDouble + KeptAfterWin);
+            string? day = RunTally.Instance?.LastRun is { Won: true, Day: { } wonDay } ? wonDay : null;
+            pendingWin = new PendingWin(storedLevel, rider.totalHealth, runtime.Clock.TimeAsDouble + KeptAfterWin, day);
         }
 
         storedLevel = stored;
@@ -111,13 +114,23 @@ public sealed class RunRecording
             return;
         }
 
-        string path = ReplayFolder.LevelPath(dataFolder, win.Level);
+        Replay? replay = null;
+        SaveIfBest(ReplayFolder.LevelPath(dataFolder, win.Level), win, ref replay);
+        if (win.Day is { } day)
+        {
+            SaveIfBest(RoadOfTheDay.ReplayPath(dataFolder, day), win, ref replay);
+        }
+    }
+
+    private void SaveIfBest(string path, PendingWin win, ref Replay? replay)
+    {
         if (BestHealthKept(path) is { } kept && kept >= win.HealthLeft)
         {
             return;
         }
 
-        Save(path, recorder.Snapshot().WithOutcome([new ReplayValue(WonLevelFact, win.Level), new ReplayValue(HealthLeftFact, win.HealthLeft)]));
+        replay ??= recorder.Snapshot().WithOutcome([new ReplayValue(WonLevelFact, win.Level), new ReplayValue(HealthLeftFact, win.HealthLeft)]);
+        Save(path, replay);
     }
 
     /// <summary>The health left in the level's kept replay, or null when there is none this game can play.</summary>
@@ -151,5 +164,5 @@ public sealed class RunRecording
         }
     }
 
-    private readonly record struct PendingWin(int Level, int HealthLeft, double SaveAt);
+    private readonly record struct PendingWin(int Level, int HealthLeft, double SaveAt, string? Day);
 }

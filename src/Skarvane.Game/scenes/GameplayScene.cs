@@ -21,6 +21,7 @@ public static class GameplayScene
         if (LevelManager.Instance is null)
         {
             new SceneObject(runtime, "LevelManager").AddComponent<LevelManager>();
+            new SceneObject(runtime, "PlayChoice").AddComponent<PlayChoice>();
             foreach (var warning in data.Warnings)
             {
                 Log.Warning(warning);

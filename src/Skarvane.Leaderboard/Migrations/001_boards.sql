@@ -26,11 +26,12 @@ CREATE TABLE submissions (
 
 CREATE INDEX submissions_waiting ON submissions (received_at) WHERE state IN ('queued', 'verifying');
 
--- The levels a verified replay won, with the figures its re-simulation gave.
+-- The levels a verified replay won, with the figures its re-simulation gave; day is the road of the
+-- day's date (yyyy-MM-dd) for a run on it, null for an ordinary level.
 CREATE TABLE runs (
     submission_id  uuid NOT NULL REFERENCES submissions (id),
     level          integer NOT NULL,
-    road           integer NOT NULL,
+    day            text,
     seconds        double precision NOT NULL,
     health         integer NOT NULL,
     money          integer NOT NULL,
@@ -43,4 +44,4 @@ CREATE TABLE runs (
 CREATE INDEX runs_by_time ON runs (level, seconds);
 CREATE INDEX runs_by_health ON runs (level, health DESC);
 CREATE INDEX runs_by_money ON runs (level, money DESC);
-CREATE INDEX runs_by_road ON runs (road, level);
+CREATE INDEX runs_by_day ON runs (day, level) WHERE day IS NOT NULL;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Text;
+using Skarvane.Game;
 using Skarvane.Leaderboard.Store;
 
 namespace Skarvane.Leaderboard.Service;
@@ -19,28 +20,28 @@ public static class BoardEndpoints
         app.MapGet("/submissions/{id:guid}", async (Guid id, SubmissionStore store, CancellationToken cancel) =>
             await store.StatusAsync(id, cancel) is { } status ? Results.Ok(status) : UploadEndpoint.Problem(StatusCodes.Status404NotFound, "no such submission"));
 
-        app.MapGet("/boards/{level:int}", async (int level, string? by, int? road, int? limit, SubmissionStore store, CancellationToken cancel) =>
+        app.MapGet("/boards/{level:int}", async (int level, string? by, string? day, int? limit, SubmissionStore store, CancellationToken cancel) =>
         {
-            if (Query(level, by, limit) is not { } query)
+            if (Query(level, by, limit, day) is not { } query)
             {
-                return UploadEndpoint.Problem(StatusCodes.Status400BadRequest, $"a board is a level from 1 to {MaxLevel}, by time, health or money, of at most {MaxRows} rows");
+                return UploadEndpoint.Problem(StatusCodes.Status400BadRequest, $"a board is a level from 1 to {MaxLevel}, by time, health or money, of at most {MaxRows} rows, and a day is yyyy-MM-dd");
             }
 
-            var board = await store.BoardAsync(level, query.Order, road, query.Limit, cancel);
-            return Results.Ok(new { level, by = query.Order.ToString().ToLowerInvariant(), road, runs = board.Select(e => new
+            var board = await store.BoardAsync(level, query.Order, day, query.Limit, cancel);
+            return Results.Ok(new { level, by = query.Order.ToString().ToLowerInvariant(), day, runs = board.Select(e => new
             {
-                e.Rank, e.Name, e.Seconds, e.Health, e.Money, e.Road, e.Date, replay = $"/replays/{e.Submission}",
+                e.Rank, e.Name, e.Seconds, e.Health, e.Money, e.Day, e.Date, replay = $"/replays/{e.Submission}",
             }) });
         });
 
-        app.MapGet("/boards/{level:int}/page", async (int level, string? by, int? road, SubmissionStore store, CancellationToken cancel) =>
+        app.MapGet("/boards/{level:int}/page", async (int level, string? by, string? day, SubmissionStore store, CancellationToken cancel) =>
         {
-            if (Query(level, by, null) is not { } query)
+            if (Query(level, by, null, day) is not { } query)
             {
                 return UploadEndpoint.Problem(StatusCodes.Status400BadRequest, "no such board");
             }
 
-            var board = await store.BoardAsync(level, query.Order, road, query.Limit, cancel);
+            var board = await store.BoardAsync(level, query.Order, day, query.Limit, cancel);
             return Results.Content(Page(level, query.Order, board), "text/html; charset=utf-8");
         });
 
@@ -50,9 +51,9 @@ public static class BoardEndpoints
                 : UploadEndpoint.Problem(StatusCodes.Status404NotFound, "no verified replay of that id"));
     }
 
-    private static (BoardOrder Order, int Limit)? Query(int level, string? by, int? limit)
+    private static (BoardOrder Order, int Limit)? Query(int level, string? by, int? limit, string? day)
     {
-        if (level < 1 || level > MaxLevel || limit is < 1 or > MaxRows)
+        if (level < 1 || level > MaxLevel || limit is < 1 or > MaxRows || (day is not null && RoadOfTheDay.TryParseDay(day) is null))
         {
             return null;
         }

@@ -4,4 +4,4 @@ namespace Skarvane.Leaderboard.Store;
 public sealed record SubmissionStatus(Guid Id, string State, string? Reason, DateTime ReceivedAt, IReadOnlyList<RankedRun> Runs);
 
 /// <summary>A level a verified replay won, its re-simulated figures and its place on that level's three boards.</summary>
-public sealed record RankedRun(int Level, int Road, double Seconds, int Health, int Money, long TimeRank, long HealthRank, long MoneyRank);
+public sealed record RankedRun(int Level, string? Day, double Seconds, int Health, int Money, long TimeRank, long HealthRank, long MoneyRank);

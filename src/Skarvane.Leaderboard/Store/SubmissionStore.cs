@@ -126,12 +126,12 @@ public sealed class SubmissionStore(NpgsqlDataSource database)
             {
                 await using var run = new NpgsqlCommand(
                     """
-                    INSERT INTO runs (submission_id, level, road, seconds, health, money, player_id, player_name)
+                    INSERT INTO runs (submission_id, level, day, seconds, health, money, player_id, player_name)
                     VALUES ($1, $2, $3, $4, $5, $6, $7, $8) ON CONFLICT DO NOTHING
                     """, connection, transaction);
                 run.Parameters.AddWithValue(id);
                 run.Parameters.AddWithValue(win.Level);
-                run.Parameters.AddWithValue(verdict.Road);
+                run.Parameters.Add(new NpgsqlParameter { Value = (object?)win.Day ?? DBNull.Value, NpgsqlDbType = NpgsqlDbType.Text });
                 run.Parameters.AddWithValue(win.Seconds);
                 run.Parameters.AddWithValue(win.Health);
                 run.Parameters.AddWithValue(win.Money);
@@ -178,10 +178,10 @@ public sealed class SubmissionStore(NpgsqlDataSource database)
         var runs = new List<RankedRun>();
         await using (var command = new NpgsqlCommand(
             """
-            SELECT r.level, r.road, r.seconds, r.health, r.money,
-                1 + (SELECT count(DISTINCT o.player_id) FROM runs o WHERE o.level = r.level AND o.player_id <> r.player_id AND o.seconds < r.seconds),
-                1 + (SELECT count(DISTINCT o.player_id) FROM runs o WHERE o.level = r.level AND o.player_id <> r.player_id AND o.health > r.health),
-                1 + (SELECT count(DISTINCT o.player_id) FROM runs o WHERE o.level = r.level AND o.player_id <> r.player_id AND o.money > r.money)
+            SELECT r.level, r.day, r.seconds, r.health, r.money,
+                1 + (SELECT count(DISTINCT o.player_id) FROM runs o WHERE o.level = r.level AND o.day IS NOT DISTINCT FROM r.day AND o.player_id <> r.player_id AND o.seconds < r.seconds),
+                1 + (SELECT count(DISTINCT o.player_id) FROM runs o WHERE o.level = r.level AND o.day IS NOT DISTINCT FROM r.day AND o.player_id <> r.player_id AND o.health > r.health),
+                1 + (SELECT count(DISTINCT o.player_id) FROM runs o WHERE o.level = r.level AND o.day IS NOT DISTINCT FROM r.day AND o.player_id <> r.player_id AND o.money > r.money)
             FROM runs r WHERE r.submission_id = $1 ORDER BY r.level
             """, connection))
         {
@@ -189,15 +189,15 @@ public sealed class SubmissionStore(NpgsqlDataSource database)
             await using var row = await command.ExecuteReaderAsync(cancel);
             while (await row.ReadAsync(cancel))
             {
-                runs.Add(new RankedRun(row.GetInt32(0), row.GetInt32(1), row.GetDouble(2), row.GetInt32(3), row.GetInt32(4), row.GetInt64(5), row.GetInt64(6), row.GetInt64(7)));
+                runs.Add(new RankedRun(row.GetInt32(0), row.IsDBNull(1) ? null : row.GetString(1), row.GetDouble(2), row.GetInt32(3), row.GetInt32(4), row.GetInt64(5), row.GetInt64(6), row.GetInt64(7)));
             }
         }
 
         return new SubmissionStatus(id, state, reason, received, runs);
     }
 
-    /// <summary>A level's board, each player's best run once, optionally on one road (the seed) only.</summary>
-    public async Task<IReadOnlyList<BoardEntry>> BoardAsync(int level, BoardOrder order, int? road, int limit, CancellationToken cancel)
+    /// <summary>A level's board, each player's best run once: the ordinary level's, or that of one road of the day.</summary>
+    public async Task<IReadOnlyList<BoardEntry>> BoardAsync(int level, BoardOrder order, string? day, int limit, CancellationToken cancel)
     {
         // The order is one of three fixed texts, never the request's.
         string by = order switch
@@ -208,21 +208,21 @@ public sealed class SubmissionStore(NpgsqlDataSource database)
         };
         await using var command = database.CreateCommand(
             $"""
-            SELECT submission_id, player_name, seconds, health, money, road, verified_at FROM (
-                SELECT DISTINCT ON (player_id) submission_id, player_name, seconds, health, money, road, verified_at
-                FROM runs WHERE level = $1 AND ($2::integer IS NULL OR road = $2)
+            SELECT submission_id, player_name, seconds, health, money, day, verified_at FROM (
+                SELECT DISTINCT ON (player_id) submission_id, player_name, seconds, health, money, day, verified_at
+                FROM runs WHERE level = $1 AND day IS NOT DISTINCT FROM $2::text
                 ORDER BY player_id, {by}, verified_at) best
             ORDER BY {by}, verified_at
             LIMIT $3
             """);
         command.Parameters.AddWithValue(level);
-        command.Parameters.Add(new NpgsqlParameter { Value = (object?)road ?? DBNull.Value, NpgsqlDbType = NpgsqlDbType.Integer });
+        command.Parameters.Add(new NpgsqlParameter { Value = (object?)day ?? DBNull.Value, NpgsqlDbType = NpgsqlDbType.Text });
         command.Parameters.AddWithValue(limit);
         var board = new List<BoardEntry>();
         await using var row = await command.ExecuteReaderAsync(cancel);
         while (await row.ReadAsync(cancel))
         {
-            board.Add(new BoardEntry(board.Count + 1, row.GetGuid(0), row.GetString(1), row.GetDouble(2), row.GetInt32(3), row.GetInt32(4), row.GetInt32(5), row.GetDateTime(6)));
+            board.Add(new BoardEntry(board.Count + 1, row.GetGuid(0), row.GetString(1), row.GetDouble(2), row.GetInt32(3), row.GetInt32(4), row.IsDBNull(5) ? null : row.GetString(5), row.GetDateTime(6)));
         }
 
         return board;

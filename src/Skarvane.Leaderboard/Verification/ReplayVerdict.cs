@@ -9,9 +9,6 @@ public sealed record ReplayVerdict
 
     public string? Reason { get; init; }
 
-    /// <summary>The road the run rode: its seed.</summary>
-    public int Road { get; init; }
-
     public int Checkpoints { get; init; }
 
     public IReadOnlyList<LevelWin> Wins { get; init; } = [];

@@ -75,7 +75,7 @@ public static class ReplayVerifier
             return ReplayVerdict.Refused($"it cannot be played ({e.Message.TrimEnd('.')})");
         }
 
-        var figures = new RunFigures();
+        var figures = new LevelWins();
         var clock = Stopwatch.StartNew();
         while (player.Divergence is null && player.StepFrame())
         {
@@ -93,7 +93,7 @@ public static class ReplayVerifier
 
         if (figures.Wins.Count == 0)
         {
-            return ReplayVerdict.Refused("it wins no level");
+            return ReplayVerdict.Refused(figures.AssistedWins > 0 ? "its levels were won with an assist, which no board takes" : "it wins no level");
         }
 
         if (FiguresProblem(header, figures) is { } problem)
@@ -101,11 +101,11 @@ public static class ReplayVerifier
             return ReplayVerdict.Refused(problem);
         }
 
-        return new ReplayVerdict { Verified = true, Road = header.Seed, Checkpoints = player.CheckpointsVerified, Wins = figures.Wins.ToArray() };
+        return new ReplayVerdict { Verified = true, Checkpoints = player.CheckpointsVerified, Wins = figures.Wins.ToArray() };
     }
 
     /// <summary>Where the figures the replay claims differ from the re-simulation's, or null.</summary>
-    private static string? FiguresProblem(ReplayHeader header, RunFigures figures)
+    private static string? FiguresProblem(ReplayHeader header, LevelWins figures)
     {
         if (header.OutcomeValue(RunRecording.WonLevelFact) is { } level)
         {

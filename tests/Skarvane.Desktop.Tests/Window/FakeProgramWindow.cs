@@ -38,5 +38,13 @@ internal sealed class FakeProgramWindow : IProgramWindow
 
     public void SetTargetFrameRate(int rate) => TargetFrameRate = rate;
 
+    public void TakeEvents()
+    {
+    }
+
+    public void WaitForNextFrame()
+    {
+    }
+
     public void Idle(double seconds) => IdleFrames++;
 }
