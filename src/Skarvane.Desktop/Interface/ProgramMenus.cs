@@ -74,6 +74,9 @@ internal sealed class ProgramMenus
     public SettingsPanel Settings => settingsPanel;
 
     public LeaderboardMenu Leaderboard => leaderboard;
+
+    /// <summary>Set while the tuning overlay takes the mouse: a click on it is not a click on a panel's button under it.</summary>
+    public bool PointerOnOverlay { get; set; }
     /// <summary>True while the program asks whether to quit.</summary>
     public bool AskingToQuit => quitConfirm.IsOpen;
 
@@ -260,7 +263,7 @@ internal sealed class ProgramMenus
 
         // The game's own buttons take the mouse through the finger; the program's panels take it here.
         bool programPanel = paused || settingsPanel.IsOpen || quitConfirm.IsOpen || leaderboard.IsOpen;
-        if (window.IsMouseReleased && TargetAt(window.MousePosition) is { } clicked
+        if (window.IsMouseReleased && !PointerOnOverlay && TargetAt(window.MousePosition) is { } clicked
             && (programPanel || clicked.Key == StartSettingsButton.Target || clicked.Key == CornerButtons.StartQuit || LeaderboardMenu.Owns(clicked.Key)))
         {
             return clicked.Key is SettingsPanel.Row.Volume ? MenuRequest.None : Press(runtime, clicked);

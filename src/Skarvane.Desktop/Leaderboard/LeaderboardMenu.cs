@@ -7,8 +7,8 @@ using Skarvane.Game;
 namespace Skarvane.Desktop.Leaderboard;
 
 /// <summary>
-/// The leaderboard in the window: a LEADERBOARD button over the start panel (bottom-right, below the
-/// account's card) opens the LEADERBOARD panel, where the player turns leaderboards on or off, browses each
+/// The leaderboard in the window: a LEADERBOARD button over the start panel (in the top row, beside
+/// QUIT) opens the LEADERBOARD panel, where the player turns leaderboards on or off, browses each
 /// level's board by time, health or money, watches a listed run in the replay viewer and submits the
 /// kept replay of the level shown; with leaderboards on, a SUBMIT button over the level-complete
 /// panel sends the run of the level just won. The game waits while the panel is open.
@@ -293,14 +293,12 @@ internal sealed class LeaderboardMenu : IDisposable
         style.DrawButton(layout.Close, "CLOSE", unit);
     }
 
-    /// <summary>
-    /// Below the account's card and centred under it (240 units in from the right edge), so that up from
-    /// TAP TO START still finds Settings and left from the card's buttons still finds TAP TO START.
-    /// </summary>
+    /// <summary>In the top row, just left of the start panel's QUIT (which it matches in height and margin).</summary>
     private static Rectangle OpenButton(WindowSize size)
     {
+        var quit = CornerButtons.StartQuitFor(size);
         float unit = PanelStyle.UnitFor(size.Width, size.Height);
-        return new Rectangle(size.Width - ((240f + 200f) * unit), size.Height - ((48f + 96f) * unit), 400f * unit, 96f * unit);
+        return new Rectangle(quit.X - (424f * unit), quit.Y, 400f * unit, quit.Height);
     }
 
     /// <summary>Below the level-complete panel's middle, where its own button leaves room.</summary>

@@ -11,11 +11,7 @@ public sealed class LeaderboardMenuTests
     {
         using var run = new FrameRun();
         string file = Path.Combine(run.Host.Runtime.DataFolderPath, LeaderboardSettingsFile.FileName);
-        for (int i = 0; i < 3; i++)
-        {
-            run.Tap(KeyboardKey.Tab);
-        }
-
+        run.Tap(KeyboardKey.Up);
         Assert.Equal("Leaderboard", run.Focused);
         Assert.False(File.Exists(file), "a data folder where leaderboards were never opened got their file");
 

@@ -20,6 +20,7 @@ public sealed class SettingsPanelTests
         run.Pads.Plug(Pad);
         run.Frame();
         PadMove(run, GamepadButton.LeftFaceUp);
+        PadMove(run, GamepadButton.LeftFaceLeft);
         Assert.Equal("StartSettings", run.Focused);
         PadPress(run, GamepadButton.RightFaceDown);
 
