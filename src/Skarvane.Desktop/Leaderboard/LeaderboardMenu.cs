@@ -301,11 +301,11 @@ internal sealed class LeaderboardMenu : IDisposable
         return new Rectangle(quit.X - (424f * unit), quit.Y, 400f * unit, quit.Height);
     }
 
-    /// <summary>Below the level-complete panel's middle, where its own button leaves room.</summary>
+    /// <summary>Centred under the level-complete panel's figures, above the bottom edge.</summary>
     private static Rectangle SubmitButton(WindowSize size)
     {
         float unit = PanelStyle.UnitFor(size.Width, size.Height);
-        return new Rectangle((size.Width / 2f) - (160f * unit), size.Height - (190f * unit), 320f * unit, 96f * unit);
+        return new Rectangle((size.Width / 2f) - (160f * unit), size.Height - (130f * unit), 320f * unit, 96f * unit);
     }
 
     /// <summary>Laid out against 1920×1080: a box 1120 by 980 in the middle, controls along its top, ten rows, two buttons at its foot.</summary>
