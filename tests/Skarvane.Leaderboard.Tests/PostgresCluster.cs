@@ -69,17 +69,17 @@ public static class PostgresCluster
         string options = string.Create(CultureInfo.InvariantCulture, $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=200");
         RunAs(root, Path.Combine(bin, "pg_ctl"), "-D", data, "-o", options, "-l", Path.Combine(folder, "server.log"), "-w", "start");
         ClusterFolder = folder;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        // A watcher outlives the test process, however it ends (the test runner may kill it outright):
+        // once the process is gone it stops the server and removes the folder.
+        string stop = root ? $"runuser -u postgres -- '{bin}/pg_ctl'" : $"'{bin}/pg_ctl'";
+        // Started in the background of a shell that ends at once, so that it is nobody's child here
+        // and a runner that kills this process's tree leaves it running.
+        string watch = $"while kill -0 {Environment.ProcessId} 2>/dev/null; do sleep 1; done; {stop} -D '{data}' -m immediate -w stop; rm -rf '{folder}'";
+        var watcher = new ProcessStartInfo("sh") { ArgumentList = { "-c", $"( {watch} ) </dev/null >/dev/null 2>&1 &" } };
+        using (var shell = Process.Start(watcher))
         {
-            try
-            {
-                RunAs(root, Path.Combine(bin, "pg_ctl"), "-D", data, "-m", "immediate", "stop");
-            }
-            finally
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        };
+            shell?.WaitForExit();
+        }
         return string.Create(CultureInfo.InvariantCulture, $"Host=127.0.0.1;Port={port};Username=skarvane;Database=postgres;Pooling=false");
     }
 
