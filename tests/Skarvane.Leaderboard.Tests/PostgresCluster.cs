@@ -69,6 +69,7 @@ public static class PostgresCluster
         string options = string.Create(CultureInfo.InvariantCulture, $"-p {port} -k {folder} -c listen_addresses=127.0.0.1 -c fsync=off -c max_connections=200");
         RunAs(root, Path.Combine(bin, "pg_ctl"), "-D", data, "-o", options, "-l", Path.Combine(folder, "server.log"), "-w", "start");
         ClusterFolder = folder;
+
         // A watcher outlives the test process, however it ends (the test runner may kill it outright):
         // once the process is gone it stops the server and removes the folder.
         string stop = root ? $"runuser -u postgres -- '{bin}/pg_ctl'" : $"'{bin}/pg_ctl'";
@@ -80,6 +81,7 @@ public static class PostgresCluster
         {
             shell?.WaitForExit();
         }
+
         return string.Create(CultureInfo.InvariantCulture, $"Host=127.0.0.1;Port={port};Username=skarvane;Database=postgres;Pooling=false");
     }
 
