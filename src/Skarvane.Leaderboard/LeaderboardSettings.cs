@@ -45,12 +45,20 @@ public sealed record LeaderboardSettings
         string? connection = configuration.GetConnectionString("Leaderboard");
         if (string.IsNullOrWhiteSpace(connection))
         {
-            throw new InvalidOperationException("No database: set ConnectionStrings__Leaderboard (or --ConnectionStrings:Leaderboard=…) to a PostgreSQL connection string.");
+            throw new LeaderboardSettingsException("No database: set ConnectionStrings__Leaderboard (or --ConnectionStrings:Leaderboard=…) to a PostgreSQL connection string.");
         }
 
         var section = configuration.GetSection("Leaderboard");
         var settings = new LeaderboardSettings { ConnectionString = connection };
-        section.Bind(settings, o => o.ErrorOnUnknownConfiguration = true);
+        try
+        {
+            section.Bind(settings, o => o.ErrorOnUnknownConfiguration = true);
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new LeaderboardSettingsException($"A Leaderboard setting cannot be used: {e.Message}", e);
+        }
+
         return settings;
     }
 }
