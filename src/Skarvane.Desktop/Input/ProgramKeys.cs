@@ -7,7 +7,7 @@ namespace Skarvane.Desktop.Input;
 /// in the replay viewer: Esc pauses (and goes back), Q quits from a panel, M mutes, F11 switches full
 /// screen, F12 saves a screenshot, R retries the level (the game reads it in play; on the pause panel
 /// the program does), F1 shows the tuning overlay (where it is allowed) and F5 reloads the data files;
-/// a replay has Space, Right and the speed keys besides. None of the
+/// a replay has Space, Period, Left, Right, Up, Down and the speed keys besides. None of the
 /// program's keys can hold the finger, so holding the finger can never pause or quit the game.
 /// </summary>
 internal sealed class ProgramKeys
@@ -44,11 +44,17 @@ internal sealed class ProgramKeys
     /// <summary>Space in a replay: pause or play on.</summary>
     public bool ReplayPausePressed { get; private set; }
 
-    /// <summary>Right in a paused replay: one frame on.</summary>
+    /// <summary>Period in a paused replay: one frame on.</summary>
     public bool ReplayStepPressed { get; private set; }
 
     /// <summary>1, 2 or 4 in a replay: the speed asked for, or 0.</summary>
     public int ReplaySpeedPressed { get; private set; }
+
+    /// <summary>Up or Down in a replay: +1 for twice as fast, -1 for half as fast, or 0.</summary>
+    public int ReplaySpeedStep { get; private set; }
+
+    /// <summary>Left or Right in a replay: -1 to seek back, +1 to seek on, or 0.</summary>
+    public int ReplaySeek { get; private set; }
 
     /// <summary>True for a key the program keeps for itself, which therefore cannot hold the finger.</summary>
     public static bool IsKept(KeyboardKey key) => Array.IndexOf(Kept, key) >= 0;
@@ -66,7 +72,9 @@ internal sealed class ProgramKeys
         ReloadDataPressed = read && input.IsKeyPressed(ReloadData);
         RetryPressed = read && input.IsKeyPressed(Retry);
         ReplayPausePressed = read && input.IsKeyPressed(KeyboardKey.Space);
-        ReplayStepPressed = read && input.IsKeyPressed(KeyboardKey.Right);
+        ReplayStepPressed = read && input.IsKeyPressed(KeyboardKey.Period);
+        ReplaySpeedStep = !read ? 0 : (input.IsKeyPressed(KeyboardKey.Up) ? 1 : 0) - (input.IsKeyPressed(KeyboardKey.Down) ? 1 : 0);
+        ReplaySeek = !read ? 0 : (input.IsKeyPressed(KeyboardKey.Right) ? 1 : 0) - (input.IsKeyPressed(KeyboardKey.Left) ? 1 : 0);
         ReplaySpeedPressed = !read ? 0
             : input.IsKeyPressed(KeyboardKey.Four) ? 4
             : input.IsKeyPressed(KeyboardKey.Two) ? 2

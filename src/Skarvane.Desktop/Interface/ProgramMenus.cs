@@ -16,7 +16,7 @@ namespace Skarvane.Desktop.Interface;
 /// focus between them and Enter or A presses the focused one; with no panel up, the finger key and the
 /// pad's A or right trigger hold the finger. A key or button still held from a panel holds the finger
 /// only after it has been let go once. The settings panel opens from the pause panel and from a button
-/// over the start panel (the game waits while it is open).
+/// over the start panel (the game waits while it is open), and so does the replays panel.
 /// </summary>
 internal sealed class ProgramMenus
 {
@@ -35,6 +35,7 @@ internal sealed class ProgramMenus
     private readonly PausePanel pausePanel;
     private readonly SettingsPanel settingsPanel;
     private readonly LeaderboardMenu leaderboard;
+    private readonly ReplaysPanel replaysPanel;
     private readonly QuitConfirmPanel quitConfirm;
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     // Where the focus goes once that target shows (a panel opens or closes over a frame or two).
@@ -44,6 +45,7 @@ internal sealed class ProgramMenus
     private bool onPanel;
     private bool startSettingsShown;
     private Rectangle startSettingsRect;
+    private Rectangle startReplaysRect;
     private Rectangle startQuitRect;
     private bool pauseButtonShown;
     private Rectangle pauseButtonRect;
@@ -58,6 +60,7 @@ internal sealed class ProgramMenus
         pausePanel = new PausePanel(style);
         settingsPanel = new SettingsPanel(settings, style);
         leaderboard = new LeaderboardMenu(style, Startup.GameVersion.Number);
+        replaysPanel = new ReplaysPanel(style);
         quitConfirm = new QuitConfirmPanel(style);
     }
 
@@ -77,11 +80,13 @@ internal sealed class ProgramMenus
 
     /// <summary>Set while the tuning overlay takes the mouse: a click on it is not a click on a panel's button under it.</summary>
     public bool PointerOnOverlay { get; set; }
+
+    public ReplaysPanel Replays => replaysPanel;
     /// <summary>True while the program asks whether to quit.</summary>
     public bool AskingToQuit => quitConfirm.IsOpen;
 
     /// <summary>True while every key goes to the settings panel (it waits for the finger's new key), so the program's own keys must not act.</summary>
-    public bool TakesAllKeys => settingsPanel.Rebinding;
+    public bool TakesAllKeys => settingsPanel.Rebinding || replaysPanel.Doing == ReplaysPanel.Mode.Naming;
 
     /// <summary>Reads the window and the pad for one frame, moves the focus, presses what was chosen, and says what the window should do.</summary>
     public MenuRequest Update(Runtime runtime, bool paused, in GameStatus status, ProgramKeys keys, WindowSize size, float deltaTime)
@@ -93,6 +98,10 @@ internal sealed class ProgramMenus
         if (rebinding)
         {
             settingsPanel.ReadRebinding(window, pad);
+        }
+        else if (replaysPanel.IsOpen && (keys.BackPressed || pad.BackPressed || (replaysPanel.Doing == ReplaysPanel.Mode.Naming && window.IsKeyPressed(KeyboardKey.Escape))))
+        {
+            request = replaysPanel.Back() ? CloseReplays() : MenuRequest.None;
         }
         else if (quitConfirm.IsOpen && (keys.BackPressed || pad.BackPressed || pad.PausePressed))
         {
@@ -106,7 +115,7 @@ internal sealed class ProgramMenus
         {
             request = settingsPanel.IsOpen ? CloseSettings() : leaderboard.IsOpen ? CloseLeaderboard() : pad.BackPressed ? MenuRequest.Resume : MenuRequest.TogglePause;
         }
-        else if (keys.QuitPressed && !settingsPanel.IsOpen && (paused || status.EndPanelUp))
+        else if (keys.QuitPressed && !settingsPanel.IsOpen && !replaysPanel.IsOpen && (paused || status.EndPanelUp))
         {
             request = AskToQuit(paused);
         }
@@ -115,6 +124,7 @@ internal sealed class ProgramMenus
             request = MenuRequest.Retry;
         }
 
+        replaysPanel.ReadTyping(window);
         CollectTargets(runtime, paused, status, size);
         if (request == MenuRequest.None && pauseButtonShown && window.IsMousePressed && Contains(pauseButtonRect, window.MousePosition))
         {
@@ -149,6 +159,10 @@ internal sealed class ProgramMenus
         {
             leaderboard.Draw();
         }
+        else if (replaysPanel.IsOpen)
+        {
+            replaysPanel.Draw();
+        }
         else if (quitConfirm.IsOpen)
         {
             quitConfirm.Draw();
@@ -161,6 +175,7 @@ internal sealed class ProgramMenus
         {
             float unit = style.Begin();
             style.DrawButton(startSettingsRect, "SETTINGS", unit);
+            style.DrawButton(startReplaysRect, "REPLAYS", unit);
             style.DrawButton(startQuitRect, "QUIT", unit);
         }
         else if (pauseButtonShown)
@@ -195,6 +210,10 @@ internal sealed class ProgramMenus
         {
             leaderboard.AddTargets(size, frameTargets);
         }
+        else if (replaysPanel.IsOpen)
+        {
+            replaysPanel.AddTargets(size, frameTargets);
+        }
         else if (quitConfirm.IsOpen)
         {
             QuitConfirmPanel.AddTargets(size, frameTargets);
@@ -212,6 +231,8 @@ internal sealed class ProgramMenus
             {
                 startSettingsRect = StartSettingsButton.For(size);
                 frameTargets.Add(new FocusTarget(StartSettingsButton.Target, startSettingsRect));
+                startReplaysRect = StartReplaysButton.For(size);
+                frameTargets.Add(new FocusTarget(StartReplaysButton.Target, startReplaysRect));
                 startQuitRect = CornerButtons.StartQuitFor(size);
                 frameTargets.Add(new FocusTarget(CornerButtons.StartQuit, startQuitRect));
             }
@@ -231,7 +252,7 @@ internal sealed class ProgramMenus
             focusNext = null;
         }
 
-        onPanel = paused || settingsPanel.IsOpen || quitConfirm.IsOpen || frameTargets.Count > 0;
+        onPanel = paused || settingsPanel.IsOpen || replaysPanel.IsOpen || quitConfirm.IsOpen || frameTargets.Count > 0;
     }
 
     private MenuRequest Navigate(Runtime runtime, bool paused, WindowSize size)
@@ -262,9 +283,9 @@ internal sealed class ProgramMenus
         }
 
         // The game's own buttons take the mouse through the finger; the program's panels take it here.
-        bool programPanel = paused || settingsPanel.IsOpen || quitConfirm.IsOpen || leaderboard.IsOpen;
+        bool programPanel = paused || settingsPanel.IsOpen || replaysPanel.IsOpen || quitConfirm.IsOpen || leaderboard.IsOpen;
         if (window.IsMouseReleased && !PointerOnOverlay && TargetAt(window.MousePosition) is { } clicked
-            && (programPanel || clicked.Key == StartSettingsButton.Target || clicked.Key == CornerButtons.StartQuit || LeaderboardMenu.Owns(clicked.Key)))
+            && (programPanel || clicked.Key == StartSettingsButton.Target || clicked.Key == StartReplaysButton.Target || clicked.Key == CornerButtons.StartQuit || LeaderboardMenu.Owns(clicked.Key)))
         {
             return clicked.Key is SettingsPanel.Row.Volume ? MenuRequest.None : Press(runtime, clicked);
         }
@@ -349,6 +370,8 @@ internal sealed class ProgramMenus
                 return MenuRequest.None;
             case SettingsPanel.Row row:
                 return settingsPanel.Press(row, runtime.Audio) ? CloseSettings() : MenuRequest.None;
+            case ReplaysPanel.Row or ReplaysPanel.Button:
+                return replaysPanel.Press(target.Key) ? CloseReplays() : MenuRequest.None;
             default:
                 if (LeaderboardMenu.Owns(target.Key))
                 {
@@ -360,6 +383,13 @@ internal sealed class ProgramMenus
                     }
 
                     return asked;
+                }
+
+                if (target.Key == StartReplaysButton.Target)
+                {
+                    replaysPanel.Open(runtime.DataFolderPath);
+                    FocusSoon(replaysPanel.FirstTarget);
+                    return MenuRequest.Pause;
                 }
 
                 if (target.Key == StartSettingsButton.Target)
@@ -396,6 +426,13 @@ internal sealed class ProgramMenus
     {
         FocusSoon(LeaderboardMenu.OpenButtonTarget);
         return leaderboard.Press(LeaderboardMenu.CloseButton);
+    }
+
+    /// <summary>Back from the replays panel into the game it was opened over.</summary>
+    private MenuRequest CloseReplays()
+    {
+        FocusSoon(StartReplaysButton.Target);
+        return MenuRequest.Resume;
     }
 
     /// <summary>Asks before quitting; a game still running waits under the question.</summary>

@@ -7,8 +7,8 @@ using Skarvane.Game;
 namespace Skarvane.Desktop.Leaderboard;
 
 /// <summary>
-/// The leaderboard in the window: a LEADERBOARD button over the start panel (in the top row, beside
-/// QUIT) opens the LEADERBOARD panel, where the player turns leaderboards on or off, browses each
+/// The leaderboard in the window: a LEADERBOARD button over the start panel (under REPLAYS, in the
+/// column Settings heads) opens the LEADERBOARD panel, where the player turns leaderboards on or off, browses each
 /// level's board by time, health or money, watches a listed run in the replay viewer and submits the
 /// kept replay of the level shown; with leaderboards on, a SUBMIT button over the level-complete
 /// panel sends the run of the level just won. The game waits while the panel is open.
@@ -293,12 +293,12 @@ internal sealed class LeaderboardMenu : IDisposable
         style.DrawButton(layout.Close, "CLOSE", unit);
     }
 
-    /// <summary>In the top row, just left of the start panel's QUIT (which it matches in height and margin).</summary>
+    /// <summary>Under the start panel's REPLAYS, in the column that Settings heads.</summary>
     private static Rectangle OpenButton(WindowSize size)
     {
-        var quit = CornerButtons.StartQuitFor(size);
+        var replays = StartReplaysButton.For(size);
         float unit = PanelStyle.UnitFor(size.Width, size.Height);
-        return new Rectangle(quit.X - (424f * unit), quit.Y, 400f * unit, quit.Height);
+        return replays with { Y = replays.Y + replays.Height + (24f * unit) };
     }
 
     /// <summary>Centred under the level-complete panel's figures, above the bottom edge.</summary>

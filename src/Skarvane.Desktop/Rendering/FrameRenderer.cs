@@ -99,7 +99,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         }
     }
 
-    public void DrawReplayBanner(string state) => banner.Draw(state);
+    public void DrawReplayBanner(string state, float progress) => banner.Draw(state, progress);
 
     public void SavePlayerScreenshot(Runtime runtime) => screenshots.Take(runtime);
 

@@ -100,8 +100,9 @@ internal sealed class CommandLine
           --autoplay             a bot plays: taps the buttons, holds and releases the finger,
                                  dodges the bullets, bombs and missiles it sees coming
           --record FILE          also save the run's replay to FILE when it ends
-          --replay FILE          play a replay (Space pauses, Right steps while paused, 1/2/4 the speed,
-                                 Esc ends); with --headless it plays without a window
+          --replay FILE          play a replay (Space pauses, Period steps while paused, Left/Right
+                                 seek 5 s, Up/Down or 1/2/4 the speed, Esc ends); with --headless
+                                 it plays without a window
           --verify               with --replay and --headless: check the replay's checkpoints
           --screenshot FILE      save a frame as PNG and quit (needs --after-seconds);
                                  give both again for more frames, the program quits after the last

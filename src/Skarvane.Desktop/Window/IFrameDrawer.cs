@@ -29,8 +29,8 @@ internal interface IFrameDrawer
     /// <summary>Forgets the idle panel's kept world, so the next frame draws the world live.</summary>
     void ForgetIdleWorld();
 
-    /// <summary>The replay's banner over the frame: "REPLAY" and its state.</summary>
-    void DrawReplayBanner(string state);
+    /// <summary>The replay's banner over the frame: "REPLAY", its state and its timeline (<paramref name="progress"/> from 0 to 1).</summary>
+    void DrawReplayBanner(string state, float progress);
 
     /// <summary>F12: the drawn frame into the data folder's screenshots.</summary>
     void SavePlayerScreenshot(Runtime runtime);

@@ -43,6 +43,9 @@ internal interface IProgramWindow
     /// <summary>Waits what is left of the frame's share of a second at the target rate.</summary>
     void WaitForNextFrame();
 
+    /// <summary>The paths of the files dropped on the window since the last call (usually none).</summary>
+    IReadOnlyList<string> TakeDroppedFiles();
+
     /// <summary>A frame that draws nothing: waits a while.</summary>
     void Idle(double seconds);
 }

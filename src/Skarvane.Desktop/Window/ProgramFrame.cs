@@ -25,6 +25,9 @@ internal sealed class ProgramFrame
     /// <summary>The topic of the notice that says how to leave an end panel by keyboard.</summary>
     public const string KeysNoticeTopic = "keys";
 
+    /// <summary>The topic of the notice that refuses a file dropped on the window.</summary>
+    public const string DroppedNoticeTopic = "dropped replay";
+
     private readonly IProgramWindow window;
     private readonly FrameInput input;
     private readonly IFrameClock clock;
@@ -85,6 +88,9 @@ internal sealed class ProgramFrame
 
     public bool ShowsReplay => viewer is not null;
 
+    /// <summary>The runtime whose sound the game's device plays in place of the game's (a replay at its own pace), or null.</summary>
+    public Runtime? SoundHeard => audio?.Heard;
+
     /// <summary>True once the player quit, closed the window or ended the replay, the game asked to quit, or the last --screenshot was saved.</summary>
     public bool Finished => finished || window.ShouldClose || (game?.QuitRequested ?? false) || (game is null && viewer is null);
 
@@ -127,6 +133,7 @@ internal sealed class ProgramFrame
         lastFrameAt = now;
         keys.Read(input, Menus.TakesAllKeys);
         HandleProgramKeys();
+        OpenDroppedReplay();
         pacer.NoticeActivity(events.Length > 0, input.MousePosition, Menus.Gamepad.Connected, autoPilot is not null, now);
         if (viewer is not null)
         {
@@ -145,6 +152,11 @@ internal sealed class ProgramFrame
         Menus.PointerOnOverlay = Tuning is { TakesPointer: true };
         NoticeFocus(runtime, status);
         bool resumedNow = HandleMenus(runtime, status, deltaTime);
+        if (Menus.Replays.TakeWatchChosen() is { } chosen)
+        {
+            OpenReplay(runtime, chosen);
+        }
+
         ApplySettings(runtime);
         pacer.Pace(runtime.Clock.TargetFrameRate, paused, status.EndPanelUp, now);
         SyncScreenSize(runtime);
@@ -200,19 +212,28 @@ internal sealed class ProgramFrame
 
         shown.ReadKeys(keys);
         pacer.PaceReplay();
+
+        // The replay is heard as the game would be, but only at its own pace: sped up, slowed or paused it is silent.
+        bool heard = shown.AtOwnPace && audio is not null;
+        audio?.Hear(heard ? shown.Runtime : null);
+        audio?.SetPaused(!heard);
         shown.Advance(deltaTime);
         shown.FitWindow(window);
         var runtime = shown.Runtime;
         using (runtime.PhaseTimings.MeasureRender())
         {
             drawer.Draw(runtime);
-            drawer.DrawReplayBanner(shown.State);
+            drawer.DrawReplayBanner(shown.State, shown.Progress);
         }
 
         TakeScreenshots(runtime);
         Present();
         shown.EndFrame();
-        shown.Sound.Update();
+        if (!heard)
+        {
+            shown.Sound.Update();
+        }
+
         audio?.Update();
     }
 
@@ -443,6 +464,35 @@ internal sealed class ProgramFrame
         }
     }
 
+    /// <summary>A replay dropped on the window is shown as "Watch last run" shows one; anything else gets one notice.</summary>
+    private void OpenDroppedReplay()
+    {
+        var dropped = window.TakeDroppedFiles();
+        if (dropped.Count == 0 || Shown is not { } shown)
+        {
+            return;
+        }
+
+        try
+        {
+            var replay = ReplaySession.Load(dropped[0]);
+            CloseReplay();
+            Watch(replay);
+        }
+        catch (ReplayFileException e)
+        {
+            shown.Log.Warning(e.Message);
+            shown.Notices.Post(DroppedNotice(e), DroppedNoticeTopic);
+        }
+    }
+
+    private static string DroppedNotice(ReplayFileException e)
+    {
+        string name = Path.GetFileName(e.FilePath);
+        string reason = e.Reason.Length > 80 ? e.Reason[..77] + "..." : e.Reason;
+        return $"{(name.Length > 40 ? name[..37] + "..." : name)} cannot be played: {reason}";
+    }
+
     private void OpenReplay(Runtime runtime, string path)
     {
         try
@@ -463,6 +513,7 @@ internal sealed class ProgramFrame
         }
 
         viewer.RestoreWindow(window);
+        audio?.Hear(null);
         viewer.Dispose();
         viewer = null;
         audio?.SetPaused(paused);

@@ -118,6 +118,8 @@ internal sealed class RaylibWindow : IProgramWindow, IDisposable
         frameStarted = now;
     }
 
+    public IReadOnlyList<string> TakeDroppedFiles() => Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : [];
+
     public void Idle(double seconds)
     {
         Raylib.WaitTime(seconds);

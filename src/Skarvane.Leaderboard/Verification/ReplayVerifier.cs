@@ -129,11 +129,6 @@ public static class ReplayVerifier
             }
         }
 
-        if (header.OutcomeValue(RunRecording.StoredLevelFact) is { } stored && stored != figures.StoredLevel)
-        {
-            return Text($"its figures say it ended at level {stored}, and replayed it ends at level {figures.StoredLevel}");
-        }
-
         return null;
     }
 

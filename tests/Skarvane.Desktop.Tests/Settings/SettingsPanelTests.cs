@@ -20,7 +20,8 @@ public sealed class SettingsPanelTests
         run.Pads.Plug(Pad);
         run.Frame();
         PadMove(run, GamepadButton.LeftFaceUp);
-        PadMove(run, GamepadButton.LeftFaceLeft);
+        PadMove(run, GamepadButton.LeftFaceUp);
+        PadMove(run, GamepadButton.LeftFaceUp);
         Assert.Equal("StartSettings", run.Focused);
         PadPress(run, GamepadButton.RightFaceDown);
 

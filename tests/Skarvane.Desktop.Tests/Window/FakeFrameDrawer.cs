@@ -61,7 +61,9 @@ internal sealed class FakeFrameDrawer : IFrameDrawer
 
     public void ForgetIdleWorld() => DrewKeptWorld = false;
 
-    public void DrawReplayBanner(string state) => LastBanner = state;
+    public void DrawReplayBanner(string state, float progress) => (LastBanner, LastProgress) = (state, progress);
+
+    public float LastProgress { get; private set; }
 
     public void SavePlayerScreenshot(Runtime runtime) => Saved.Add("F12");
 

@@ -9,17 +9,20 @@ namespace Skarvane.Engine.Tests.Replays;
 /// <summary>The replay file keeps every frame, event and checkpoint exactly, and refuses what it cannot trust with one reason.</summary>
 public sealed class ReplayFileTests
 {
-    private const int HeadingBytes = 42;
+    // The mark and version, then the first block's kind, length and hash.
+    private const int FirstContent = 6 + 1 + 4 + 32;
 
     public static TheoryData<string, string> DamagedFiles => new()
     {
-        { "another format version", "it is in replay format 2, and this game reads format 1" },
+        { "another format version", "it is in replay format 3, and this game reads formats 1 and 2" },
         { "truncated", "it is truncated (" },
-        { "a flipped bit", "it is damaged (its checksum does not match its content)" },
-        { "bytes after its end", "it is damaged (" },
+        { "a flipped bit", "it is damaged (the checksum of the block at byte 6 does not match its content)" },
+        { "bytes after its end", "it is truncated (" },
         { "another kind of file", "it is not a replay file" },
-        { "content that is not Brotli", "it is damaged (" },
+        { "content that is not Brotli", "it is damaged (its content does not unpack" },
         { "a heading only", "it is truncated (" },
+        { "a block of an unknown kind", "it is damaged (a block of kind 9 out of place)" },
+        { "the frames twice", "it is damaged (a stretch of frames from frame 0 where frame 300 was next)" },
     };
 
     [Fact]
@@ -38,6 +41,28 @@ public sealed class ReplayFileTests
         Assert.Equal(replay.Events, back.Events);
         Assert.Equal(replay.Checkpoints.Select(c => (c.Frame, c.Time, Hashes: string.Join(",", c.Hashes), Counts: string.Join(",", c.Counts))),
                      back.Checkpoints.Select(c => (c.Frame, c.Time, Hashes: string.Join(",", c.Hashes), Counts: string.Join(",", c.Counts))));
+    }
+
+    [Fact]
+    public void A_replay_of_the_first_format_still_plays()
+    {
+        // Sample() as the first format wrote it: one checksummed Brotli body after a 42-byte heading.
+        byte[] formatOne = Convert.FromBase64String(
+            "U0tSUAEAWgEAAOk2rBgebb+dFIPEDGVZZzkYznxDvPE7tWFHv1sMiYqDG04EIJ6HsRsiTE5hQL6I6Nj54OF/P3efTiUvFI1qcaGJ" +
+            "ZbG65ECHSoXUaTRC/ZxuAZAFuMcdx+c7Dp74Uz1gwWjAIhrUtTomTizYfP8u1G6xKVSsWNWqOpeyyuNjYgDHOjk3MflMrq/Y8WQ6" +
+            "my98lU3dTbZaqu3884vhQ+L9fC2LUPlRMSwi+jQcrOcLDdIkqrc2EYyl5/BWpHdZavBFG5y3vxt4kwpPlwS4l21wtcX1cimjlU0O" +
+            "ewX9Bj+ndk+L2UJ8Gq63hbJ3gBYda8JJeLwBD9HdA1eck9odoNXIQlmbXG8ZYYckUpIIZcNdCMXIPYBomC4KkGXrEZMEddKl1khA" +
+            "TFso/1pZ2aZnE3qkJEF9zUF7Ux5DuVMo6VfPmayb4M8e2WTE0UWcAAInUhqp39cm9UhJBdRpnjPTfqGA1Fhzev8SLlBlAPiuaSWF" +
+            "+H9cR7w8O7E6MovcDw==");
+        var replay = Sample();
+
+        var back = ReplayFile.FromBytes("old.replay", formatOne);
+
+        Assert.Equal(replay.Header.Outcome, back.Header.Outcome);
+        Assert.Equal(replay.Frames, back.Frames);
+        Assert.Equal(replay.Events, back.Events);
+        Assert.Equal(replay.Checkpoints.Select(c => (c.Frame, c.Time)), back.Checkpoints.Select(c => (c.Frame, c.Time)));
+        Assert.Equal(0, back.Header.StartFrame);
     }
 
     [Theory]
@@ -114,12 +139,12 @@ public sealed class ReplayFileTests
         switch (damage)
         {
             case "another format version":
-                BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4), 2);
+                BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4), 3);
                 return bytes;
             case "truncated":
                 return bytes[..(bytes.Length - 7)];
             case "a flipped bit":
-                bytes[HeadingBytes + 5] ^= 0x10;
+                bytes[FirstContent + 5] ^= 0x10;
                 return bytes;
             case "bytes after its end":
                 return [.. bytes, 0, 0, 0];
@@ -127,16 +152,22 @@ public sealed class ReplayFileTests
                 return "{\"format\":1}"u8.ToArray();
             case "content that is not Brotli":
                 // A checksum that fits the spoilt content: only the decoder can tell.
-                var content = bytes.AsSpan(HeadingBytes);
+                var content = bytes.AsSpan(FirstContent, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(7)));
                 content.Fill(0xA5);
-                SHA256.HashData(content, bytes.AsSpan(10, 32));
+                SHA256.HashData(content, bytes.AsSpan(11, 32));
                 return bytes;
+            case "a block of an unknown kind":
+                bytes[6] = 9;
+                return bytes;
+            case "the frames twice":
+                int framesAt = FirstContent + BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(7));
+                return [.. bytes, .. bytes.AsSpan(framesAt)];
             default:
-                return bytes[..HeadingBytes];
+                return bytes[..6];
         }
     }
 
-    private static Replay Sample()
+    internal static Replay Sample()
     {
         var header = new ReplayHeader
         {
