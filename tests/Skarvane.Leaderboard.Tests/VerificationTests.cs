@@ -64,6 +64,7 @@ public sealed class VerificationTests
         { "a decompression bomb", "MB a verification may use|unpacks to more than" },
         { "a huge frame count", "more than the 216,000 a run may have" },
         { "not a replay", "not a replay file" },
+        { "a reference to a run on the server", "refers to another run instead of holding one" },
     };
 
     [PostgresTheory]
@@ -138,6 +139,8 @@ public sealed class VerificationTests
             case "a huge frame count":
                 var many = Enumerable.Repeat(new ReplayFrame(1f / 60f, header.ScreenWidth, header.ScreenHeight, 0), 300_000).ToList();
                 return ReplayFile.ToBytes(new Replay(header, many, [], []));
+            case "a reference to a run on the server":
+                return ReplayFile.ReferenceBytes(header, new ReplayReference("run-20270102-093000.replay", 0, -1));
             case "not a replay":
                 return "<html><script>alert(1)</script></html>"u8.ToArray();
             default:
@@ -158,10 +161,12 @@ public sealed class VerificationTests
             }
         }
 
-        // The heading as the game writes it: the mark, the format, the content's length and its SHA-256.
+        // The first format's heading, as earlier versions of the game wrote it and this one still reads:
+        // the mark, the format, the content's length and its SHA-256.
         byte[] content = packed.ToArray();
         byte[] file = new byte[42 + content.Length];
-        ReplayFile.ToBytes(HonestRuns.Replay).AsSpan(0, 6).CopyTo(file);
+        "SKRP"u8.CopyTo(file);
+        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(4), ReplayFile.FirstFormatVersion);
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(6), content.Length);
         SHA256.HashData(content, file.AsSpan(10, 32));
         content.CopyTo(file, 42);

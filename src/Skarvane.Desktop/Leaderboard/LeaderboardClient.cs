@@ -57,17 +57,21 @@ internal sealed class LeaderboardClient : IDisposable
     /// <summary>The board last asked for, or null.</summary>
     public BoardView? Board => board;
 
-    /// <summary>Keeps a copy of the replay file to submit and sends it as soon as it can; false (with a notice) when it cannot be kept.</summary>
+    /// <summary>
+    /// Keeps a copy of the replay to submit and sends it as soon as it can; false (with a notice) when it
+    /// cannot be read or kept. A kept replay that points into the session's run is copied with its frames,
+    /// since the server takes only replays that hold their own.
+    /// </summary>
     public bool Submit(string replayPath)
     {
         try
         {
-            byte[] replay = UserOnlyFiles.ReadAllBytes(replayPath, ReplayFile.MaxFileBytes);
+            byte[] replay = ReplayFile.ToBytes(ReplayFile.Read(replayPath));
             UserOnlyFiles.CreateFolder(folder);
             UserOnlyFiles.CreateFolder(PendingFolder);
             UserOnlyFiles.WriteAllBytes(Path.Combine(PendingFolder, Convert.ToHexStringLower(SHA256.HashData(replay)) + ReplayFolder.Extension), replay);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FileRefusedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FileRefusedException or ReplayFileException)
         {
             log.Warning($"The replay {replayPath} cannot be kept for the leaderboard: {e.Message}");
             Tell("The run cannot be kept for the leaderboard");

@@ -25,7 +25,7 @@ public static class ReplayVerifier
         Replay replay;
         try
         {
-            replay = ReplayFile.FromBytes("upload", file);
+            replay = ReplayFile.FromSelfContainedBytes("upload", file);
         }
         catch (ReplayFileException e)
         {

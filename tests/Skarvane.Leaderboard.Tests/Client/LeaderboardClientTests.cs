@@ -14,7 +14,14 @@ public sealed class LeaderboardClientTests : IDisposable
     [PostgresFact]
     public async Task Without_a_server_runs_wait_with_one_notice_and_go_at_the_next_start_under_the_same_key()
     {
-        string[] kept = [Kept("level-1", HonestRuns.File), Kept("level-2", ReplayFile.ToBytes(HonestRuns.Replay.WithOutcome([])))];
+        // A level's kept replay as the game keeps it, pointing into the session's run, and one that holds its own frames.
+        Directory.CreateDirectory(Path.Combine(dataFolder, ReplayFile.RunsFolderName));
+        File.WriteAllBytes(Path.Combine(dataFolder, ReplayFile.RunsFolderName, "run-1.replay"), HonestRuns.File);
+        string[] kept =
+        [
+            Kept("level-1", ReplayFile.ReferenceBytes(HonestRuns.Replay.Header, ReplayReference.WholeRun("run-1.replay"))),
+            Kept("level-2", ReplayFile.ToBytes(HonestRuns.Replay.WithOutcome([]))),
+        ];
         WriteSettings($"http://127.0.0.1:{ClosedPort()}/");
         var notices = new List<string>();
         using (var offline = new LeaderboardClient(dataFolder, LeaderboardSettingsFile.Load(dataFolder, log), ReplayVerifier.GameVersion, log))
