@@ -45,7 +45,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         BeginDrawing();
         DrawScene(runtime);
         Menus?.Draw(runtime, paused: false);
-        notices.Draw(runtime.Notices);
+        notices.Draw(runtime.Notices, PanelUp(runtime));
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -64,9 +64,12 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         }
 
         Menus?.Draw(runtime, paused: true);
-        notices.Draw(runtime.Notices);
+        notices.Draw(runtime.Notices, panelUp: true);
         Rlgl.DrawRenderBatchActive();
     }
+
+    private bool PanelUp(Runtime runtime) =>
+        Menus is { OnPanel: true } || GameStatus.Read(runtime) is { StartPanelUp: true } or { EndPanelUp: true };
 
     /// <summary>
     /// Draws a panel left alone: its world is drawn once and kept as a picture (nothing on a waiting
@@ -85,7 +88,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
 
         ui.Draw(runtime);
         Menus?.Draw(runtime, paused: false);
-        notices.Draw(runtime.Notices);
+        notices.Draw(runtime.Notices, panelUp: true);
         Rlgl.DrawRenderBatchActive();
     }
 

@@ -501,7 +501,9 @@ internal sealed class ProgramFrame
         }
         catch (ReplayFileException e)
         {
+            // The log has the whole reason; the player sees that the click was heard and came to nothing.
             runtime.Log.Warning(e.Message);
+            runtime.Notices.Post("This run cannot be played back: see the log");
         }
     }
 

@@ -61,6 +61,7 @@ public sealed class ProgramSettingsFileTests : IDisposable
     [InlineData("""{ "fingerKey": "F11", "volume": 0.2 }""", "'fingerKey'", 0.2f, false, "Right")]
     [InlineData("""{ "fingerKey": "Q" }""", "'fingerKey'", 0.8f, false, "Right")]
     [InlineData("""{ "fingerKey": "Banana" }""", "'fingerKey'", 0.8f, false, "Right")]
+    [InlineData("""{ "fingerKey": "Space, Right" }""", "'fingerKey'", 0.8f, false, "Right")]
     [InlineData("""{ "fingerKey": "32" }""", "'fingerKey'", 0.8f, false, "Right")]
     [InlineData("""{ "antialias": "8x", "volume": 0.2 }""", "'antialias'", 0.2f, false, "Right")]
     [InlineData("""{ "volume": 0.5, """, null, 0.8f, false, "Right")]

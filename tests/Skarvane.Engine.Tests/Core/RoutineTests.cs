@@ -90,6 +90,44 @@ public class RoutineTests
 
     private static Runner NewRunner() => new SceneObject("runner").AddComponent<Runner>();
 
+    /// <summary>Starts, from its frame step, one routine that waits the given seconds and notes the frame it resumes in.</summary>
+    private sealed class StarterInUpdate : Behaviour
+    {
+        public float seconds;
+        public long? begunIn;
+        public long? resumedIn;
+
+        protected internal override void Update()
+        {
+            if (begunIn is null)
+            {
+                begunIn = Time.frameCount;
+                StartRoutine(WaitThenNote());
+            }
+        }
+
+        private IEnumerator WaitThenNote()
+        {
+            yield return new WaitForSeconds(seconds);
+            resumedIn = Time.frameCount;
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(5e-6f)]
+    public void A_seconds_wait_already_due_when_yielded_from_a_frame_step_resumes_in_the_next_frame_not_this_one(float seconds)
+    {
+        using var scene = new TestScene();
+        var starter = new SceneObject("starter").AddComponent<StarterInUpdate>();
+        starter.seconds = seconds;
+
+        scene.Step(3);
+
+        Assert.NotNull(starter.begunIn);
+        Assert.Equal(starter.begunIn + 1, starter.resumedIn);
+    }
+
     [Fact]
     public void Seconds_wait_resumes_on_the_first_frame_at_or_after_its_end()
     {

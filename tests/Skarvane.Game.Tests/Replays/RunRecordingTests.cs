@@ -29,6 +29,13 @@ public sealed class RunRecordingTests : IDisposable
         PlayLevelOne(seed: 3);
         Assert.Equal(best, File.ReadAllBytes(LevelOne));
 
+        // One that kept as much as the new win: a tie keeps the run that came first.
+        Rewrite(LevelOne, health);
+        var longAgo = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(LevelOne, longAgo);
+        PlayLevelOne(seed: 3);
+        Assert.Equal(longAgo, File.GetLastWriteTimeUtc(LevelOne));
+
         // One that kept none is beaten by any win.
         Rewrite(LevelOne, 0);
         PlayLevelOne(seed: 3);
