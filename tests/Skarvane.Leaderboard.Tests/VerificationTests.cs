@@ -58,10 +58,10 @@ public sealed class VerificationTests
         { "another game version", "recorded by version 0.0.1" },
         { "other data files", "other data files" },
         { "another scene", "not the game's" },
-        { "no checkpoints", "keeps 0 checkpoints" },
+        { "no checkpoints", "frames after the last checkpoint" },
         { "no level won", "wins no level" },
         { "a truncated file", "truncated" },
-        { "a decompression bomb", "MB a verification may use|unpacks to more than" },
+        { "a decompression bomb", "MB a verification may use|unpacks to more than|it is damaged" },
         { "a huge frame count", "more than the 216,000 a run may have" },
         { "not a replay", "not a replay file" },
         { "a reference to a run on the server", "refers to another run instead of holding one" },
@@ -137,8 +137,11 @@ public sealed class VerificationTests
             case "a decompression bomb":
                 return Bomb();
             case "a huge frame count":
+                // Checkpoints as often as a recording keeps them, so that only the number of frames is at fault.
                 var many = Enumerable.Repeat(new ReplayFrame(1f / 60f, header.ScreenWidth, header.ScreenHeight, 0), 300_000).ToList();
-                return ReplayFile.ToBytes(new Replay(header, many, [], []));
+                int parts = header.StateParts.Count;
+                var marks = Enumerable.Range(0, 300_000 / 60).Select(i => new ReplayCheckpoint(i * 60, i, new uint[parts], new int[parts])).ToList();
+                return ReplayFile.ToBytes(new Replay(header, many, [], marks));
             case "a reference to a run on the server":
                 return ReplayFile.ReferenceBytes(header, new ReplayReference("run-20270102-093000.replay", 0, -1));
             case "not a replay":

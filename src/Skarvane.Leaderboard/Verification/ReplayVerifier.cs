@@ -8,10 +8,10 @@ namespace Skarvane.Leaderboard.Verification;
 
 /// <summary>
 /// Verifies one uploaded replay as the program's --verify does: the engine reads it, its version and
-/// data files must be this server's, and it plays into a fresh runtime with every checkpoint checked.
-/// On top of that a board needs a whole run of the game's scene, within the frame bound, with its
-/// checkpoints kept once a second, winning at least one level, and whose recorded figures are the
-/// ones the re-simulation gives.
+/// data files must be this server's, and it plays into a fresh runtime with every checkpoint checked
+/// (the reader already refuses one whose checkpoints are further apart than a recording keeps them).
+/// On top of that a board needs a whole run of the game's scene, within the frame bound, winning at
+/// least one level without an assist, and whose recorded figures are the ones the replay gives.
 /// </summary>
 public static class ReplayVerifier
 {
@@ -46,12 +46,6 @@ public static class ReplayVerifier
         if (replay.Frames.Count > maxFrames)
         {
             return ReplayVerdict.Refused(Text($"it holds {replay.Frames.Count:N0} frames, more than the {maxFrames:N0} a run may have"));
-        }
-
-        int checkpointsNeeded = Math.Max((int)Math.Floor(replay.Duration) - 1, 0);
-        if (replay.Checkpoints.Count < checkpointsNeeded)
-        {
-            return ReplayVerdict.Refused(Text($"it keeps {replay.Checkpoints.Count} checkpoints over {replay.Duration:0.0} s of play, and a run keeps one a second"));
         }
 
         using var host = new HeadlessHost(new HeadlessOptions
