@@ -43,6 +43,9 @@ internal sealed class NoticeStrip
         return new Rectangle((width - panelWidth) / 2f, top, panelWidth, Height * unit);
     }
 
+    /// <summary>The interface size's share of the notices' text (1 to 2); their panels grow with it.</summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <param name="posted">The notices posted since the last frame.</param>
     /// <param name="panelUp">Whether a panel is up, whose title the strip must leave clear.</param>
     public void Draw(PlayerNotices posted, bool panelUp)
@@ -57,7 +60,7 @@ internal sealed class NoticeStrip
         int height = Raylib.GetScreenHeight();
         float toLogical = width / (float)Math.Max(Raylib.GetRenderWidth(), 1);
         float unit = PanelStyle.UnitFor(width, height);
-        int pixels = Math.Max((int)(TextSize * unit / toLogical), 8);
+        int pixels = TextFloor.Apply(TextSize * unit * TextScale / toLogical);
         var font = fonts.Get(pixels);
         float size = pixels * toLogical;
         float spacing = fonts.UsesDefaultFont ? size / 10f : 0f;
@@ -70,6 +73,7 @@ internal sealed class NoticeStrip
             float opacity = progress < FadeFrom ? 1f : (1f - progress) / (1f - FadeFrom);
             float textWidth = TextDrawer.MeasureLine(font, notice.Text, 0, notice.Text.Length, size, spacing);
             var rect = PanelRect(width, height, i, textWidth / unit, panelUp);
+            rect.Height = MathF.Max(rect.Height, size * 1.6f);
             Raylib.DrawRectangleRounded(rect, 0.45f, 8, Faded(PanelStyle.Panel, opacity));
             Raylib.DrawRectangleRoundedLinesEx(rect, 0.45f, 8, MathF.Max(2f * unit, 1f), Faded(PanelStyle.Edge, opacity));
             var at = new Vector2(MathF.Round(rect.X + (Padding * unit)), MathF.Round(rect.Y + ((rect.Height - size) / 2f)));

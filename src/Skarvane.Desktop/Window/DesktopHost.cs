@@ -91,6 +91,7 @@ internal static class DesktopHost
         LiveGameData.Use(runtime, ProgramData.Load(options));
         using var tuning = frame.Tuning = ProgramData.Desk(options, settings, clock.Seconds);
         RoadOfTheDay.Publish(runtime.Preferences, DateTime.UtcNow);
+        AssistsSync.StoreAtStart(runtime.Preferences, settings.Access);
         var recording = ReplaySession.StartRecording(runtime, options);
         runtime.LoadSceneNow(options.Scene ?? SceneCatalog.DefaultScene);
         frame.Play(runtime, audio, settingsFile);
