@@ -1,5 +1,11 @@
 using Skarvane.Bench;
 
+if (args is ["--leaderboard", ..])
+{
+    LeaderboardBench.Run(args[1..]);
+    return;
+}
+
 if (args is ["--win-rate", ..])
 {
     WinRateBench.Run(WinRateBench.Options.Parse(args[1..]));

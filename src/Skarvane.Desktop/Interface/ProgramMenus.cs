@@ -5,6 +5,7 @@ using Skarvane.Engine;
 using Skarvane.Game;
 using Color = Raylib_cs.Color;
 using Skarvane.Desktop.Settings;
+using Skarvane.Desktop.Leaderboard;
 
 namespace Skarvane.Desktop.Interface;
 
@@ -33,6 +34,7 @@ internal sealed class ProgramMenus
     private readonly PanelStyle style;
     private readonly PausePanel pausePanel;
     private readonly SettingsPanel settingsPanel;
+    private readonly LeaderboardMenu leaderboard;
     private readonly ReplaysPanel replaysPanel;
     private readonly QuitConfirmPanel quitConfirm;
     private Vector2 lastMouse = new(float.NaN, float.NaN);
@@ -57,6 +59,7 @@ internal sealed class ProgramMenus
         style = new PanelStyle(fonts);
         pausePanel = new PausePanel(style);
         settingsPanel = new SettingsPanel(settings, style);
+        leaderboard = new LeaderboardMenu(style, Startup.GameVersion.Number);
         replaysPanel = new ReplaysPanel(style);
         quitConfirm = new QuitConfirmPanel(style);
     }
@@ -76,6 +79,11 @@ internal sealed class ProgramMenus
 
     public SettingsPanel Settings => settingsPanel;
 
+    public LeaderboardMenu Leaderboard => leaderboard;
+
+    /// <summary>Set while the tuning overlay takes the mouse: a click on it is not a click on a panel's button under it.</summary>
+    public bool PointerOnOverlay { get; set; }
+
     public ReplaysPanel Replays => replaysPanel;
     /// <summary>True while the program asks whether to quit.</summary>
     public bool AskingToQuit => quitConfirm.IsOpen;
@@ -89,7 +97,7 @@ internal sealed class ProgramMenus
         updatedFor = runtime;
         pad.Update(deltaTime);
         settingsPanel.PadFamily = pad.Family;
-        var request = MenuRequest.None;
+        var request = leaderboard.Update(runtime, status.StartPanelUp);
         bool rebinding = settingsPanel.Rebinding;
         if (rebinding)
         {
@@ -109,7 +117,7 @@ internal sealed class ProgramMenus
         }
         else if (keys.BackPressed || pad.PausePressed || (pad.BackPressed && (paused || settingsPanel.IsOpen)))
         {
-            request = settingsPanel.IsOpen ? CloseSettings() : pad.BackPressed ? MenuRequest.Resume : MenuRequest.TogglePause;
+            request = settingsPanel.IsOpen ? CloseSettings() : leaderboard.IsOpen ? CloseLeaderboard() : pad.BackPressed ? MenuRequest.Resume : MenuRequest.TogglePause;
         }
         else if (keys.QuitPressed && !settingsPanel.IsOpen && !replaysPanel.IsOpen && (paused || status.EndPanelUp))
         {
@@ -151,6 +159,10 @@ internal sealed class ProgramMenus
         {
             settingsPanel.Draw(runtime.Audio);
         }
+        else if (leaderboard.IsOpen)
+        {
+            leaderboard.Draw();
+        }
         else if (replaysPanel.IsOpen)
         {
             replaysPanel.Draw();
@@ -175,6 +187,11 @@ internal sealed class ProgramMenus
             CornerButtons.DrawPause(style, pauseButtonRect, style.Begin());
         }
 
+        if (!paused && !settingsPanel.IsOpen && !leaderboard.IsOpen && !quitConfirm.IsOpen)
+        {
+            leaderboard.Draw();
+        }
+
         if (focus.Visible && focus.Current is { } current)
         {
             float unit = PanelStyle.UnitFor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -192,6 +209,10 @@ internal sealed class ProgramMenus
         if (settingsPanel.IsOpen)
         {
             settingsPanel.AddTargets(size, frameTargets);
+        }
+        else if (leaderboard.IsOpen)
+        {
+            leaderboard.AddTargets(size, frameTargets);
         }
         else if (replaysPanel.IsOpen)
         {
@@ -225,6 +246,8 @@ internal sealed class ProgramMenus
                 pauseButtonShown = true;
                 pauseButtonRect = CornerButtons.PauseFor(size);
             }
+
+            leaderboard.AddTargets(size, frameTargets);
         }
 
         focus.SetTargets(frameTargets);
@@ -272,9 +295,9 @@ internal sealed class ProgramMenus
         }
 
         // The game's own buttons take the mouse through the finger; the program's panels take it here.
-        bool programPanel = paused || settingsPanel.IsOpen || replaysPanel.IsOpen || quitConfirm.IsOpen;
-        if (window.IsMouseReleased && !settingsPanel.TakeSpentRelease() && TargetAt(window.MousePosition) is { } clicked
-            && (programPanel || clicked.Key == StartSettingsButton.Target || clicked.Key == StartReplaysButton.Target || clicked.Key == CornerButtons.StartQuit))
+        bool programPanel = paused || settingsPanel.IsOpen || replaysPanel.IsOpen || quitConfirm.IsOpen || leaderboard.IsOpen;
+        if (window.IsMouseReleased && !settingsPanel.TakeSpentRelease() && !PointerOnOverlay && TargetAt(window.MousePosition) is { } clicked
+            && (programPanel || clicked.Key == StartSettingsButton.Target || clicked.Key == StartReplaysButton.Target || clicked.Key == CornerButtons.StartQuit || LeaderboardMenu.Owns(clicked.Key)))
         {
             return clicked.Key is SettingsPanel.Row row && SettingsPanel.IsSlider(row) ? MenuRequest.None : Press(runtime, clicked);
         }
@@ -362,6 +385,18 @@ internal sealed class ProgramMenus
             case ReplaysPanel.Row or ReplaysPanel.Button:
                 return replaysPanel.Press(target.Key) ? CloseReplays() : MenuRequest.None;
             default:
+                if (LeaderboardMenu.Owns(target.Key))
+                {
+                    bool wasOpen = leaderboard.IsOpen;
+                    var asked = leaderboard.Press(target.Key);
+                    if (wasOpen != leaderboard.IsOpen)
+                    {
+                        FocusSoon(leaderboard.IsOpen ? LeaderboardMenu.FirstButton : LeaderboardMenu.OpenButtonTarget);
+                    }
+
+                    return asked;
+                }
+
                 if (target.Key == StartReplaysButton.Target)
                 {
                     replaysPanel.Open(runtime.DataFolderPath);
@@ -397,6 +432,12 @@ internal sealed class ProgramMenus
 
         FocusSoon(StartSettingsButton.Target);
         return MenuRequest.Resume;
+    }
+
+    private MenuRequest CloseLeaderboard()
+    {
+        FocusSoon(LeaderboardMenu.OpenButtonTarget);
+        return leaderboard.Press(LeaderboardMenu.CloseButton);
     }
 
     /// <summary>Back from the replays panel into the game it was opened over.</summary>

@@ -149,6 +149,7 @@ internal sealed class ProgramFrame
     {
         var status = GameStatus.Read(runtime);
         Tuning?.Update(runtime, keys, events, now);
+        Menus.PointerOnOverlay = Tuning is { TakesPointer: true };
         NoticeFocus(runtime, status);
         bool resumedNow = HandleMenus(runtime, status, deltaTime);
         if (Menus.Replays.TakeWatchChosen() is { } chosen)

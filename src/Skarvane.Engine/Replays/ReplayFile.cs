@@ -127,7 +127,16 @@ public static class ReplayFile
 
     /// <summary>Reads a replay from a file's bytes; <paramref name="path"/> names it in the error.</summary>
     /// <exception cref="ReplayFileException">The bytes are not a replay of this format, are truncated or damaged.</exception>
-    public static Replay FromBytes(string path, ReadOnlySpan<byte> bytes)
+    public static Replay FromBytes(string path, ReadOnlySpan<byte> bytes) => FromBytes(path, bytes, allowReference: true);
+
+    /// <summary>
+    /// Reads a replay that must hold its frames itself, such as one received from elsewhere: a file that
+    /// refers to a run in a runs/ folder is refused, so its bytes never name a file to be opened here.
+    /// </summary>
+    /// <exception cref="ReplayFileException">The bytes are not a replay of this format, are truncated, damaged, or refer to another run.</exception>
+    public static Replay FromSelfContainedBytes(string path, ReadOnlySpan<byte> bytes) => FromBytes(path, bytes, allowReference: false);
+
+    private static Replay FromBytes(string path, ReadOnlySpan<byte> bytes, bool allowReference)
     {
         if (bytes.Length < Mark.Length || !bytes[..Mark.Length].SequenceEqual(Mark))
         {
@@ -149,7 +158,7 @@ public static class ReplayFile
                 throw new ReplayFileException(path, $"it is truncated (its last block runs past its end at byte {bytes.Length:N0})");
             }
 
-            return FromBlocks(path, contents, allowReference: true);
+            return FromBlocks(path, contents, allowReference);
         }
 
         if (version != FirstFormatVersion)

@@ -14,8 +14,9 @@ public sealed class PanelNavigationTests
     [InlineData("pad", "Right", "LogInButton")]
     [InlineData("pad", "Right Down", "ShareButton")]
     [InlineData("pad", "Right Down Up Left", "TapButton")]
-    [InlineData("pad", "Up", "StartReplays")]
-    [InlineData("pad", "Up Up", "StartSettings")]
+    [InlineData("pad", "Up", "Leaderboard")]
+    [InlineData("pad", "Up Up", "StartReplays")]
+    [InlineData("pad", "Up Up Up", "StartSettings")]
     [InlineData("pad", "Up Down", "LevelsButton")]
     [InlineData("pad", "Down", "RecordsButton")]
     [InlineData("pad", "Down Left", "LevelsButton")]
@@ -28,9 +29,10 @@ public sealed class PanelNavigationTests
     [InlineData("keys", "Tab Tab Tab Tab Tab", "StartSettings")]
     [InlineData("keys", "Tab Tab Tab Tab Tab Tab", "StartQuit")]
     [InlineData("keys", "Tab Tab Tab Tab Tab Tab Tab", "StartReplays")]
-    [InlineData("keys", "Tab Tab Tab Tab Tab Tab Tab Tab", "TapButton")]
-    [InlineData("keys", "ShiftTab", "StartReplays")]
-    [InlineData("keys", "QuickShiftTab", "StartReplays")]
+    [InlineData("keys", "Tab Tab Tab Tab Tab Tab Tab Tab", "Leaderboard")]
+    [InlineData("keys", "Tab Tab Tab Tab Tab Tab Tab Tab Tab", "TapButton")]
+    [InlineData("keys", "ShiftTab", "Leaderboard")]
+    [InlineData("keys", "QuickShiftTab", "Leaderboard")]
     public void On_the_start_panel_the_focus_starts_on_tap_to_start_and_moves_to_the_nearest_button_each_way(string device, string moves, string expected)
     {
         using var run = new FrameRun();

@@ -21,6 +21,7 @@ public sealed class SettingsPanelTests
         run.Frame();
         PadMove(run, GamepadButton.LeftFaceUp);
         PadMove(run, GamepadButton.LeftFaceUp);
+        PadMove(run, GamepadButton.LeftFaceUp);
         Assert.Equal("StartSettings", run.Focused);
         PadPress(run, GamepadButton.RightFaceDown);
 
