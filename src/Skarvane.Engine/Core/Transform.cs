@@ -330,7 +330,7 @@ public sealed class Transform : IEngineObject
     /// <summary>Turns about an axis through the object's pivot by an angle in degrees.</summary>
     public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self)
     {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Engine.Rotation.Deg2Rad);
+        var turn = Engine.Rotation.AxisAngle(Vector3.Normalize(axis), degrees * Engine.Rotation.Deg2Rad);
         if (relativeTo == Space.Self)
         {
             LocalRotation = localRotation * turn;

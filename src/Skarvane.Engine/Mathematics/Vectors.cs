@@ -15,7 +15,7 @@ public static class Vectors
         }
 
         float dot = Math.Clamp(Vector3.Dot(from, to) / denominator, -1f, 1f);
-        return MathF.Acos(dot) * Rotation.Rad2Deg;
+        return DeterministicMath.Acos(dot) * Rotation.Rad2Deg;
     }
 
     /// <summary>The direction of the vector, or zero for a vector too short to have one.</summary>
@@ -39,7 +39,7 @@ public static class Vectors
             return Vector3.Lerp(a, b, t);
         }
 
-        var turn = Quaternion.Slerp(Quaternion.Identity, Rotation.FromToRotation(a, b), t);
+        var turn = Rotation.SlerpUnclamped(Quaternion.Identity, Rotation.FromToRotation(a, b), t);
         return Vector3.Transform(a / lengthA, turn) * (lengthA + ((lengthB - lengthA) * t));
     }
 

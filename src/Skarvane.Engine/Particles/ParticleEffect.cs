@@ -204,7 +204,7 @@ public sealed class ParticleEffect : Behaviour
             p.SimulatedPosition += p.Velocity * dt;
             if (p.SpinRate != 0f)
             {
-                p.Spin = Quaternion.Normalize(p.Spin * Quaternion.CreateFromAxisAngle(p.SpinAxis, p.SpinRate * dt));
+                p.Spin = Quaternion.Normalize(p.Spin * Rotation.AxisAngle(p.SpinAxis, p.SpinRate * dt));
             }
 
             i++;
@@ -268,11 +268,11 @@ public sealed class ParticleEffect : Behaviour
             return;
         }
 
-        float cosSpread = MathF.Cos(Math.Clamp(spreadAngle, 0f, 180f) * Rotation.Deg2Rad);
+        float cosSpread = DeterministicMath.Cos(Math.Clamp(spreadAngle, 0f, 180f) * Rotation.Deg2Rad);
         float cosTheta = 1f - (random.Next() * (1f - cosSpread));
         float sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - (cosTheta * cosTheta)));
         float azimuth = random.Next() * MathF.Tau;
-        var direction = new Vector3(sinTheta * MathF.Cos(azimuth), sinTheta * MathF.Sin(azimuth), cosTheta);
+        var direction = new Vector3(sinTheta * DeterministicMath.Cos(azimuth), sinTheta * DeterministicMath.Sin(azimuth), cosTheta);
         var offset = emitRadius > 0f ? RandomInBall() * emitRadius : Vector3.Zero;
         if (simulationSpace == ParticleSpace.World)
         {
@@ -334,7 +334,7 @@ public sealed class ParticleEffect : Behaviour
     private Quaternion RandomRotation()
     {
         var axis = Vectors.Normalized(RandomInBall());
-        return axis == Vector3.Zero ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(axis, random.Next() * MathF.Tau);
+        return axis == Vector3.Zero ? Quaternion.Identity : Rotation.AxisAngle(axis, random.Next() * MathF.Tau);
     }
 
     /// <summary>The effect's pose for one advance, and gravity in the space the particles live in.</summary>

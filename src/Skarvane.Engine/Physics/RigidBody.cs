@@ -243,7 +243,7 @@ public sealed class RigidBody : Component
             var position = Transform.Position;
             var rotation = Transform.Rotation;
             var drawnPosition = Vector3.Lerp(DrawFromPosition, position, t);
-            var drawnRotation = Quaternion.Slerp(DrawFromRotation, rotation, t);
+            var drawnRotation = Engine.Rotation.SlerpUnclamped(DrawFromRotation, rotation, t);
             drawCorrection = Matrix4x4.CreateTranslation(-position) *
                              Matrix4x4.CreateFromQuaternion(drawnRotation * Quaternion.Conjugate(rotation)) *
                              Matrix4x4.CreateTranslation(drawnPosition);

@@ -108,7 +108,7 @@ public sealed class Camera : Behaviour
                     0, 0, -(far + near) / depth, 1);
             }
 
-            float focal = 1f / MathF.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
+            float focal = 1f / DeterministicMath.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
             return new Matrix4x4(
                 focal / Aspect, 0, 0, 0,
                 0, focal, 0, 0,
@@ -144,7 +144,7 @@ public sealed class Camera : Behaviour
         }
         else
         {
-            float tanY = MathF.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
+            float tanY = DeterministicMath.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
             float tanX = tanY * Aspect;
             planes[0] = Plane3.FromPointNormal(position, right + (forward * tanX));
             planes[1] = Plane3.FromPointNormal(position, -right + (forward * tanX));
@@ -190,7 +190,7 @@ public sealed class Camera : Behaviour
             return new Vector3(0.5f + (0.5f * local.X / (halfHeight * Aspect)), 0.5f + (0.5f * local.Y / halfHeight), local.Z);
         }
 
-        float tanY = MathF.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
+        float tanY = DeterministicMath.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
         float depth = MathF.Abs(local.Z) < 1e-7f ? 1e-7f : local.Z;
         return new Vector3(0.5f + (0.5f * local.X / (depth * tanY * Aspect)), 0.5f + (0.5f * local.Y / (depth * tanY)), local.Z);
     }
@@ -234,7 +234,7 @@ public sealed class Camera : Behaviour
     {
         float ndcX = (2f * pixelX / Math.Max(PixelWidth, 1)) - 1f;
         float ndcY = (2f * pixelY / Math.Max(PixelHeight, 1)) - 1f;
-        float halfHeight = orthographic ? orthographicSize : MathF.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
+        float halfHeight = orthographic ? orthographicSize : DeterministicMath.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
         return (ndcX * halfHeight * Aspect, ndcY * halfHeight);
     }
 

@@ -16,11 +16,11 @@ public static class MeshShapes
 
     /// <summary>A cylinder whose axis runs along x, like a wheel or a headlight seen from the side.</summary>
     public static MeshBuilder AddCylinderAcrossX(this MeshBuilder builder, Vector3 center, float radius, float width, int sides = 12) =>
-        builder.Placed(Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(center), b => b.AddCylinder(Vector3.Zero, radius, width, sides));
+        builder.Placed(Rotation.MatrixZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(center), b => b.AddCylinder(Vector3.Zero, radius, width, sides));
 
     /// <summary>A cylinder whose axis runs along z, like a barrel.</summary>
     public static MeshBuilder AddCylinderAlongZ(this MeshBuilder builder, Vector3 center, float radius, float length, int sides = 10) =>
-        builder.Placed(Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(center), b => b.AddCylinder(Vector3.Zero, radius, length, sides));
+        builder.Placed(Rotation.MatrixX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(center), b => b.AddCylinder(Vector3.Zero, radius, length, sides));
 
     /// <summary>A box turned by Euler angles (degrees) about its own centre.</summary>
     public static MeshBuilder AddTurnedBox(this MeshBuilder builder, Vector3 center, Vector3 size, Vector3 eulerDegrees) =>

@@ -52,7 +52,7 @@ public sealed class Projectile : Behaviour
 
         float r = Vector3.Distance(p, t);
         float g = Physics.Gravity.Y;
-        float tanAngle = MathF.Tan(LaunchAngle * DEGREES_TO_RADIANS);
+        float tanAngle = DeterministicMath.Tan(LaunchAngle * DEGREES_TO_RADIANS);
         float h = targetPosition.Y + GetPlatformOffset() - bombPosition.Y;
 
         float squaredSpeed = g * r * r / (2f * (h - (r * tanAngle)));
