@@ -13,8 +13,10 @@ namespace Skarvane.Engine;
 /// </summary>
 public static class ReplayFile
 {
-    /// <summary>The format this code writes and reads.</summary>
-    public const int FormatVersion = 1;
+    /// <summary>The format this code writes. Format 2 added the name of the math; format 1 is still read.</summary>
+    public const int FormatVersion = 2;
+
+    private const int OldestFormatVersion = 1;
 
     /// <summary>The largest replay file read, in bytes.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
@@ -97,9 +99,9 @@ public static class ReplayFile
         }
 
         int version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[4..]);
-        if (version != FormatVersion)
+        if (version < OldestFormatVersion || version > FormatVersion)
         {
-            throw new ReplayFileException(path, $"it is in replay format {version}, and this game reads format {FormatVersion}");
+            throw new ReplayFileException(path, $"it is in replay format {version}, and this game reads formats {OldestFormatVersion} to {FormatVersion}");
         }
 
         int length = BinaryPrimitives.ReadInt32LittleEndian(bytes[6..]);
@@ -134,7 +136,7 @@ public static class ReplayFile
 
         try
         {
-            return Decode(unpacked);
+            return Decode(unpacked, version);
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException or ArgumentException or FormatException or OverflowException)
         {
@@ -155,6 +157,7 @@ public static class ReplayFile
             writer.Write(header.ScreenWidth);
             writer.Write(header.ScreenHeight);
             writer.Write(header.FixedDeltaTime);
+            writer.Write(header.MathName ?? string.Empty);
             WriteValues(writer, header.StartPreferences);
             writer.Write7BitEncodedInt(header.StateParts.Count);
             foreach (var name in header.StateParts)
@@ -256,7 +259,7 @@ public static class ReplayFile
         }
     }
 
-    private static Replay Decode(byte[] content)
+    private static Replay Decode(byte[] content, int version)
     {
         using var stream = new MemoryStream(content, writable: false);
         using var reader = new BinaryReader(stream, Encoding.UTF8);
@@ -269,6 +272,7 @@ public static class ReplayFile
             ScreenWidth = Positive(reader.ReadInt32(), "screen width"),
             ScreenHeight = Positive(reader.ReadInt32(), "screen height"),
             FixedDeltaTime = reader.ReadSingle(),
+            MathName = version >= 2 ? NameOrNull(reader.ReadString()) : null,
             StartPreferences = ReadValues(reader),
             StateParts = ReadNames(reader),
             Outcome = ReadValues(reader),
@@ -287,6 +291,8 @@ public static class ReplayFile
 
         return new Replay(header, frames, events, checkpoints);
     }
+
+    private static string? NameOrNull(string name) => name.Length == 0 ? null : name;
 
     private static List<ReplayValue> ReadValues(BinaryReader reader)
     {

@@ -24,6 +24,7 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         { "truncated", "it is truncated" },
         { "another game version", "recorded by version 0.0.1-old of the game" },
         { "other data files", "recorded with other data files" },
+        { "other math", "recorded with other math (\"managed-0\")" },
         { "not a replay", "it is not a replay file" },
     };
 
@@ -94,7 +95,24 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         string line = Assert.Single(run.Error.Split('\n'), l => l.StartsWith("skarvane:", StringComparison.Ordinal));
         Assert.Contains(path, line, StringComparison.Ordinal);
         Assert.Contains($"checkpoint {expected} (frame {replay.Checkpoints[expected].Frame},", line, StringComparison.Ordinal);
+        Assert.EndsWith("; the game version, the data files and the math are the recording's.", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("damaged", line, StringComparison.Ordinal);
         Assert.DoesNotContain("replay verified", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_replay_from_before_math_names_plays_and_says_it_names_none()
+    {
+        var replay = ReplayFile.Read(recorded.CopyPath);
+        string path = Path.Combine(folder, "old.replay");
+        File.WriteAllBytes(path, ReplayFileFormats.FormatOne(File.ReadAllBytes(recorded.CopyPath)));
+
+        var run = Play(["--replay", path, "--verify", "--headless"]);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Equal($"replay verified: {replay.Checkpoints.Count} checkpoints", run.Output.Trim());
+        string note = Assert.Single(run.Error.Split('\n'), l => l.StartsWith("skarvane:", StringComparison.Ordinal));
+        Assert.Contains($"the replay {path} names no math", note, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -141,9 +159,12 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         }
 
         var replay = ReplayFile.FromBytes("recorded", bytes);
-        var header = damage is "another game version"
-            ? replay.Header with { GameVersion = "0.0.1-old" }
-            : replay.Header with { DataHash = new string('0', 64) };
+        var header = damage switch
+        {
+            "another game version" => replay.Header with { GameVersion = "0.0.1-old" },
+            "other math" => replay.Header with { MathName = "managed-0" },
+            _ => replay.Header with { DataHash = new string('0', 64) },
+        };
         return ReplayFile.ToBytes(new Replay(header, replay.Frames, replay.Events, replay.Checkpoints));
     }
 

@@ -13,7 +13,7 @@ public sealed class ReplayFileTests
 
     public static TheoryData<string, string> DamagedFiles => new()
     {
-        { "another format version", "it is in replay format 2, and this game reads format 1" },
+        { "another format version", "it is in replay format 3, and this game reads formats 1 to 2" },
         { "truncated", "it is truncated (" },
         { "a flipped bit", "it is damaged (its checksum does not match its content)" },
         { "bytes after its end", "it is damaged (" },
@@ -30,6 +30,7 @@ public sealed class ReplayFileTests
         var back = ReplayFile.FromBytes("sample.replay", ReplayFile.ToBytes(replay));
 
         Assert.Equal(replay.Header.GameVersion, back.Header.GameVersion);
+        Assert.Equal(DeterministicMath.Name, back.Header.MathName);
         Assert.Equal((replay.Header.Seed, replay.Header.ScreenWidth, replay.Header.ScreenHeight), (back.Header.Seed, back.Header.ScreenWidth, back.Header.ScreenHeight));
         Assert.Equal(replay.Header.StartPreferences, back.Header.StartPreferences);
         Assert.Equal(replay.Header.Outcome, back.Header.Outcome);
@@ -89,15 +90,32 @@ public sealed class ReplayFileTests
         Assert.Equal($"cannot play the replay {path}: {reason}.", e.Message);
     }
 
-    [Theory]
-    [InlineData("1.1.0", "abcdef", "recorded by version 1.0.0 of the game, and this is version 1.1.0")]
-    [InlineData("1.0.0", "123456", "recorded with other data files")]
-    [InlineData("1.0.0", "abcdef", null)]
-    public void A_replay_plays_only_in_the_version_and_with_the_data_files_that_made_it(string version, string dataHash, string? reason)
+    [Fact]
+    public void A_replay_of_the_format_before_math_names_is_read_without_one()
     {
-        var header = Sample().Header with { GameVersion = "1.0.0", DataHash = "abcdef" };
+        var replay = Sample();
 
-        string? mismatch = header.MismatchWith(version, dataHash);
+        var back = ReplayFile.FromBytes("old.replay", FormatOne(ReplayFile.ToBytes(replay)));
+
+        Assert.Null(back.Header.MathName);
+        Assert.Equal((replay.Header.Scene, replay.Header.Seed, replay.Header.FixedDeltaTime), (back.Header.Scene, back.Header.Seed, back.Header.FixedDeltaTime));
+        Assert.Equal(replay.Header.StartPreferences, back.Header.StartPreferences);
+        Assert.Equal(replay.Frames, back.Frames);
+        Assert.Equal(replay.Checkpoints.Count, back.Checkpoints.Count);
+        Assert.Null(back.Header.MismatchWith("1.0.0", "abcdef"));
+        Assert.Contains("before replays named their math", back.Header.DivergenceCause, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("1.1.0", "abcdef", "managed-1", "recorded by version 1.0.0 of the game, and this is version 1.1.0")]
+    [InlineData("1.0.0", "123456", "managed-1", "recorded with other data files")]
+    [InlineData("1.0.0", "abcdef", "managed-2", "recorded with other math (\"managed-1\"), and this game's is \"managed-2\"")]
+    [InlineData("1.0.0", "abcdef", "managed-1", null)]
+    public void A_replay_plays_only_in_the_version_and_with_the_data_files_and_math_that_made_it(string version, string dataHash, string math, string? reason)
+    {
+        var header = Sample().Header with { GameVersion = "1.0.0", DataHash = "abcdef", MathName = "managed-1" };
+
+        string? mismatch = header.MismatchWith(version, dataHash, math);
 
         if (reason is null)
         {
@@ -109,12 +127,56 @@ public sealed class ReplayFileTests
         }
     }
 
+    /// <summary>The same replay as a format 1 file: the math name taken out of the header.</summary>
+    private static byte[] FormatOne(byte[] file)
+    {
+        byte[] content = Unpack(file.AsSpan(HeadingBytes));
+        using var reader = new BinaryReader(new MemoryStream(content));
+        reader.ReadString(); // game version
+        reader.ReadString(); // data hash
+        reader.ReadString(); // scene
+        reader.ReadBytes(4 * 4); // seed, screen size, fixed step
+        int nameStart = (int)reader.BaseStream.Position;
+        reader.ReadString();
+        int nameEnd = (int)reader.BaseStream.Position;
+        byte[] packed = Pack([.. content[..nameStart], .. content[nameEnd..]]);
+        var old = new byte[HeadingBytes + packed.Length];
+        "SKRP"u8.CopyTo(old);
+        BinaryPrimitives.WriteUInt16LittleEndian(old.AsSpan(4), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(old.AsSpan(6), packed.Length);
+        SHA256.HashData(packed, old.AsSpan(10, 32));
+        packed.CopyTo(old, HeadingBytes);
+        return old;
+    }
+
+    private static byte[] Unpack(ReadOnlySpan<byte> packed)
+    {
+        using var output = new MemoryStream();
+        using (var brotli = new System.IO.Compression.BrotliStream(new MemoryStream(packed.ToArray()), System.IO.Compression.CompressionMode.Decompress))
+        {
+            brotli.CopyTo(output);
+        }
+
+        return output.ToArray();
+    }
+
+    private static byte[] Pack(byte[] content)
+    {
+        using var output = new MemoryStream();
+        using (var brotli = new System.IO.Compression.BrotliStream(output, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        {
+            brotli.Write(content);
+        }
+
+        return output.ToArray();
+    }
+
     private static byte[] Damage(byte[] bytes, string damage)
     {
         switch (damage)
         {
             case "another format version":
-                BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4), 2);
+                BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4), 3);
                 return bytes;
             case "truncated":
                 return bytes[..(bytes.Length - 7)];
