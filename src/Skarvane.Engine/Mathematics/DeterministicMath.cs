@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Skarvane.Engine;
 
@@ -77,7 +78,15 @@ public static class DeterministicMath
         }
 
         int quadrant = Reduce(x, out double r);
-        return ((float)SinOfQuadrant(quadrant, r), (float)SinOfQuadrant(quadrant + 1, r));
+        float sin = (float)SinKernel(r);
+        float cos = (float)CosKernel(r);
+        return quadrant switch
+        {
+            0 => (sin, cos),
+            1 => (cos, -sin),
+            2 => (-sin, -cos),
+            _ => (-cos, sin),
+        };
     }
 
     public static float Tan(float x)
@@ -100,10 +109,15 @@ public static class DeterministicMath
             return float.NaN;
         }
 
-        // (1 - x)(1 + x) keeps its accuracy near |x| = 1, where 1 - x² would not.
         double d = x;
-        double rest = Math.Sqrt((1.0 - d) * (1.0 + d));
-        return (float)(rest == 0.0 ? Math.CopySign(HalfPi, d) : Math.CopySign(AtanOfNonNegative(Math.Abs(d) / rest), d));
+        if (Math.Abs(d) <= 0.5)
+        {
+            return (float)AsinKernel(d, d * d);
+        }
+
+        // asin a = pi/2 - 2 asin(sqrt((1 - a) / 2)), where (1 - a) / 2 is exact.
+        double z = (1.0 - Math.Abs(d)) * 0.5;
+        return (float)Math.CopySign((HalfPi - (2.0 * AsinKernel(Math.Sqrt(z), z))) + HalfPiTail, d);
     }
 
     public static float Acos(float x)
@@ -113,10 +127,16 @@ public static class DeterministicMath
             return float.NaN;
         }
 
-        // acos x = 2 atan(sqrt((1 - x) / (1 + x))), accurate at both ends.
         double d = x;
-        double denominator = 1.0 + d;
-        return (float)(denominator == 0.0 ? Pi : 2.0 * AtanOfNonNegative(Math.Sqrt((1.0 - d) / denominator)));
+        if (Math.Abs(d) <= 0.5)
+        {
+            return (float)((HalfPi - AsinKernel(d, d * d)) + HalfPiTail);
+        }
+
+        // acos a = 2 asin(sqrt((1 - a) / 2)), and acos(-a) = pi - acos a.
+        double z = (1.0 - Math.Abs(d)) * 0.5;
+        double half = AsinKernel(Math.Sqrt(z), z);
+        return (float)(d > 0.0 ? 2.0 * half : (Pi - (2.0 * half)) + PiTail);
     }
 
     public static float Atan(float x)
@@ -209,6 +229,7 @@ public static class DeterministicMath
     }
 
     /// <summary>The number of quarter turns in x (mod 4) and the rest, in -pi/4..pi/4.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Reduce(float x, out double rest)
     {
         double d = x;
@@ -260,6 +281,7 @@ public static class DeterministicMath
         return quadrant;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double SinOfQuadrant(int quadrant, double r) => (quadrant & 3) switch
     {
         0 => SinKernel(r),
@@ -268,7 +290,9 @@ public static class DeterministicMath
         _ => -CosKernel(r),
     };
 
-    // Taylor series on |r| <= pi/4: the first term left out is below 2^-60 of the result.
+    // Near-minimax polynomials (Chebyshev fits) on |r| <= pi/4: each leaves out less than 2^-45 of
+    // the result, far below the half unit of a float that the final rounding adds.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double SinKernel(double r)
     {
         if (r == 0.0)
@@ -277,30 +301,42 @@ public static class DeterministicMath
             return r;
         }
 
-        double r2 = r * r;
-        double p = 1.0 / 355687428096000.0;
-        p = (p * r2) - (1.0 / 1307674368000.0);
-        p = (p * r2) + (1.0 / 6227020800.0);
-        p = (p * r2) - (1.0 / 39916800.0);
-        p = (p * r2) + (1.0 / 362880.0);
-        p = (p * r2) - (1.0 / 5040.0);
-        p = (p * r2) + (1.0 / 120.0);
-        p = (p * r2) - (1.0 / 6.0);
-        return r + (r * r2 * p);
+        double z = r * r;
+        double p = -2.4805636241834762e-08;
+        p = (p * z) + 2.755599092956532e-06;
+        p = (p * z) - 0.00019841266916985966;
+        p = (p * z) + 0.008333333331079223;
+        p = (p * z) - 0.16666666666663885;
+        return r + (r * z * p);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double CosKernel(double r)
     {
-        double r2 = r * r;
-        double p = -1.0 / 6402373705728000.0;
-        p = (p * r2) + (1.0 / 20922789888000.0);
-        p = (p * r2) - (1.0 / 87178291200.0);
-        p = (p * r2) + (1.0 / 479001600.0);
-        p = (p * r2) - (1.0 / 3628800.0);
-        p = (p * r2) + (1.0 / 40320.0);
-        p = (p * r2) - (1.0 / 720.0);
-        p = (p * r2) + (1.0 / 24.0);
-        return 1.0 - (0.5 * r2) + (r2 * r2 * p);
+        double z = r * r;
+        double p = 2.0700600483433117e-09;
+        p = (p * z) - 2.7556369695573007e-07;
+        p = (p * z) + 2.4801585210990515e-05;
+        p = (p * z) - 0.0013888888887277342;
+        p = (p * z) + 0.04166666666666468;
+        return 1.0 - (0.5 * z) + (z * z * p);
+    }
+
+    /// <summary>asin y for |y| ≤ 1/2, given z = y²: a near-minimax fit leaving out less than 2^-47.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double AsinKernel(double y, double z)
+    {
+        double p = 0.0279070314326661;
+        p = (p * z) - 0.0029397929067241963;
+        p = (p * z) + 0.015675662527070935;
+        p = (p * z) + 0.01318791613675373;
+        p = (p * z) + 0.017441495685492855;
+        p = (p * z) + 0.02236606593888501;
+        p = (p * z) + 0.030382182776212484;
+        p = (p * z) + 0.04464285243793872;
+        p = (p * z) + 0.07500000003584559;
+        p = (p * z) + 0.1666666666666218;
+        return y + (y * z * p);
     }
 
     /// <summary>atan t for t ≥ 0 (or +infinity), to double precision.</summary>
@@ -322,19 +358,21 @@ public static class DeterministicMath
     private static double AtanOfUnit(double t) =>
         t > TanPiOverEight ? QuarterPi + AtanSmall((t - 1.0) / (t + 1.0)) : AtanSmall(t);
 
-    // For |v| <= tan(pi/8): halving the angle once more brings it under 0.2, where 13 terms of the
-    // series leave out less than 2^-60 of the result.
+    // For |v| <= tan(pi/8): a near-minimax fit leaving out less than 2^-47 of the result.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double AtanSmall(double v)
     {
-        double w = v / (1.0 + Math.Sqrt(1.0 + (v * v)));
-        double w2 = w * w;
-        double p = 1.0 / 25.0;
-        for (int n = 23; n >= 3; n -= 2)
-        {
-            p = (p * -w2) + (1.0 / n);
-        }
-
-        return 2.0 * (w - (w * w2 * p));
+        double z = v * v;
+        double p = -0.02723288406057488;
+        p = (p * z) + 0.05168834935919362;
+        p = (p * z) - 0.0655090730756309;
+        p = (p * z) + 0.07681045202742948;
+        p = (p * z) - 0.09090255952690657;
+        p = (p * z) + 0.11111089649211055;
+        p = (p * z) - 0.14285713930378566;
+        p = (p * z) + 0.19999999997724888;
+        p = (p * z) - 0.3333333333333093;
+        return v + (v * z * p);
     }
 
     /// <summary>e^x to double precision.</summary>

@@ -191,10 +191,12 @@ public static class Rotation
         }
         else
         {
+            // sin((1 - t)ω) = sin ω cos tω − cos ω sin tω: one sine and cosine pair serves both shares.
             float omega = DeterministicMath.Acos(cosOmega);
-            float inverseSin = 1f / DeterministicMath.Sin(omega);
-            fromShare = DeterministicMath.Sin((1f - t) * omega) * inverseSin;
-            toShare = DeterministicMath.Sin(t * omega) * inverseSin;
+            float sinOmega = MathF.Sqrt((1f - cosOmega) * (1f + cosOmega));
+            var (sinPart, cosPart) = DeterministicMath.SinCos(t * omega);
+            toShare = sinPart / sinOmega;
+            fromShare = cosPart - (cosOmega * toShare);
         }
 
         if (flip)
