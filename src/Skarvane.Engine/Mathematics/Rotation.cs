@@ -65,9 +65,9 @@ public static class Rotation
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        var ex = Vector3.Transform(Vector3.UnitX, q);
-        var ey = Vector3.Transform(Vector3.UnitY, q);
-        var ez = Vector3.Transform(Vector3.UnitZ, q);
+        var ex = DeterministicNumerics.Transform(Vector3.UnitX, q);
+        var ey = DeterministicNumerics.Transform(Vector3.UnitY, q);
+        var ez = DeterministicNumerics.Transform(Vector3.UnitZ, q);
 
         // Column-vector matrix R = Ry Rx Rz: R12 = -sin x, R02 = sin y cos x, R22 = cos y cos x,
         // R10 = cos x sin z, R11 = cos x cos z.

@@ -204,7 +204,7 @@ public sealed class ParticleEffect : Behaviour
             p.SimulatedPosition += p.Velocity * dt;
             if (p.SpinRate != 0f)
             {
-                p.Spin = Quaternion.Normalize(p.Spin * Rotation.AxisAngle(p.SpinAxis, p.SpinRate * dt));
+                p.Spin = Quaternion.Normalize(DeterministicNumerics.Multiply(p.Spin, Rotation.AxisAngle(p.SpinAxis, p.SpinRate * dt)));
             }
 
             i++;
@@ -276,8 +276,8 @@ public sealed class ParticleEffect : Behaviour
         var offset = emitRadius > 0f ? RandomInBall() * emitRadius : Vector3.Zero;
         if (simulationSpace == ParticleSpace.World)
         {
-            direction = Vector3.Transform(direction, frame.Rotation);
-            offset = frame.Origin + Vector3.Transform(offset, frame.Rotation);
+            direction = DeterministicNumerics.Transform(direction, frame.Rotation);
+            offset = frame.Origin + DeterministicNumerics.Transform(offset, frame.Rotation);
         }
 
         var velocity = direction * random.Range(speedMin, speedMax);
@@ -310,8 +310,8 @@ public sealed class ParticleEffect : Behaviour
         {
             ref var p = ref particles[i];
             float life = p.Age / p.Lifetime;
-            p.Position = local ? Vector3.Transform(p.SimulatedPosition, frame.LocalToWorld) : p.SimulatedPosition;
-            p.Rotation = local ? frame.Rotation * p.Spin : p.Spin;
+            p.Position = local ? DeterministicNumerics.Transform(p.SimulatedPosition, frame.LocalToWorld) : p.SimulatedPosition;
+            p.Rotation = local ? DeterministicNumerics.Multiply(frame.Rotation, p.Spin) : p.Spin;
             p.Size = p.StartSize * shape.SizeAt(life);
             p.Color = shape.ColorAt(life);
         }
@@ -361,7 +361,7 @@ public sealed class ParticleEffect : Behaviour
             var t = effect.Transform;
             var rotation = t.Rotation;
             var gravity = effect.simulationSpace == ParticleSpace.Local
-                ? Vector3.Transform(worldGravity, Quaternion.Inverse(rotation))
+                ? DeterministicNumerics.Transform(worldGravity, Quaternion.Inverse(rotation))
                 : worldGravity;
             return new Frame(t.Position, rotation, t.LocalToWorldMatrix, gravity);
         }

@@ -44,7 +44,7 @@ public sealed class MeshBuilder
         scratch.Clear();
         foreach (var corner in corners)
         {
-            scratch.Add(Vector3.Transform(corner, placement));
+            scratch.Add(DeterministicNumerics.Transform(corner, placement));
         }
 
         if (mirrored)
@@ -224,11 +224,11 @@ public sealed class MeshBuilder
         var meshColors = mesh.Colors;
 
         // Normals go by the inverse transpose, so that a stretching placement keeps them square to their faces.
-        var normalPlacement = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
+        var normalPlacement = DeterministicNumerics.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
         for (int i = 0; i < meshPositions.Length; i++)
         {
-            positions.Add(Vector3.Transform(meshPositions[i], placement));
-            normals.Add(Vector3.Normalize(Vector3.TransformNormal(meshNormals[i], normalPlacement)));
+            positions.Add(DeterministicNumerics.Transform(meshPositions[i], placement));
+            normals.Add(Vector3.Normalize(DeterministicNumerics.TransformNormal(meshNormals[i], normalPlacement)));
             colors.Add(meshColors[i]);
         }
 

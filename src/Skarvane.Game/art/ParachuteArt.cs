@@ -78,8 +78,9 @@ public static class ParachuteArt
             float angle = (MathF.PI / 4f) + (i * MathF.PI / 2f);
             var rim = new Vector3(DeterministicMath.Cos(angle) * CanopyRadius * 0.9f, -0.12f, DeterministicMath.Sin(angle) * CanopyRadius * 0.9f);
             var along = rim - pack;
-            b.Placement = Matrix4x4.CreateFromQuaternion(Rotation.FromToRotation(Vector3.UnitY, along)) *
-                          Matrix4x4.CreateTranslation((rim + pack) / 2f);
+            b.Placement = DeterministicNumerics.Multiply(
+                Matrix4x4.CreateFromQuaternion(Rotation.FromToRotation(Vector3.UnitY, along)),
+                Matrix4x4.CreateTranslation((rim + pack) / 2f));
             b.AddFrustum(Vector3.Zero, 0.012f, 0.012f, along.Length(), 3);
         }
 

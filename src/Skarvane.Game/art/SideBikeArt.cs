@@ -79,9 +79,9 @@ public static class SideBikeArt
         b.Color = Lamp;
         b.AddBox(new Vector3(1.1f, 1.0f, 0f), new Vector3(0.06f, 0.14f, 0.2f));
         b.Color = Chrome;
-        b.Placement = Rotation.MatrixZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(-0.55f, 0.42f, -0.28f);
+        b.Placement = DeterministicNumerics.Multiply(Rotation.MatrixZ(MathF.PI / 2f), Matrix4x4.CreateTranslation(-0.55f, 0.42f, -0.28f));
         b.AddCylinder(Vector3.Zero, 0.07f, 1.0f, 8);
-        b.Placement = Rotation.MatrixZ(-0.5f) * Matrix4x4.CreateTranslation(0.85f, 0.85f, 0f);
+        b.Placement = DeterministicNumerics.Multiply(Rotation.MatrixZ(-0.5f), Matrix4x4.CreateTranslation(0.85f, 0.85f, 0f));
         b.AddBox(Vector3.Zero, new Vector3(0.07f, 0.75f, 0.32f));
         b.Placement = Matrix4x4.Identity;
         b.AddBox(new Vector3(0.62f, 1.42f, 0f), new Vector3(0.08f, 0.06f, 0.7f));

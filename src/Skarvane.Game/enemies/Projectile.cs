@@ -98,7 +98,7 @@ public sealed class Projectile : Behaviour
 
         if (!bTouchingGround && !bTargetReady)
         {
-            Transform.Rotation = Rotation.LookRotation(rigid!.Velocity) * initialRotation;
+            Transform.Rotation = DeterministicNumerics.Multiply(Rotation.LookRotation(rigid!.Velocity), initialRotation);
         }
     }
 

@@ -25,14 +25,23 @@ public sealed class PlatformMathCallsTests
 
     private static readonly HashSet<string> ScalarTypes = ["System.Math", "System.MathF", "System.Single", "System.Double"];
 
-    // System.Numerics helpers that reach MathF's trigonometry inside the runtime, and the multiply-adds
-    // that fuse on one processor and not on another.
+    // System.Numerics helpers that reach MathF's trigonometry inside the runtime, and those built on
+    // multiply-add estimates, which fuse on processors with FMA and not on others.
     private static readonly HashSet<string> NumericsCalls =
     [
         "System.Numerics.Quaternion::Slerp", "System.Numerics.Quaternion::CreateFromYawPitchRoll", "System.Numerics.Quaternion::CreateFromAxisAngle",
         "System.Numerics.Matrix4x4::CreateRotationX", "System.Numerics.Matrix4x4::CreateRotationY", "System.Numerics.Matrix4x4::CreateRotationZ",
         "System.Numerics.Matrix4x4::CreateFromYawPitchRoll", "System.Numerics.Matrix4x4::CreateFromAxisAngle",
         "System.Numerics.Matrix4x4::CreatePerspectiveFieldOfView", "System.Numerics.Matrix4x4::CreatePerspectiveFieldOfViewLeftHanded",
+        "System.Numerics.Quaternion::op_Multiply", "System.Numerics.Quaternion::Multiply", "System.Numerics.Quaternion::Concatenate",
+        "System.Numerics.Quaternion::op_Division", "System.Numerics.Quaternion::Divide", "System.Numerics.Quaternion::Lerp",
+        "System.Numerics.Matrix4x4::op_Multiply", "System.Numerics.Matrix4x4::Multiply", "System.Numerics.Matrix4x4::Invert",
+        "System.Numerics.Matrix4x4::CreateReflection", "System.Numerics.Matrix4x4::CreateShadow", "System.Numerics.Plane::Transform",
+        "System.Numerics.Vector2::Transform", "System.Numerics.Vector2::TransformNormal", "System.Numerics.Vector2::Reflect",
+        "System.Numerics.Vector3::Transform", "System.Numerics.Vector3::TransformNormal", "System.Numerics.Vector3::Reflect",
+        "System.Numerics.Vector4::Transform", "System.Numerics.Vector4::Cross",
+        "System.Numerics.Vector2::Lerp", "System.Numerics.Vector3::Lerp", "System.Numerics.Vector4::Lerp",
+        "System.Numerics.Vector4::Reflect", "System.Single::Lerp", "System.Double::Lerp",
     ];
 
     // Code that changes no state the replay checks: the sound's synthesis makes samples only, and the
