@@ -405,7 +405,7 @@ public sealed class Transform : IEngineObject
             return;
         }
 
-        var local = DeterministicNumerics.Multiply(DeterministicNumerics.Multiply(Matrix4x4.CreateScale(localScale), Matrix4x4.CreateFromQuaternion(localRotation)), Matrix4x4.CreateTranslation(localPosition));
+        var local = DeterministicNumerics.Pose(localScale, localRotation, localPosition);
         if (Parent is null)
         {
             localToWorld = local;
@@ -413,7 +413,7 @@ public sealed class Transform : IEngineObject
         }
         else
         {
-            localToWorld = DeterministicNumerics.Multiply(local, Parent.LocalToWorldMatrix);
+            localToWorld = DeterministicNumerics.MultiplyAffine(local, Parent.LocalToWorldMatrix);
             worldRotation = Quaternion.Normalize(DeterministicNumerics.Multiply(Parent.Rotation, localRotation));
         }
 

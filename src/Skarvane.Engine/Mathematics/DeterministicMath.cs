@@ -228,6 +228,48 @@ public static class DeterministicMath
         return (float)(x < 0f && yIsOddInteger ? -magnitude : magnitude);
     }
 
+    /// <summary>
+    /// The weights of a slerp between unit quaternions whose dot product is <paramref name="cosOmega"/>
+    /// (0..1, the nearer way round): sin((1 − t)ω)/sin ω and sin(tω)/sin ω, worked in double from one
+    /// arc cosine and one sine and cosine pair. Animation blends hundreds of these a frame.
+    /// </summary>
+    internal static (float From, float To) SlerpShares(float cosOmega, float t)
+    {
+        double c = cosOmega;
+        double omega;
+        if (c > 0.5)
+        {
+            double z = (1.0 - c) * 0.5;
+            omega = 2.0 * AsinKernel(Math.Sqrt(z), z);
+        }
+        else
+        {
+            omega = (HalfPi - AsinKernel(c, c * c)) + HalfPiTail;
+        }
+
+        double sinOmega = Math.Sqrt((1.0 - c) * (1.0 + c));
+        double angle = t * omega;
+        double sin;
+        double cos;
+        if (Math.Abs(angle) <= QuarterPi)
+        {
+            sin = SinKernel(angle);
+            cos = CosKernel(angle);
+        }
+        else
+        {
+            // Fractions outside 0..1 turn further; slerps never go far enough to need the long reduction.
+            double k = Math.Round(angle * TwoOverPi);
+            double r = ((angle - (k * HalfPiHigh)) - (k * HalfPiMiddle)) - (k * HalfPiLow);
+            int quadrant = (int)(long)k & 3;
+            sin = SinOfQuadrant(quadrant, r);
+            cos = SinOfQuadrant(quadrant + 1, r);
+        }
+
+        double to = sin / sinOmega;
+        return ((float)(cos - (c * to)), (float)to);
+    }
+
     /// <summary>The number of quarter turns in x (mod 4) and the rest, in -pi/4..pi/4.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Reduce(float x, out double rest)

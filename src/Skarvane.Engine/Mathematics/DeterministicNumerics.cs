@@ -29,23 +29,43 @@ public static class DeterministicNumerics
     }
 
     /// <summary>The product a·b of row-vector matrices, as <c>a * b</c> gives it: a's transform, then b's.</summary>
-    public static Matrix4x4 Multiply(Matrix4x4 a, Matrix4x4 b) => new(
-        (a.M11 * b.M11) + (a.M12 * b.M21) + (a.M13 * b.M31) + (a.M14 * b.M41),
-        (a.M11 * b.M12) + (a.M12 * b.M22) + (a.M13 * b.M32) + (a.M14 * b.M42),
-        (a.M11 * b.M13) + (a.M12 * b.M23) + (a.M13 * b.M33) + (a.M14 * b.M43),
-        (a.M11 * b.M14) + (a.M12 * b.M24) + (a.M13 * b.M34) + (a.M14 * b.M44),
-        (a.M21 * b.M11) + (a.M22 * b.M21) + (a.M23 * b.M31) + (a.M24 * b.M41),
-        (a.M21 * b.M12) + (a.M22 * b.M22) + (a.M23 * b.M32) + (a.M24 * b.M42),
-        (a.M21 * b.M13) + (a.M22 * b.M23) + (a.M23 * b.M33) + (a.M24 * b.M43),
-        (a.M21 * b.M14) + (a.M22 * b.M24) + (a.M23 * b.M34) + (a.M24 * b.M44),
-        (a.M31 * b.M11) + (a.M32 * b.M21) + (a.M33 * b.M31) + (a.M34 * b.M41),
-        (a.M31 * b.M12) + (a.M32 * b.M22) + (a.M33 * b.M32) + (a.M34 * b.M42),
-        (a.M31 * b.M13) + (a.M32 * b.M23) + (a.M33 * b.M33) + (a.M34 * b.M43),
-        (a.M31 * b.M14) + (a.M32 * b.M24) + (a.M33 * b.M34) + (a.M34 * b.M44),
-        (a.M41 * b.M11) + (a.M42 * b.M21) + (a.M43 * b.M31) + (a.M44 * b.M41),
-        (a.M41 * b.M12) + (a.M42 * b.M22) + (a.M43 * b.M32) + (a.M44 * b.M42),
-        (a.M41 * b.M13) + (a.M42 * b.M23) + (a.M43 * b.M33) + (a.M44 * b.M43),
-        (a.M41 * b.M14) + (a.M42 * b.M24) + (a.M43 * b.M34) + (a.M44 * b.M44));
+    public static Matrix4x4 Multiply(Matrix4x4 a, Matrix4x4 b)
+    {
+        // Whole rows at a time: vector products and sums round lane by lane, never fused.
+        var b1 = Row1(b);
+        var b2 = Row2(b);
+        var b3 = Row3(b);
+        var b4 = Row4(b);
+        return Rows(
+            (a.M11 * b1) + (a.M12 * b2) + (a.M13 * b3) + (a.M14 * b4),
+            (a.M21 * b1) + (a.M22 * b2) + (a.M23 * b3) + (a.M24 * b4),
+            (a.M31 * b1) + (a.M32 * b2) + (a.M33 * b3) + (a.M34 * b4),
+            (a.M41 * b1) + (a.M42 * b2) + (a.M43 * b3) + (a.M44 * b4));
+    }
+
+    /// <summary>Scale, then turn, then move: <c>CreateScale(s) * CreateFromQuaternion(q) * CreateTranslation(p)</c>, built directly.</summary>
+    public static Matrix4x4 Pose(Vector3 scale, Quaternion rotation, Vector3 position)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        return new Matrix4x4(
+            scale.X * m.M11, scale.X * m.M12, scale.X * m.M13, 0f,
+            scale.Y * m.M21, scale.Y * m.M22, scale.Y * m.M23, 0f,
+            scale.Z * m.M31, scale.Z * m.M32, scale.Z * m.M33, 0f,
+            position.X, position.Y, position.Z, 1f);
+    }
+
+    /// <summary>The product a·b of two affine matrices (fourth column 0, 0, 0, 1, as every pose is), without the terms that vanish.</summary>
+    public static Matrix4x4 MultiplyAffine(Matrix4x4 a, Matrix4x4 b)
+    {
+        var b1 = Row1(b);
+        var b2 = Row2(b);
+        var b3 = Row3(b);
+        return Rows(
+            (a.M11 * b1) + (a.M12 * b2) + (a.M13 * b3),
+            (a.M21 * b1) + (a.M22 * b2) + (a.M23 * b3),
+            (a.M31 * b1) + (a.M32 * b2) + (a.M33 * b3),
+            (a.M41 * b1) + (a.M42 * b2) + (a.M43 * b3) + Row4(b));
+    }
 
     /// <summary>The vector turned by a unit quaternion, as <c>DeterministicNumerics.Transform(v, q)</c> gives it.</summary>
     public static Vector3 Transform(Vector3 v, Quaternion q)
@@ -128,4 +148,18 @@ public static class DeterministicNumerics
             ((a * fk) - (b * ek) + (c * ej)) * s);
         return true;
     }
+
+    private static Vector4 Row1(Matrix4x4 m) => new(m.M11, m.M12, m.M13, m.M14);
+
+    private static Vector4 Row2(Matrix4x4 m) => new(m.M21, m.M22, m.M23, m.M24);
+
+    private static Vector4 Row3(Matrix4x4 m) => new(m.M31, m.M32, m.M33, m.M34);
+
+    private static Vector4 Row4(Matrix4x4 m) => new(m.M41, m.M42, m.M43, m.M44);
+
+    private static Matrix4x4 Rows(Vector4 r1, Vector4 r2, Vector4 r3, Vector4 r4) => new(
+        r1.X, r1.Y, r1.Z, r1.W,
+        r2.X, r2.Y, r2.Z, r2.W,
+        r3.X, r3.Y, r3.Z, r3.W,
+        r4.X, r4.Y, r4.Z, r4.W);
 }

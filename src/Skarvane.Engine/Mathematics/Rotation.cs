@@ -191,12 +191,7 @@ public static class Rotation
         }
         else
         {
-            // sin((1 - t)ω) = sin ω cos tω − cos ω sin tω: one sine and cosine pair serves both shares.
-            float omega = DeterministicMath.Acos(cosOmega);
-            float sinOmega = MathF.Sqrt((1f - cosOmega) * (1f + cosOmega));
-            var (sinPart, cosPart) = DeterministicMath.SinCos(t * omega);
-            toShare = sinPart / sinOmega;
-            fromShare = cosPart - (cosOmega * toShare);
+            (fromShare, toShare) = DeterministicMath.SlerpShares(cosOmega, t);
         }
 
         if (flip)

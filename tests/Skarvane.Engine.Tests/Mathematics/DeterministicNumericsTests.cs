@@ -24,6 +24,9 @@ public sealed class DeterministicNumericsTests
 
             AssertClose(q1 * q2, DeterministicNumerics.Multiply(q1, q2));
             AssertClose(m1 * m2, DeterministicNumerics.Multiply(m1, m2));
+            AssertClose(m1 * m2, DeterministicNumerics.MultiplyAffine(m1, m2));
+            var scale = new Vector3(0.5f, 2f, 1.25f);
+            AssertClose(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(q1) * Matrix4x4.CreateTranslation(v), DeterministicNumerics.Pose(scale, q1, v));
             AssertClose(Vector3.Transform(v, q1), DeterministicNumerics.Transform(v, q1));
             AssertClose(Vector3.Transform(v, m1), DeterministicNumerics.Transform(v, m1));
             AssertClose(Vector3.TransformNormal(v, m1), DeterministicNumerics.TransformNormal(v, m1));
