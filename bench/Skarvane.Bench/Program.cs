@@ -23,6 +23,8 @@ var subjects = new (string Name, Action<BenchReport> Run)[]
     ("fight", FightBench.Run),
     ("scroll", WorldScrollBench.Run),
     ("longrun", LongRunBench.Run),
+    ("session", SessionBench.Run),
+    ("seek", ReplaySeekBench.Run),
     ("desktop", DesktopBench.Run),
     ("smooth", SmoothMotionBench.Run),
 };

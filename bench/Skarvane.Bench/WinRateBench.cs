@@ -15,8 +15,21 @@ internal static class WinRateBench
 
     public static void Run(Options options)
     {
-        var (firstLevel, lastLevel, seeds, dodging) = options;
-        Console.WriteLine($"The bot{(dodging ? string.Empty : " without dodging (its rhythm alone)")} on levels {firstLevel} to {lastLevel}, {seeds} seeds each (seeds 1 to {seeds}):");
+        var (firstLevel, lastLevel, seeds, dodging, folder) = options;
+        GameData data;
+        try
+        {
+            data = folder is null ? GameData.Shipped : GameData.Load(folder);
+        }
+        catch (GameDataException e)
+        {
+            Console.Error.WriteLine($"win-rate: {e.Message}");
+            Environment.ExitCode = 2;
+            return;
+        }
+
+        string files = folder is null ? "the shipped data files" : $"the data files of {folder}";
+        Console.WriteLine($"The bot{(dodging ? string.Empty : " without dodging (its rhythm alone)")} on levels {firstLevel} to {lastLevel}, {seeds} seeds each (seeds 1 to {seeds}), on {files}:");
         Console.WriteLine("level  won     mean length  mean health left (won)  mean hits (lost)  dodges per level");
         var clock = Stopwatch.StartNew();
         for (int level = firstLevel; level <= lastLevel; level++)
@@ -28,7 +41,7 @@ internal static class WinRateBench
             double dodges = 0;
             for (int seed = 1; seed <= seeds; seed++)
             {
-                var outcome = Play(level, seed, dodging);
+                var outcome = Play(level, seed, dodging, data);
                 seconds += outcome.Seconds;
                 dodges += outcome.Dodges;
                 if (outcome.Won)
@@ -51,10 +64,15 @@ internal static class WinRateBench
     }
 
     /// <summary>One level by the bot: won, lost, or neither within the time (counted as lost).</summary>
-    public static Outcome Play(int level, int seed, bool dodging = true)
+    public static Outcome Play(int level, int seed, bool dodging = true, GameData? data = null)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = seed, Capture = false });
         using var entered = host.Enter();
+        if (data is not null)
+        {
+            LiveGameData.Use(host.Runtime, data);
+        }
+
         host.Runtime.Output.Enabled = false;
         SceneCatalog.RegisterAll(host.Runtime.Scenes);
         host.Runtime.Preferences.SetInt("Game_Level_Pref", level);
@@ -74,8 +92,11 @@ internal static class WinRateBench
         return new Outcome(Gameplay.Instance!.isLevelCompleted, host.Runtime.Clock.Time, Math.Max(rider.totalHealth, 0), pilot.Dodges);
     }
 
-    /// <summary>Which levels, how many seeds and whether the bot dodges: <c>--levels 1-6 --seeds 50</c> by default, <c>--no-dodge</c> for its rhythm alone.</summary>
-    public readonly record struct Options(int FirstLevel, int LastLevel, int Seeds, bool Dodging)
+    /// <summary>
+    /// Which levels, how many seeds, whether the bot dodges and on which data files: <c>--levels 1-6 --seeds 50</c>
+    /// on the shipped files by default, <c>--no-dodge</c> for its rhythm alone, <c>--data DIR</c> for a folder's files.
+    /// </summary>
+    public readonly record struct Options(int FirstLevel, int LastLevel, int Seeds, bool Dodging, string? Data = null)
     {
         public static Options Parse(IReadOnlyList<string> args)
         {
@@ -95,7 +116,8 @@ internal static class WinRateBench
                     "--levels" when value.Split('-') is [var from, var to] => options with { FirstLevel = int.Parse(from, CultureInfo.InvariantCulture), LastLevel = int.Parse(to, CultureInfo.InvariantCulture) },
                     "--levels" => options with { FirstLevel = int.Parse(value, CultureInfo.InvariantCulture), LastLevel = int.Parse(value, CultureInfo.InvariantCulture) },
                     "--seeds" => options with { Seeds = int.Parse(value, CultureInfo.InvariantCulture) },
-                    _ => throw new ArgumentException($"unknown win-rate option '{args[i]}' (use --levels A-B and --seeds N)"),
+                    "--data" => options with { Data = value },
+                    _ => throw new ArgumentException($"unknown win-rate option '{args[i]}' (use --levels A-B, --seeds N, --no-dodge and --data DIR)"),
                 };
             }
 

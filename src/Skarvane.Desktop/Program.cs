@@ -23,6 +23,7 @@ try
 
     // Bad data files stop the program here, before any window opens; their warnings go to the game's log.
     _ = GameData.Shipped;
+    _ = Skarvane.Desktop.Tuning.ProgramData.Load(options);
 
     if (options.Scene is not null)
     {

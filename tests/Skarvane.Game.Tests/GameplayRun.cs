@@ -57,6 +57,25 @@ internal sealed class GameplayRun : IDisposable
         action();
     }
 
+    /// <summary>A level tapped into and run past the attackers' 4 s lead-in: the sky spawner is sending.</summary>
+    public static GameplayRun StartedLevel(int? storedLevel = null)
+    {
+        var run = new GameplayRun(storedLevel);
+        run.TapToStart();
+        run.StepUntilRunning();
+        run.Host.StepSeconds(4.1f);
+        return run;
+    }
+
+    /// <summary>Both sky waves report they are done, and the level completes after its waits.</summary>
+    public void CompleteLevel()
+    {
+        var sky = SkyEnemyController.Instance!;
+        Do(sky.OnSkyEnemySpawnFinished.Invoke);
+        Do(sky.OnSkyHoverEnmeySpawnFinished.Invoke);
+        StepUntil(() => Gameplay.isLevelCompleted, 7f, "the level's completion");
+    }
+
     /// <summary>Steps until the level runs (0.25 s after the start request) and returns the time it began running.</summary>
     public float StepUntilRunning()
     {

@@ -61,17 +61,25 @@ internal sealed class DesktopAudio : IDisposable
     /// <summary>True when a sound device is open and the cues are loaded into it.</summary>
     public bool HasDevice { get; private set; }
 
-    /// <summary>Runs after each frame of the game.</summary>
+    /// <summary>The runtime whose cues and loops are played instead of the game's (a replay watched at its own pace), or null.</summary>
+    public Runtime? Heard { get; private set; }
+
+    /// <summary>Plays another runtime's cues and loops, at this game's volume and mute; null goes back to the game's own.</summary>
+    public void Hear(Runtime? other) => Heard = other;
+
+    /// <summary>Runs after each frame of the game (or of the runtime heard).</summary>
     public void Update()
     {
         var audio = runtime.Audio;
+        var source = Heard?.Audio ?? audio;
         if (HasDevice)
         {
             ApplyVolume(audio);
-            PlayRequests(audio);
-            FeedLoops(audio);
+            PlayRequests(source, audio.Muted);
+            FeedLoops(source);
         }
 
+        source.ClearPending();
         audio.ClearPending();
     }
 
@@ -197,9 +205,9 @@ internal sealed class DesktopAudio : IDisposable
         }
     }
 
-    private void PlayRequests(AudioSystem audio)
+    private void PlayRequests(AudioSystem audio, bool muted)
     {
-        if (audio.Muted)
+        if (muted)
         {
             return;
         }

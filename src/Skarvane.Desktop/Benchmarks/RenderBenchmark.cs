@@ -72,7 +72,7 @@ internal static class RenderBenchmark
         Action drawOnly = () =>
         {
             renderer.Draw(runtime);
-            renderer.Present();
+            renderer.Submit();
         };
         var engine = new Series();
         var plainSeries = new Series();
@@ -130,7 +130,9 @@ internal static class RenderBenchmark
         Console.WriteLine($"  engine drawing  median {Median(drawing.Times):0.000} ms  (the same frame drawn again without its game step: sky, scene, particles, interface)");
         Console.WriteLine($"  plain raylib    median {plainMedian:0.000} ms  mean {plainSeries.Times.Average():0.000} ms  p95 {Percentile(plainSeries.Times, 0.95):0.000} ms  ({1000.0 / plainMedian:0} fps; {plainSeries.CpuPerFrame:0.00} ms of processor time a frame)");
         Console.WriteLine($"  meshes drawn a frame {draws / (double)engine.Times.Count:0} (plain loop {plainMeshes / (double)Rounds:0}), triangles {triangles / (double)engine.Times.Count:0}");
-        Console.WriteLine($"  engine frames allocate {engineBytes / (double)engine.Times.Count:0} bytes each on average; peak memory {StartupReport.PeakMegabytes():0} MB");
+        double anonymous = StartupReport.AnonymousMegabytes() ?? double.NaN;
+        double heap = StartupReport.ManagedHeapMegabytes();
+        Console.WriteLine($"  engine frames allocate {engineBytes / (double)engine.Times.Count:0} bytes each on average; peak memory {StartupReport.PeakMegabytes():0} MB (shared library code included), the process's own {anonymous:0} MB, of it the managed heap {heap:0} MB");
         Console.WriteLine($"  ratio engine / plain = {ratio:0.000} by median (goal {RatioGoal}: {(ratio <= RatioGoal ? "met" : "NOT met")}); {fpsGoal} fps: {(fps >= fpsGoal ? "met" : "NOT met")}");
         string label = $"{(fight ? "render, level-6 fight" : "render, check scene")} at {width}x{height}, {antialiasing}";
         StartupReport.Figure($"{label}: frames per second (median)", fps, "fps", $">= {fpsGoal}");
@@ -142,6 +144,8 @@ internal static class RenderBenchmark
         StartupReport.Figure($"{label}: meshes drawn per frame (mean)", draws / (double)engine.Times.Count, "", "");
         StartupReport.Figure($"{label}: triangles drawn per frame (mean)", triangles / (double)engine.Times.Count, "", "");
         StartupReport.Figure($"{label}: peak memory of the run", StartupReport.PeakMegabytes(), "MB", $"<= {MemoryGoal} MB");
+        StartupReport.Figure($"{label}: the process's own memory at the end (anonymous)", anonymous, "MB", "reported");
+        StartupReport.Figure($"{label}: managed heap after the last collection", heap, "MB", "reported");
         return 0;
     }
 
@@ -299,7 +303,7 @@ internal static class RenderBenchmark
 
             Rlgl.SetCullFace(1);
             Raylib.EndMode3D();
-            target.End();
+            target.End(runtime.Graphics);
             Raylib.EndDrawing();
         }
 

@@ -5,9 +5,10 @@ namespace Skarvane.Desktop.Interface;
 
 /// <summary>
 /// What the program needs to know of the game's panels, read once a frame: whether the start panel is
-/// up, and whether the level-complete or level-failed panel is (over which there is no pause).
+/// up, whether the level-complete or level-failed panel is (over which there is no pause), and whether
+/// the upper bar of a running level is in.
 /// </summary>
-internal readonly record struct GameStatus(bool StartPanelUp, bool EndPanelUp)
+internal readonly record struct GameStatus(bool StartPanelUp, bool EndPanelUp, bool UpperBarUp = false)
 {
     /// <summary>No pause panel over an end panel.</summary>
     public bool PauseAllowed => !EndPanelUp;
@@ -16,6 +17,6 @@ internal readonly record struct GameStatus(bool StartPanelUp, bool EndPanelUp)
     {
         using var scope = runtime.Enter();
         var ui = UIManager.Instance;
-        return ui is null ? default : new GameStatus(ui.startPanelAnimator is { IsShown: true }, !ui.PauseAllowed);
+        return ui is null ? default : new GameStatus(ui.startPanelAnimator is { IsShown: true }, !ui.PauseAllowed, ui.upperPanelAnimator is { IsShown: true });
     }
 }

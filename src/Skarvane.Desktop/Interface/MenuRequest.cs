@@ -10,4 +10,7 @@ internal enum MenuRequest
     Pause,
     Resume,
     Quit,
+
+    /// <summary>Leave the pause and start the level again at once.</summary>
+    Retry,
 }

@@ -10,11 +10,12 @@ namespace Skarvane.Desktop.Interface;
 
 /// <summary>
 /// The keyboard, the gamepad and the mouse on the program's panels and the game's own: Esc or Start
-/// pauses, Q quits from the pause panel and from the level-complete and level-failed panels; on any panel that shows buttons, Tab and the arrow keys or the d-pad and stick move a visible
+/// pauses, Q quits from the pause panel and from the level-complete and level-failed panels (after a
+/// question: Enter or A quits, Esc or B goes back), R on the pause panel retries the level; on any panel that shows buttons, Tab and the arrow keys or the d-pad and stick move a visible
 /// focus between them and Enter or A presses the focused one; with no panel up, the finger key and the
 /// pad's A or right trigger hold the finger. A key or button still held from a panel holds the finger
 /// only after it has been let go once. The settings panel opens from the pause panel and from a button
-/// over the start panel (the game waits while it is open).
+/// over the start panel (the game waits while it is open), and so does the replays panel.
 /// </summary>
 internal sealed class ProgramMenus
 {
@@ -32,6 +33,8 @@ internal sealed class ProgramMenus
     private readonly PanelStyle style;
     private readonly PausePanel pausePanel;
     private readonly SettingsPanel settingsPanel;
+    private readonly ReplaysPanel replaysPanel;
+    private readonly QuitConfirmPanel quitConfirm;
     private Vector2 lastMouse = new(float.NaN, float.NaN);
     // Where the focus goes once that target shows (a panel opens or closes over a frame or two).
     private object? focusNext;
@@ -40,6 +43,10 @@ internal sealed class ProgramMenus
     private bool onPanel;
     private bool startSettingsShown;
     private Rectangle startSettingsRect;
+    private Rectangle startReplaysRect;
+    private Rectangle startQuitRect;
+    private bool pauseButtonShown;
+    private Rectangle pauseButtonRect;
     private Runtime? updatedFor;
 
     public ProgramMenus(FrameInput window, IGamepads pads, ProgramSettings settings, FontLibrary fonts)
@@ -50,6 +57,8 @@ internal sealed class ProgramMenus
         style = new PanelStyle(fonts);
         pausePanel = new PausePanel(style);
         settingsPanel = new SettingsPanel(settings, style);
+        replaysPanel = new ReplaysPanel(style);
+        quitConfirm = new QuitConfirmPanel(style);
     }
 
     /// <summary>True while a finger key or the pad holds the finger this frame.</summary>
@@ -64,8 +73,12 @@ internal sealed class ProgramMenus
 
     public SettingsPanel Settings => settingsPanel;
 
+    public ReplaysPanel Replays => replaysPanel;
+    /// <summary>True while the program asks whether to quit.</summary>
+    public bool AskingToQuit => quitConfirm.IsOpen;
+
     /// <summary>True while every key goes to the settings panel (it waits for the finger's new key), so the program's own keys must not act.</summary>
-    public bool TakesAllKeys => settingsPanel.Rebinding;
+    public bool TakesAllKeys => settingsPanel.Rebinding || replaysPanel.Doing == ReplaysPanel.Mode.Naming;
 
     /// <summary>Reads the window and the pad for one frame, moves the focus, presses what was chosen, and says what the window should do.</summary>
     public MenuRequest Update(Runtime runtime, bool paused, in GameStatus status, ProgramKeys keys, WindowSize size, float deltaTime)
@@ -78,16 +91,39 @@ internal sealed class ProgramMenus
         {
             settingsPanel.ReadRebinding(window, pad);
         }
+        else if (replaysPanel.IsOpen && (keys.BackPressed || pad.BackPressed || (replaysPanel.Doing == ReplaysPanel.Mode.Naming && window.IsKeyPressed(KeyboardKey.Escape))))
+        {
+            request = replaysPanel.Back() ? CloseReplays() : MenuRequest.None;
+        }
+        else if (quitConfirm.IsOpen && (keys.BackPressed || pad.BackPressed || pad.PausePressed))
+        {
+            request = CancelQuit();
+        }
+        else if (quitConfirm.IsOpen && keys.QuitPressed)
+        {
+            request = MenuRequest.Quit;
+        }
         else if (keys.BackPressed || pad.PausePressed || (pad.BackPressed && (paused || settingsPanel.IsOpen)))
         {
             request = settingsPanel.IsOpen ? CloseSettings() : pad.BackPressed ? MenuRequest.Resume : MenuRequest.TogglePause;
         }
-        else if (keys.QuitPressed && !settingsPanel.IsOpen && (paused || status.EndPanelUp))
+        else if (keys.QuitPressed && !settingsPanel.IsOpen && !replaysPanel.IsOpen && (paused || status.EndPanelUp))
         {
-            request = MenuRequest.Quit;
+            request = AskToQuit(paused);
+        }
+        else if (keys.RetryPressed && paused && !settingsPanel.IsOpen)
+        {
+            request = MenuRequest.Retry;
         }
 
+        replaysPanel.ReadTyping(window);
         CollectTargets(runtime, paused, status, size);
+        if (request == MenuRequest.None && pauseButtonShown && window.IsMousePressed && Contains(pauseButtonRect, window.MousePosition))
+        {
+            // Paused as the button goes down, so the press holds the rider for no frame of play.
+            request = MenuRequest.Pause;
+        }
+
         FollowMouse();
         if (onPanel && request == MenuRequest.None && !rebinding)
         {
@@ -111,6 +147,14 @@ internal sealed class ProgramMenus
         {
             settingsPanel.Draw(runtime.Audio);
         }
+        else if (replaysPanel.IsOpen)
+        {
+            replaysPanel.Draw();
+        }
+        else if (quitConfirm.IsOpen)
+        {
+            quitConfirm.Draw();
+        }
         else if (paused)
         {
             pausePanel.Draw();
@@ -119,6 +163,12 @@ internal sealed class ProgramMenus
         {
             float unit = style.Begin();
             style.DrawButton(startSettingsRect, "SETTINGS", unit);
+            style.DrawButton(startReplaysRect, "REPLAYS", unit);
+            style.DrawButton(startQuitRect, "QUIT", unit);
+        }
+        else if (pauseButtonShown)
+        {
+            CornerButtons.DrawPause(style, pauseButtonRect, style.Begin());
         }
 
         if (focus.Visible && focus.Current is { } current)
@@ -134,9 +184,18 @@ internal sealed class ProgramMenus
     {
         frameTargets.Clear();
         startSettingsShown = false;
+        pauseButtonShown = false;
         if (settingsPanel.IsOpen)
         {
             SettingsPanel.AddTargets(size, frameTargets);
+        }
+        else if (replaysPanel.IsOpen)
+        {
+            replaysPanel.AddTargets(size, frameTargets);
+        }
+        else if (quitConfirm.IsOpen)
+        {
+            QuitConfirmPanel.AddTargets(size, frameTargets);
         }
         else if (paused)
         {
@@ -151,6 +210,16 @@ internal sealed class ProgramMenus
             {
                 startSettingsRect = StartSettingsButton.For(size);
                 frameTargets.Add(new FocusTarget(StartSettingsButton.Target, startSettingsRect));
+                startReplaysRect = StartReplaysButton.For(size);
+                frameTargets.Add(new FocusTarget(StartReplaysButton.Target, startReplaysRect));
+                startQuitRect = CornerButtons.StartQuitFor(size);
+                frameTargets.Add(new FocusTarget(CornerButtons.StartQuit, startQuitRect));
+            }
+            else if (status.UpperBarUp && status.PauseAllowed)
+            {
+                // The pause button takes the mouse only; the keyboard and the pad have Esc and Start.
+                pauseButtonShown = true;
+                pauseButtonRect = CornerButtons.PauseFor(size);
             }
         }
 
@@ -160,7 +229,7 @@ internal sealed class ProgramMenus
             focusNext = null;
         }
 
-        onPanel = paused || settingsPanel.IsOpen || frameTargets.Count > 0;
+        onPanel = paused || settingsPanel.IsOpen || replaysPanel.IsOpen || quitConfirm.IsOpen || frameTargets.Count > 0;
     }
 
     private MenuRequest Navigate(Runtime runtime, bool paused, WindowSize size)
@@ -191,8 +260,9 @@ internal sealed class ProgramMenus
         }
 
         // The game's own buttons take the mouse through the finger; the program's panels take it here.
-        bool programPanel = paused || settingsPanel.IsOpen;
-        if (window.IsMouseReleased && TargetAt(window.MousePosition) is { } clicked && (programPanel || clicked.Key == StartSettingsButton.Target))
+        bool programPanel = paused || settingsPanel.IsOpen || replaysPanel.IsOpen || quitConfirm.IsOpen;
+        if (window.IsMouseReleased && TargetAt(window.MousePosition) is { } clicked
+            && (programPanel || clicked.Key == StartSettingsButton.Target || clicked.Key == StartReplaysButton.Target || clicked.Key == CornerButtons.StartQuit))
         {
             return clicked.Key is SettingsPanel.Row.Volume ? MenuRequest.None : Press(runtime, clicked);
         }
@@ -237,6 +307,8 @@ internal sealed class ProgramMenus
         }
     }
 
+    private static bool Contains(Rectangle r, Vector2 point) => point.X >= r.X && point.X < r.X + r.Width && point.Y >= r.Y && point.Y < r.Y + r.Height;
+
     private FocusTarget? TargetAt(Vector2 point)
     {
         var targets = focus.Targets;
@@ -261,20 +333,40 @@ internal sealed class ProgramMenus
                 return MenuRequest.None;
             case PausePanel.Choice.Resume:
                 return MenuRequest.Resume;
+            case PausePanel.Choice.Retry:
+                return MenuRequest.Retry;
             case PausePanel.Choice.Quit:
+                return AskToQuit(paused: true);
+            case QuitConfirmPanel.Choice.Quit:
                 return MenuRequest.Quit;
+            case QuitConfirmPanel.Choice.Cancel:
+                return CancelQuit();
             case PausePanel.Choice.Settings:
                 settingsPanel.Open(fromPause: true);
                 FocusSoon(SettingsPanel.FirstRow);
                 return MenuRequest.None;
             case SettingsPanel.Row row:
                 return settingsPanel.Press(row, runtime.Audio) ? CloseSettings() : MenuRequest.None;
+            case ReplaysPanel.Row or ReplaysPanel.Button:
+                return replaysPanel.Press(target.Key) ? CloseReplays() : MenuRequest.None;
             default:
+                if (target.Key == StartReplaysButton.Target)
+                {
+                    replaysPanel.Open(runtime.DataFolderPath);
+                    FocusSoon(replaysPanel.FirstTarget);
+                    return MenuRequest.Pause;
+                }
+
                 if (target.Key == StartSettingsButton.Target)
                 {
                     settingsPanel.Open(fromPause: false);
                     FocusSoon(SettingsPanel.FirstRow);
                     return MenuRequest.Pause;
+                }
+
+                if (target.Key == CornerButtons.StartQuit)
+                {
+                    return AskToQuit(paused: false);
                 }
 
                 return MenuRequest.None;
@@ -293,6 +385,34 @@ internal sealed class ProgramMenus
 
         FocusSoon(StartSettingsButton.Target);
         return MenuRequest.Resume;
+    }
+
+    /// <summary>Back from the replays panel into the game it was opened over.</summary>
+    private MenuRequest CloseReplays()
+    {
+        FocusSoon(StartReplaysButton.Target);
+        return MenuRequest.Resume;
+    }
+
+    /// <summary>Asks before quitting; a game still running waits under the question.</summary>
+    private MenuRequest AskToQuit(bool paused)
+    {
+        quitConfirm.Open(pausedForIt: !paused);
+        FocusSoon(QuitConfirmPanel.QuitButton);
+        return paused ? MenuRequest.None : MenuRequest.Pause;
+    }
+
+    /// <summary>Back from the question to where it was asked: the pause panel, or the game it paused.</summary>
+    private MenuRequest CancelQuit()
+    {
+        quitConfirm.Close();
+        if (quitConfirm.PausedForIt)
+        {
+            return MenuRequest.Resume;
+        }
+
+        FocusSoon(PausePanel.QuitButton);
+        return MenuRequest.None;
     }
 
     private void FocusSoon(object target)

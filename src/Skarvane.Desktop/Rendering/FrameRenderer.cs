@@ -17,6 +17,8 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
     private readonly PlayerScreenshots screenshots = new();
     private readonly ReplayBanner banner;
     private Texture2D? frozen;
+    private Texture2D? idleWorld;
+    private bool submitted;
 
     public FrameRenderer(Antialiasing antialiasing)
     {
@@ -40,7 +42,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
 
     public void Draw(Runtime runtime)
     {
-        Raylib.BeginDrawing();
+        BeginDrawing();
         DrawScene(runtime);
         Menus?.Draw(runtime, paused: false);
         notices.Draw(runtime.Notices);
@@ -53,23 +55,12 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
     /// </summary>
     public void DrawPaused(Runtime runtime)
     {
-        int width = Raylib.GetRenderWidth();
-        int height = Raylib.GetRenderHeight();
-        Raylib.BeginDrawing();
-        if (frozen is { } picture && picture.Width == width && picture.Height == height)
-        {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            var screen = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Raylib.DrawTexturePro(picture, new Rectangle(0, 0, width, height), screen, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        }
-        else
+        BeginDrawing();
+        if (!DrawKept(frozen))
         {
             Thaw();
             DrawScene(runtime);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            frozen = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
+            frozen = KeepScreen();
         }
 
         Menus?.Draw(runtime, paused: true);
@@ -77,13 +68,58 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    public void DrawReplayBanner(string state) => banner.Draw(state);
+    /// <summary>
+    /// Draws a panel left alone: its world is drawn once and kept as a picture (nothing on a waiting
+    /// panel needs it to move), while the game's interface, the program's panels and the notices over it
+    /// are drawn afresh each frame.
+    /// </summary>
+    public void DrawIdle(Runtime runtime)
+    {
+        BeginDrawing();
+        if (!DrawKept(idleWorld))
+        {
+            ForgetIdleWorld();
+            DrawWorld(runtime);
+            idleWorld = KeepScreen();
+        }
+
+        ui.Draw(runtime);
+        Menus?.Draw(runtime, paused: false);
+        notices.Draw(runtime.Notices);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Forgets the idle panel's kept world, so the next frame draws the world live.</summary>
+    public void ForgetIdleWorld()
+    {
+        if (idleWorld is { } picture)
+        {
+            Raylib.UnloadTexture(picture);
+            idleWorld = null;
+        }
+    }
+
+    public void DrawReplayBanner(string state, float progress) => banner.Draw(state, progress);
 
     public void SavePlayerScreenshot(Runtime runtime) => screenshots.Take(runtime);
 
     public string SaveScreenshot(string path) => ScreenCapture.Save(path);
 
-    public void Present() => Raylib.EndDrawing();
+    public void Submit()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Target.Flush();
+        submitted = true;
+    }
+
+    public void Show()
+    {
+        if (submitted)
+        {
+            Raylib.SwapScreenBuffer();
+            submitted = false;
+        }
+    }
 
     public void UseAntialiasing(Antialiasing wanted, EngineLog log)
     {
@@ -120,23 +156,66 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
     {
         screenshots.Dispose();
         Thaw();
+        ForgetIdleWorld();
         ui.Dispose();
         Scene.Dispose();
         Target.Dispose();
         fonts.Dispose();
     }
 
-    private void DrawScene(Runtime runtime)
+    /// <summary>A new frame is drawn over the back buffer, so one submitted and not yet shown goes on screen first.</summary>
+    private void BeginDrawing()
     {
-        Target.Begin();
-        Raylib.ClearBackground(SceneRenderer.ToRaylib(runtime.Graphics.SkyHorizonColor));
-        if (!Scene.Draw(runtime))
+        Show();
+        Raylib.BeginDrawing();
+    }
+
+    /// <summary>Draws a kept picture over the whole window; false (nothing drawn) if there is none of the window's size.</summary>
+    private static bool DrawKept(Texture2D? kept)
+    {
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        if (kept is not { } picture || picture.Width != width || picture.Height != height)
         {
-            SkyRenderer.DrawFullScreen(runtime.Graphics);
+            return false;
         }
 
-        Target.End();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        var screen = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, width, height), screen, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        return true;
+    }
 
+    /// <summary>What is drawn on the window so far, as a picture.</summary>
+    private static Texture2D KeepScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var picture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return picture;
+    }
+
+    private void DrawScene(Runtime runtime)
+    {
+        DrawWorld(runtime);
         ui.Draw(runtime);
+    }
+
+    /// <summary>The 3D picture with its sky, smoothed onto the window.</summary>
+    private void DrawWorld(Runtime runtime)
+    {
+        var graphics = runtime.Graphics;
+        Target.Begin();
+
+        // The edge filter paints the sky into the pixels the scene leaves empty, in the same pass.
+        Scene.SkyLeftToTarget = Target.PaintsSky;
+        Raylib.ClearBackground(Target.PaintsSky ? Raylib_cs.Color.Blank : SceneRenderer.ToRaylib(graphics.SkyHorizonColor));
+        if (!Scene.Draw(runtime))
+        {
+            SkyRenderer.DrawFullScreen(graphics);
+        }
+
+        Target.End(graphics);
     }
 }

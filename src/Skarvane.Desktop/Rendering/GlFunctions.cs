@@ -4,7 +4,7 @@ namespace Skarvane.Desktop.Rendering;
 
 /// <summary>
 /// The few OpenGL calls Raylib does not pass on: the renderer's name, the most samples a multisampled
-/// buffer may have, and multisampled render buffers. Looked up in the context the window made current,
+/// buffer may have, multisampled render buffers, and a flush that sets the driver to work on what is queued. Looked up in the context the window made current,
 /// through the system's GL library; null where that cannot be done, and the caller does without.
 /// </summary>
 internal sealed unsafe class GlFunctions
@@ -20,6 +20,7 @@ internal sealed unsafe class GlFunctions
     private readonly delegate* unmanaged<int, uint, void> bindRenderbuffer;
     private readonly delegate* unmanaged<int, int, int, int, int, void> renderbufferStorageMultisample;
     private readonly delegate* unmanaged<int, uint*, void> deleteRenderbuffers;
+    private readonly delegate* unmanaged<void> flush;
 
     private GlFunctions(Func<string, nint> find)
     {
@@ -29,6 +30,7 @@ internal sealed unsafe class GlFunctions
         bindRenderbuffer = (delegate* unmanaged<int, uint, void>)find("glBindRenderbuffer");
         renderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)find("glRenderbufferStorageMultisample");
         deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)find("glDeleteRenderbuffers");
+        flush = (delegate* unmanaged<void>)find("glFlush");
     }
 
     /// <summary>True when multisampled render buffers can be made.</summary>
@@ -47,6 +49,15 @@ internal sealed unsafe class GlFunctions
 
         var functions = new GlFunctions(find);
         return functions.getString == null ? null : functions;
+    }
+
+    /// <summary>Sends every queued command to the driver, which starts on them without being waited for.</summary>
+    public void Flush()
+    {
+        if (flush != null)
+        {
+            flush();
+        }
     }
 
     /// <summary>The driver's renderer name (GL_RENDERER), or an empty text.</summary>

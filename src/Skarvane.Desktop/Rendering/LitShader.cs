@@ -11,6 +11,9 @@ namespace Skarvane.Desktop.Rendering;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // Lit per vertex, fogged per pixel: the meshes are flat-shaded (a face's corners share its normal), so
+    // the light is the same but for a few edge pixels, while distance to the eye is not linear across a
+    // face and a long ground face would fog wrongly. A software rasteriser's time goes on the pixels.
     private const string VertexSource =
         """
         #version 330
@@ -20,14 +23,23 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 rim;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
         out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec4 vertexTint;
+        out vec4 litColor;
         void main()
         {
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            vertexTint = vertexColor;
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float diffuse = max(dot(normal, -sunDirection), 0.0);
+            vec4 surface = vertexColor * colDiffuse;
+            float edge = 1.0 - abs(dot(normal, normalize(viewPosition - worldPosition)));
+            litColor = vec4(surface.rgb * (ambientColor + sunColor * diffuse) + emission + rim * (edge * edge), surface.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -36,27 +48,15 @@ internal sealed class LitShader : IDisposable
         """
         #version 330
         in vec3 worldPosition;
-        in vec3 worldNormal;
-        in vec4 vertexTint;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
-        uniform vec3 rim;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
+        in vec4 litColor;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
         out vec4 finalColor;
         void main()
         {
-            vec3 normal = normalize(worldNormal);
-            float diffuse = max(dot(normal, -sunDirection), 0.0);
-            vec4 surface = vertexTint * colDiffuse;
-            float edge = 1.0 - abs(dot(normal, normalize(viewPosition - worldPosition)));
-            vec3 lit = surface.rgb * (ambientColor + sunColor * diffuse) + emission + rim * (edge * edge);
             float fog = clamp((distance(worldPosition, viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), surface.a);
+            finalColor = vec4(mix(litColor.rgb, fogColor, fog), litColor.a);
         }
         """;
 

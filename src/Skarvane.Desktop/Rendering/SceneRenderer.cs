@@ -44,6 +44,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (after leaving out those wholly outside the view).</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Set when the target the scene is drawn into paints the sky itself into the empty pixels.</summary>
+    public bool SkyLeftToTarget { get; set; }
+
     /// <summary>Triangles of the meshes drawn in the last frame.</summary>
     public int TrianglesLastFrame { get; private set; }
 
@@ -106,7 +109,11 @@ internal sealed class SceneRenderer : IDisposable
 
         DrawOpaque(frame);
         DrawLines();
-        SkyRenderer.DrawBehindScene(runtime.Graphics, projection, view);
+        if (!SkyLeftToTarget)
+        {
+            SkyRenderer.DrawBehindScene(runtime.Graphics, projection, view);
+        }
+
         DrawTranslucent(frame);
         DrawParticles(runtime, camera);
         End3D();

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Skarvane.Engine;
 
 namespace Skarvane.Desktop.Rendering;
 
@@ -16,6 +17,10 @@ internal sealed class SceneTarget : IDisposable
     private const int AnyFramebuffer = 0x8D40;
     private const int ColorBufferBit = 0x4000;
     private const int DepthComponent24 = 0x81A6;
+    private const int One = 1;
+    private const int SourceAlpha = 0x0302;
+    private const int OneMinusSourceAlpha = 0x0303;
+    private const int FunctionAdd = 0x8006;
 
     private readonly GlFunctions? gl;
     private readonly int mostSamples;
@@ -73,20 +78,37 @@ internal sealed class SceneTarget : IDisposable
         }
 
         Raylib.BeginTextureMode(Method == Antialiasing.Fxaa ? filterTarget : MultisampledTarget());
+        if (PaintsSky)
+        {
+            // Coverage adds up in alpha, so what is drawn over an empty pixel keeps the share of sky it lets through.
+            Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, FunctionAdd, FunctionAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        }
     }
 
+    /// <summary>Sets the driver to work on the frame's commands so far, without waiting for it.</summary>
+    public void Flush() => gl?.Flush();
+
+    /// <summary>True when the pixels the scene leaves empty get the sky from the target, not from a pass of their own.</summary>
+    public bool PaintsSky => Method == Antialiasing.Fxaa;
+
     /// <summary>Puts the picture onto the window, smoothed; drawing goes to the window again.</summary>
-    public void End()
+    public void End(SceneGraphics graphics)
     {
         if (Method == Antialiasing.Off)
         {
             return;
         }
 
+        if (PaintsSky)
+        {
+            Raylib.EndBlendMode();
+        }
+
         Raylib.EndTextureMode();
         if (Method == Antialiasing.Fxaa)
         {
-            edgeFilter!.Draw(filterTarget.Texture);
+            edgeFilter!.Draw(filterTarget.Texture, graphics.SkyTopColor, graphics.SkyHorizonColor);
             return;
         }
 

@@ -40,10 +40,15 @@ internal static class ReplaySession
     /// <summary>Runs --replay: exit code 0 when played (and verified), 2 for a bad replay, 3 when it went its own way.</summary>
     public static int Play(CommandLine options, ExitSignals signals)
     {
+        if (options.Data is not null && options.Headless)
+        {
+            return Tuning.WhatIfReplay.Run(options, signals);
+        }
+
         Replay replay;
         try
         {
-            replay = Load(options.Replay!);
+            replay = Load(options.Replay!, anyData: options.Data is not null);
         }
         catch (ReplayFileException e)
         {
@@ -60,11 +65,12 @@ internal static class ReplaySession
     }
 
     /// <summary>Reads a replay and checks that this game can play it.</summary>
+    /// <param name="anyData">True for a what-if replay (--data), which plays on other data files by design.</param>
     /// <exception cref="ReplayFileException">It cannot be read, or was made by another version or with other data files.</exception>
-    public static Replay Load(string path)
+    public static Replay Load(string path, bool anyData = false)
     {
         var replay = ReplayFile.Read(path);
-        if (replay.Header.MismatchWith(GameVersion, GameData.Shipped.Fingerprint) is { } mismatch)
+        if (replay.Header.MismatchWith(GameVersion, anyData ? replay.Header.DataHash : GameData.Shipped.Fingerprint) is { } mismatch)
         {
             throw new ReplayFileException(path, mismatch);
         }
@@ -104,7 +110,7 @@ internal static class ReplaySession
         var events = new InputEventQueue();
         var devices = new FrameDevices(window, new RaylibWindowInput(mouseHooked: false), events, new RaylibGamepads(), new RealClock(), renderer, renderer.Fonts);
         var frame = new ProgramFrame(devices, new ProgramSettings(), new FrameOptions { Screenshots = options.Screenshots });
-        frame.Watch(replay);
+        frame.Watch(replay, options.Data is null ? null : GameData.Load(options.Data));
         frame.Run(() => signals.Requested);
         return frame.ScreenshotFailed ? 1 : signals.ExitCode;
     }

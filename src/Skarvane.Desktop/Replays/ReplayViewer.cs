@@ -3,44 +3,88 @@ using Skarvane.Desktop.Input;
 using Skarvane.Desktop.Startup;
 using Skarvane.Desktop.Window;
 using Skarvane.Engine;
+using Skarvane.Game;
 
 namespace Skarvane.Desktop.Replays;
 
 /// <summary>
-/// A replay shown in the program's frame: the recorded frames played at their own pace (or 2 or 4 times
-/// as fast), Space pauses, Right steps one frame while paused; Esc ends it. It plays into a runtime of its
-/// own in a throw-away data folder. Of the frames a window frame plays, the last is drawn between its
-/// update and its end, where the live game's frames are drawn, so the picture is the one the player saw.
+/// A replay shown in the program's frame: the recorded frames played at their own pace, or at a quarter,
+/// half, twice or four times it; Space pauses, Period steps one frame while paused, Left and Right seek
+/// five seconds back or on; Esc ends it. It plays into a runtime of its own in a throw-away data folder.
+/// Seeking on plays the frames between unseen; seeking back plays the replay again unseen from its
+/// beginning to the place sought, since the game's whole state cannot be set back to an earlier one.
+/// Of the frames a window frame plays, the last is drawn between its update and its end, where the live
+/// game's frames are drawn, so the picture is the one the player saw.
 /// </summary>
 internal sealed class ReplayViewer : IDisposable
 {
-    private const int MaxFramesPerDraw = 32;
+    /// <summary>How far Left and Right seek, in seconds of the replay.</summary>
+    public const double SeekSeconds = 5.0;
 
-    private readonly HeadlessHost host;
-    private readonly ReplayPlayer player;
+    private const int MaxFramesPerDraw = 32;
+    private static readonly double[] Speeds = [0.25, 0.5, 1, 2, 4];
+    private static readonly string[] SpeedLabels = ["0.25×", "0.5×", "1×", "2×", "4×"];
+
+    private readonly Replay replay;
+    private readonly GameData? data;
+    private readonly double[] frameEnds;
+    private HeadlessHost host;
+    private ReplayPlayer player;
     private bool paused;
     private bool frameOpen;
-    private int speed = 1;
+    private int speedIndex = 2;
     private double owed;
     private (int Width, int Height) windowBefore;
     private (int Width, int Height) fittedTo;
 
-    public ReplayViewer(Replay replay)
+    public ReplayViewer(Replay replay, GameData? data = null)
     {
-        host = ReplaySession.PlaybackHost(replay);
-        ProgramScenes.RegisterAll(host.Runtime.Scenes);
-        player = new ReplayPlayer(host.Runtime, replay);
-        player.Begin();
+        this.replay = replay;
+        this.data = data;
+        frameEnds = new double[replay.Frames.Count];
+        double time = 0;
+        for (int i = 0; i < frameEnds.Length; i++)
+        {
+            time += Math.Clamp(replay.Frames[i].DeltaTime, 0f, Clock.MaximumDeltaTime);
+            frameEnds[i] = time;
+        }
+
+        (host, player) = OpenPlayback(replay, data);
         Sound = new DesktopAudio(host.Runtime, openDevice: false);
+
+        // A level's replay shows from its level's start; the frames before make the state it began in.
+        player.PlayTo(replay.Header.StartFrame);
     }
 
     public Runtime Runtime => host.Runtime;
 
-    /// <summary>The replay's own sound, which is taken each frame and never played.</summary>
-    public DesktopAudio Sound { get; }
+    /// <summary>The replay's own sound, taken each frame it is not heard through the game's device.</summary>
+    public DesktopAudio Sound { get; private set; }
+
+    /// <summary>The speed the replay plays at, as a multiple of its own pace.</summary>
+    public double Speed => Speeds[speedIndex];
+
+    /// <summary>The player of the replay shown (a seek back puts a fresh one in its place).</summary>
+    public ReplayPlayer Player => player;
+
+    /// <summary>Where the replay stands between its first shown frame and its end, from 0 to 1.</summary>
+    public float Progress
+    {
+        get
+        {
+            int start = replay.Header.StartFrame;
+            double from = start > 0 ? frameEnds[start - 1] : 0;
+            double to = frameEnds.Length > 0 ? frameEnds[^1] : 0;
+            double at = player.NextFrame > 0 ? frameEnds[player.NextFrame - 1] : 0;
+            return to > from ? (float)Math.Clamp((at - from) / (to - from), 0, 1) : 1f;
+        }
+    }
+
+    /// <summary>True while the replay plays on at its own pace: the only time its sound is heard.</summary>
+    public bool AtOwnPace => !paused && !player.IsFinished && Speed == 1;
 
     /// <summary>What the banner says after "REPLAY".</summary>
-    public string State => player.IsFinished ? "ENDED" : paused ? "PAUSED" : speed switch { 2 => "2×", 4 => "4×", _ => "1×" };
+    public string State => player.IsFinished ? "ENDED" : paused ? "PAUSED" : SpeedLabels[speedIndex];
 
     public void ReadKeys(ProgramKeys keys)
     {
@@ -52,13 +96,38 @@ internal sealed class ReplayViewer : IDisposable
 
         if (keys.ReplaySpeedPressed != 0)
         {
-            speed = keys.ReplaySpeedPressed;
+            speedIndex = Array.IndexOf(Speeds, (double)keys.ReplaySpeedPressed);
+        }
+
+        speedIndex = Math.Clamp(speedIndex + keys.ReplaySpeedStep, 0, Speeds.Length - 1);
+        if (keys.ReplaySeek != 0)
+        {
+            SeekBy(keys.ReplaySeek * SeekSeconds);
         }
 
         if (paused && keys.ReplayStepPressed)
         {
             OpenNextFrame();
         }
+    }
+
+    /// <summary>
+    /// Moves the replay by the seconds given (back when negative), no earlier than its first shown frame
+    /// and no later than its end; the frame reached is open to be drawn.
+    /// </summary>
+    public void SeekBy(double seconds)
+    {
+        owed = 0;
+        EndFrame();
+        double now = player.NextFrame > 0 ? frameEnds[player.NextFrame - 1] : 0;
+        int target = Math.Clamp(FrameEndingAt(now + seconds), replay.Header.StartFrame, Math.Max(replay.Frames.Count - 1, 0));
+        if (target < player.NextFrame)
+        {
+            Restart();
+        }
+
+        player.PlayTo(target);
+        frameOpen = player.UpdateFrame();
     }
 
     /// <summary>Plays the recorded frames that the real time since the last draw (times the speed) covers; the last stays open to be drawn.</summary>
@@ -69,7 +138,7 @@ internal sealed class ReplayViewer : IDisposable
             return;
         }
 
-        owed += realSeconds * speed;
+        owed += realSeconds * Speed;
         var frames = player.Replay.Frames;
         int played = 0;
         while (!player.IsFinished && played < MaxFramesPerDraw && owed >= frames[player.NextFrame].DeltaTime)
@@ -131,6 +200,39 @@ internal sealed class ReplayViewer : IDisposable
     {
         Sound.Dispose();
         host.Dispose();
+    }
+
+    private static (HeadlessHost Host, ReplayPlayer Player) OpenPlayback(Replay replay, GameData? data)
+    {
+        var host = ReplaySession.PlaybackHost(replay);
+        ProgramScenes.RegisterAll(host.Runtime.Scenes);
+        if (data is not null)
+        {
+            // A what-if replay plays on other data files, after a seek back too.
+            LiveGameData.Use(host.Runtime, data);
+        }
+
+        var player = new ReplayPlayer(host.Runtime, replay);
+        player.Begin();
+        return (host, player);
+    }
+
+    /// <summary>The first frame at whose end the replay's time has reached the given time.</summary>
+    private int FrameEndingAt(double time)
+    {
+        int index = Array.BinarySearch(frameEnds, time - Clock.DueTolerance);
+        return index >= 0 ? index : ~index;
+    }
+
+    /// <summary>A fresh runtime at the replay's beginning, in place of the one that played past the place sought.</summary>
+    private void Restart()
+    {
+        bool muted = host.Runtime.Audio.Muted;
+        Sound.Dispose();
+        host.Dispose();
+        (host, player) = OpenPlayback(replay, data);
+        host.Runtime.Audio.Muted = muted;
+        Sound = new DesktopAudio(host.Runtime, openDevice: false);
     }
 
     private void OpenNextFrame()

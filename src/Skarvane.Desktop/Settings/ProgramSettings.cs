@@ -17,6 +17,7 @@ internal sealed class ProgramSettings
     private bool showFrameRate = true;
     private KeyboardKey fingerKey = DefaultFingerKey;
     private Antialiasing antialiasing = Antialiasing.Auto;
+    private bool tuning;
 
     public bool FullScreen
     {
@@ -36,6 +37,13 @@ internal sealed class ProgramSettings
     {
         get => antialiasing;
         set => Set(ref antialiasing, value);
+    }
+
+    /// <summary>Allows the tuning overlay (F1) in every run, as --tuning does for one; off by default.</summary>
+    public bool Tuning
+    {
+        get => tuning;
+        set => Set(ref tuning, value);
     }
 
     /// <summary>The keyboard key that holds the finger; only a key <see cref="KeyNames.CanHoldFinger"/> accepts.</summary>

@@ -18,7 +18,7 @@ internal sealed class ProgramSettingsFile
 {
     public const string FileName = "settings.json";
 
-    private const string FingerKeyExpected = "the name of a key that can hold the finger, such as \"Right\", \"Space\" or \"LeftShift\" (not Escape, M, F11 or F12)";
+    private const string FingerKeyExpected = "the name of a key that can hold the finger, such as \"Right\", \"Space\" or \"LeftShift\" (not Escape, Q, M, F1, F5, F11 or F12)";
 
     private static readonly string AntialiasExpected = "one of " + string.Join(", ", AntialiasingChoice.Names);
 
@@ -45,7 +45,7 @@ internal sealed class ProgramSettingsFile
     public void Load(AudioSystem audio, ProgramSettings settings)
     {
         var defaults = Defaults();
-        file.Load(Json(defaults.Volume, defaults.Muted, defaults.FullScreen, defaults.FrameRate, Antialiasing.Auto, defaults.FingerKey));
+        file.Load(Json(defaults.Volume, defaults.Muted, defaults.FullScreen, defaults.FrameRate, Antialiasing.Auto, defaults.FingerKey, tuning: false));
         audio.Volume = file.Number("volume", 0f, 1f, defaults.Volume);
         audio.Muted = file.Flag("muted", defaults.Muted);
         settings.FullScreen = file.Flag("fullScreen", defaults.FullScreen);
@@ -58,6 +58,7 @@ internal sealed class ProgramSettingsFile
             file.Text("fingerKey", KeyNames.FileName(defaults.FingerKey), name => KeyNames.TryParse(name, out _), FingerKeyExpected),
             out var fingerKey);
         settings.FingerKey = fingerKey;
+        settings.Tuning = file.Flag("tuning", false);
         savedAudioVersion = audio.SettingsVersion;
         savedProgramVersion = settings.Version;
     }
@@ -72,10 +73,10 @@ internal sealed class ProgramSettingsFile
 
         savedAudioVersion = audio.SettingsVersion;
         savedProgramVersion = settings.Version;
-        file.Save(Json(audio.Volume, audio.Muted, settings.FullScreen, settings.ShowFrameRate, settings.Antialiasing, settings.FingerKey));
+        file.Save(Json(audio.Volume, audio.Muted, settings.FullScreen, settings.ShowFrameRate, settings.Antialiasing, settings.FingerKey, settings.Tuning));
     }
 
-    private static string Json(float volume, bool muted, bool fullScreen, bool frameRate, Antialiasing antialiasing, KeyboardKey fingerKey) =>
+    private static string Json(float volume, bool muted, bool fullScreen, bool frameRate, Antialiasing antialiasing, KeyboardKey fingerKey, bool tuning) =>
         string.Create(CultureInfo.InvariantCulture, $$"""
             {
               "volume": {{volume:0.###}},
@@ -83,7 +84,8 @@ internal sealed class ProgramSettingsFile
               "fullScreen": {{Flag(fullScreen)}},
               "frameRate": {{Flag(frameRate)}},
               "antialias": "{{AntialiasingChoice.Name(antialiasing)}}",
-              "fingerKey": "{{KeyNames.FileName(fingerKey)}}"
+              "fingerKey": "{{KeyNames.FileName(fingerKey)}}",
+              "tuning": {{Flag(tuning)}}
             }
 
             """);

@@ -23,6 +23,12 @@ internal sealed class CommandLine
 
     public string? Scene { get; private set; }
 
+    /// <summary>The folder of the data files to play with instead of the shipped ones, or null.</summary>
+    public string? Data { get; private set; }
+
+    /// <summary>Allows the tuning overlay (F1) in this run.</summary>
+    public bool Tuning { get; private set; }
+
     public bool Headless { get; private set; }
 
     public float? Seconds { get; private set; }
@@ -85,13 +91,18 @@ internal sealed class CommandLine
           --data-dir DIR         where progress, settings and logs are kept
                                  (default: SKARVANE_DATA_DIR, else the platform's data folder)
           --scene PATH           the scene to open (for example Scenes/RenderCheck)
+          --data DIR             play with the data files (GameConfig.json, LevelManagement.json) of DIR
+                                 instead of the shipped ones; the window reloads them when they change;
+                                 with --replay: play the replay's input on them (a what-if replay)
+          --tuning               allow the tuning overlay (F1) in this run
           --headless             run without a window
           --seconds S            with --headless: simulated seconds to run, then exit
           --autoplay             a bot plays: taps the buttons, holds and releases the finger,
                                  dodges the bullets, bombs and missiles it sees coming
           --record FILE          also save the run's replay to FILE when it ends
-          --replay FILE          play a replay (Space pauses, Right steps while paused, 1/2/4 the speed,
-                                 Esc ends); with --headless it plays without a window
+          --replay FILE          play a replay (Space pauses, Period steps while paused, Left/Right
+                                 seek 5 s, Up/Down or 1/2/4 the speed, Esc ends); with --headless
+                                 it plays without a window
           --verify               with --replay and --headless: check the replay's checkpoints
           --screenshot FILE      save a frame as PNG and quit (needs --after-seconds);
                                  give both again for more frames, the program quits after the last
@@ -105,7 +116,9 @@ internal sealed class CommandLine
         Controls:
           hold the left mouse button, a finger on a touch screen, Right arrow or D (the key can be
           changed in Settings), or a gamepad's A button or right trigger: race forward; let go to fall back
-          Esc or the gamepad's Start     pause (the pause panel has Resume, Settings and Quit)
+          Esc or the gamepad's Start     pause (the pause panel has Resume, Settings, Quit and Retry)
+          R                              start the level again at once (in play, failed or paused)
+          Q, QUIT (start panel) or Quit  asks first: Enter or A quits, Esc or B goes back
           Tab, arrow keys, d-pad, stick  move the focus between a panel's buttons
           Enter, the gamepad's A         press the focused button
           the gamepad's B                back: leave the settings, resume, cancel a key being chosen
@@ -114,6 +127,8 @@ internal sealed class CommandLine
           M                              mute or unmute the sound
           F11                            full screen on or off
           F12                            save a screenshot in the data folder
+          F5                             reload the data files
+          F1                             the tuning overlay (with --tuning or the "tuning" setting)
         """;
 
     /// <summary>Parses the arguments; throws <see cref="CommandLineException"/> with a message for the user.</summary>
@@ -152,6 +167,14 @@ internal sealed class CommandLine
                     break;
                 case "--scene":
                     result.Scene = Value(args, ref i);
+                    break;
+                case "--data":
+                    result.Data = Value(args, ref i) is { Length: > 0 } dataFolder && !string.IsNullOrWhiteSpace(dataFolder)
+                        ? dataFolder
+                        : throw new CommandLineException("option '--data' needs the folder of the data files, not an empty name.");
+                    break;
+                case "--tuning":
+                    result.Tuning = true;
                     break;
                 case "--headless":
                     result.Headless = true;
@@ -207,6 +230,7 @@ internal sealed class CommandLine
         }
 
         ReplayOptions.Check(result);
+        Skarvane.Desktop.Tuning.ProgramData.CheckOptions(result);
 
         if (result.Headless && result.Seconds is null && result.Replay is null)
         {

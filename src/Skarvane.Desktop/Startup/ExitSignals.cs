@@ -10,9 +10,14 @@ namespace Skarvane.Desktop.Startup;
 /// signals follow <see cref="QuitSignalRule"/>: one more soon after the first is part of the same quit,
 /// beyond that the process ends at once.
 /// </summary>
-internal sealed class ExitSignals : IDisposable
+internal sealed partial class ExitSignals : IDisposable
 {
     public const int InterruptedExitCode = 130;
+
+    private const int SigHup = 1;
+    private const int SigInt = 2;
+    private const int SigTerm = 15;
+    private static readonly nint SigIgnore = 1;
 
     private readonly PosixSignalRegistration[] registrations;
     private readonly QuitSignalRule rule = new();
@@ -20,6 +25,10 @@ internal sealed class ExitSignals : IDisposable
     private readonly Lock gate = new();
     private volatile string? signalName;
     private volatile int exitCode;
+    private TimeSpan? quitAt;
+
+    /// <summary>How long the program stays to absorb the second signal of a quit that came as a pair.</summary>
+    private static readonly TimeSpan PartnerSignalWait = TimeSpan.FromMilliseconds(150);
 
     private ExitSignals()
     {
@@ -42,11 +51,39 @@ internal sealed class ExitSignals : IDisposable
 
     public static ExitSignals Listen() => new();
 
+    /// <summary>Called as the program ends: from here on a quit signal is ignored rather than ending it with the signal's code.</summary>
     public void Dispose()
     {
+        // A quit's second signal (GNU timeout and a closing terminal send two within milliseconds) may still
+        // be on its way when a quick exit gets here; it must reach the registrations, which absorb it.
+        TimeSpan? quit;
+        lock (gate)
+        {
+            quit = quitAt;
+        }
+
+        if (quit is { } first)
+        {
+            var wait = PartnerSignalWait - (clock.Elapsed - first);
+            if (wait > TimeSpan.Zero)
+            {
+                Thread.Sleep(wait);
+            }
+        }
+
         foreach (var registration in registrations)
         {
             registration.Dispose();
+        }
+
+        // The second signal of a quit can come after the last frame, while the process winds down; with the
+        // registrations gone the runtime would end it as killed (143) instead of with the clean quit's code.
+        if (!OperatingSystem.IsWindows())
+        {
+            foreach (int signal in new[] { SigHup, SigInt, SigTerm })
+            {
+                IgnoreSignal(signal, SigIgnore);
+            }
         }
     }
 
@@ -57,6 +94,7 @@ internal sealed class ExitSignals : IDisposable
             switch (rule.Decide(clock.Elapsed))
             {
                 case SignalResponse.QuitCleanly:
+                    quitAt = clock.Elapsed;
                     exitCode = code;
                     signalName = name;
                     context.Cancel = true;
@@ -70,4 +108,7 @@ internal sealed class ExitSignals : IDisposable
             }
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "signal")]
+    private static partial nint IgnoreSignal(int signal, nint handler);
 }

@@ -21,6 +21,8 @@ internal static class HeadlessRun
             ExceptionPolicy = ExceptionPolicy.Log,
         });
         ProgramScenes.RegisterAll(host.Runtime.Scenes);
+        LiveGameData.Use(host.Runtime, Skarvane.Desktop.Tuning.ProgramData.Load(options));
+        RoadOfTheDay.Publish(host.Runtime.Preferences, DateTime.UtcNow);
         var recording = ReplaySession.StartRecording(host.Runtime, options);
         host.LoadScene(options.Scene ?? SceneCatalog.DefaultScene);
         var runtime = host.Runtime;

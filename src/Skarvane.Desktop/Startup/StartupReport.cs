@@ -18,16 +18,24 @@ internal static class StartupReport
         Figure("start-up: peak memory at the first frame", PeakMegabytes(), "MB", "< 250 MB");
     }
 
-    /// <summary>The peak resident memory of the process in megabytes (VmHWM where the system reports it).</summary>
-    public static double PeakMegabytes()
+    /// <summary>The peak resident memory of the process in megabytes (VmHWM where the system reports it), shared library code included.</summary>
+    public static double PeakMegabytes() => StatusMegabytes("VmHWM:") ?? Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+
+    /// <summary>The process's own resident memory now, in megabytes (RssAnon: heaps, stacks, buffers; no mapped code), or null where the system does not say.</summary>
+    public static double? AnonymousMegabytes() => StatusMegabytes("RssAnon:");
+
+    /// <summary>The managed heap's size after the last collection, in megabytes.</summary>
+    public static double ManagedHeapMegabytes() => GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0);
+
+    private static double? StatusMegabytes(string field)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
             {
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                if (line.StartsWith(field, StringComparison.Ordinal))
                 {
-                    var kilobytes = line["VmHWM:".Length..].Trim().Split(' ')[0];
+                    var kilobytes = line[field.Length..].Trim().Split(' ')[0];
                     return double.Parse(kilobytes, CultureInfo.InvariantCulture) / 1024.0;
                 }
             }
@@ -36,7 +44,7 @@ internal static class StartupReport
         {
         }
 
-        return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        return null;
     }
 
     /// <summary>One figure for the benchmark program's table, tab-separated.</summary>

@@ -5,6 +5,7 @@ using Skarvane.Desktop.Rendering;
 using Skarvane.Desktop.Replays;
 using Skarvane.Desktop.Settings;
 using Skarvane.Desktop.Startup;
+using Skarvane.Desktop.Tuning;
 using Skarvane.Engine;
 using Skarvane.Game;
 
@@ -87,6 +88,9 @@ internal static class DesktopHost
         window.SetFullScreen(options.Fullscreen || settings.FullScreen);
         SocialNetwork.UseClipboard(runtime, new SystemClipboard());
         ProgramScenes.RegisterAll(runtime.Scenes);
+        LiveGameData.Use(runtime, ProgramData.Load(options));
+        using var tuning = frame.Tuning = ProgramData.Desk(options, settings, clock.Seconds);
+        RoadOfTheDay.Publish(runtime.Preferences, DateTime.UtcNow);
         var recording = ReplaySession.StartRecording(runtime, options);
         runtime.LoadSceneNow(options.Scene ?? SceneCatalog.DefaultScene);
         frame.Play(runtime, audio, settingsFile);

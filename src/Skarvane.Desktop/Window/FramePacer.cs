@@ -42,8 +42,12 @@ internal sealed class FramePacer
         }
     }
 
+    /// <summary>True while a waiting panel has been left alone (set by <see cref="Pace"/>): its world may be drawn once and kept.</summary>
+    public bool MenuIdle { get; private set; }
+
     public void Pace(int target, bool paused, bool endPanelUp, double now)
     {
+        MenuIdle = paced && !paused && FramePacing.IsIdleMenu(target, endPanelUp, now - lastActivity);
         int display = window.RefreshRate > 0 ? window.RefreshRate : DefaultDisplayRate;
         window.SetTargetFrameRate(paced ? FramePacing.Rate(target, display, paused, endPanelUp, now - lastActivity) : 0);
     }

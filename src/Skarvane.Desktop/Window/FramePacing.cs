@@ -36,7 +36,10 @@ internal static class FramePacing
             return Math.Min(rate, PausedFrameRate);
         }
 
-        bool waitingPanel = !levelPaced || endPanelUp;
-        return waitingPanel && secondsSinceActivity >= MenuIdleAfterSeconds ? Math.Min(rate, IdleMenuFrameRate) : rate;
+        return IsIdleMenu(target, endPanelUp, secondsSinceActivity) ? Math.Min(rate, IdleMenuFrameRate) : rate;
     }
+
+    /// <summary>A panel that waits for the player (the start panel, or an end panel) and has been left alone for a moment.</summary>
+    public static bool IsIdleMenu(int target, bool endPanelUp, double secondsSinceActivity) =>
+        (!IsLevelRate(target) || endPanelUp) && secondsSinceActivity >= MenuIdleAfterSeconds;
 }

@@ -5,7 +5,9 @@ namespace Skarvane.Desktop.Window;
 
 /// <summary>
 /// Draws the program's frames and shows them. A frame is drawn (<see cref="Draw"/> or <see cref="DrawPaused"/>,
-/// then anything laid over it), read by any screenshot that is due, and then shown with <see cref="Present"/>.
+/// then anything laid over it), read by any screenshot that is due, handed to the driver with
+/// <see cref="Submit"/> and put on screen with <see cref="Show"/>; the next drawing shows a submitted
+/// frame first, so a frame may be left to be shown while the next step runs.
 /// </summary>
 internal interface IFrameDrawer
 {
@@ -21,8 +23,14 @@ internal interface IFrameDrawer
     /// <summary>Forgets the paused picture, so the next paused frame draws the scene afresh.</summary>
     void Thaw();
 
-    /// <summary>The replay's banner over the frame: "REPLAY" and its state.</summary>
-    void DrawReplayBanner(string state);
+    /// <summary>Draws a panel left alone: its world kept as a picture from the first such frame, the interfaces over it drawn afresh.</summary>
+    void DrawIdle(Runtime runtime);
+
+    /// <summary>Forgets the idle panel's kept world, so the next frame draws the world live.</summary>
+    void ForgetIdleWorld();
+
+    /// <summary>The replay's banner over the frame: "REPLAY", its state and its timeline (<paramref name="progress"/> from 0 to 1).</summary>
+    void DrawReplayBanner(string state, float progress);
 
     /// <summary>F12: the drawn frame into the data folder's screenshots.</summary>
     void SavePlayerScreenshot(Runtime runtime);
@@ -35,6 +43,9 @@ internal interface IFrameDrawer
     /// <summary>Smooths edges this way from the next frame on (as far as the driver allows), saying in the log what it uses.</summary>
     void UseAntialiasing(Antialiasing wanted, EngineLog log);
 
-    /// <summary>Shows the drawn frame, then takes the window system's events and waits as the frame rate asks.</summary>
-    void Present();
+    /// <summary>Hands the drawn frame to the driver, which draws it while the program goes on.</summary>
+    void Submit();
+
+    /// <summary>Puts the submitted frame on screen (at once where nothing is submitted).</summary>
+    void Show();
 }

@@ -34,6 +34,18 @@ internal interface IProgramWindow
     /// <summary>Paces the frames at this many a second from now on (0: as fast as they come).</summary>
     void SetTargetFrameRate(int rate);
 
-    /// <summary>A frame that draws nothing: takes the window system's events and waits a while.</summary>
+    /// <summary>The target frame rate last set (0: unpaced).</summary>
+    int TargetFrameRate { get; }
+
+    /// <summary>Takes the window system's events (presses, releases, the pointer, focus, size); first thing in a frame.</summary>
+    void TakeEvents();
+
+    /// <summary>Waits what is left of the frame's share of a second at the target rate.</summary>
+    void WaitForNextFrame();
+
+    /// <summary>The paths of the files dropped on the window since the last call (usually none).</summary>
+    IReadOnlyList<string> TakeDroppedFiles();
+
+    /// <summary>A frame that draws nothing: waits a while.</summary>
     void Idle(double seconds);
 }

@@ -6,6 +6,7 @@ using Skarvane.Desktop.Interface;
 using Skarvane.Desktop.Rendering;
 using Skarvane.Desktop.Replays;
 using Skarvane.Desktop.Settings;
+using Skarvane.Desktop.Tuning;
 using Skarvane.Engine;
 using Skarvane.Game;
 
@@ -23,6 +24,9 @@ internal sealed class ProgramFrame
 
     /// <summary>The topic of the notice that says how to leave an end panel by keyboard.</summary>
     public const string KeysNoticeTopic = "keys";
+
+    /// <summary>The topic of the notice that refuses a file dropped on the window.</summary>
+    public const string DroppedNoticeTopic = "dropped replay";
 
     private readonly IProgramWindow window;
     private readonly FrameInput input;
@@ -44,6 +48,7 @@ internal sealed class ProgramFrame
     private double lastFrameAt;
     private double lastPausedDraw;
     private bool paused;
+    private bool retryDue;
     private bool finished;
     private bool hadFocus;
     private bool playerScreenshotDue;
@@ -70,6 +75,9 @@ internal sealed class ProgramFrame
 
     public ProgramMenus Menus { get; }
 
+    /// <summary>The designers' tools over the game: the data files' reload and the tuning overlay; null in a replay or a benchmark.</summary>
+    public TuningDesk? Tuning { get; set; }
+
     /// <summary>The game played in the window, or null while only a replay is shown (--replay).</summary>
     public Runtime? Game => game;
 
@@ -79,6 +87,9 @@ internal sealed class ProgramFrame
     public bool Paused => paused;
 
     public bool ShowsReplay => viewer is not null;
+
+    /// <summary>The runtime whose sound the game's device plays in place of the game's (a replay at its own pace), or null.</summary>
+    public Runtime? SoundHeard => audio?.Heard;
 
     /// <summary>True once the player quit, closed the window or ended the replay, the game asked to quit, or the last --screenshot was saved.</summary>
     public bool Finished => finished || window.ShouldClose || (game?.QuitRequested ?? false) || (game is null && viewer is null);
@@ -94,10 +105,10 @@ internal sealed class ProgramFrame
         settingsFile = file;
     }
 
-    /// <summary>Shows a replay from the next frame on, over the game if one plays, until Esc.</summary>
-    public void Watch(Replay replay)
+    /// <summary>Shows a replay from the next frame on, over the game if one plays, until Esc; on other data files for a what-if replay.</summary>
+    public void Watch(Replay replay, GameData? data = null)
     {
-        viewer = new ReplayViewer(replay);
+        viewer = new ReplayViewer(replay, data);
         audio?.SetPaused(true);
     }
 
@@ -114,12 +125,15 @@ internal sealed class ProgramFrame
 
     public void RunFrame()
     {
+        // Taken here, just before the step that reads them, even while the last frame is still being drawn.
+        window.TakeEvents();
         var events = input.TakeFrame();
         double now = clock.Seconds;
         float deltaTime = (float)(now - lastFrameAt);
         lastFrameAt = now;
         keys.Read(input, Menus.TakesAllKeys);
         HandleProgramKeys();
+        OpenDroppedReplay();
         pacer.NoticeActivity(events.Length > 0, input.MousePosition, Menus.Gamepad.Connected, autoPilot is not null, now);
         if (viewer is not null)
         {
@@ -134,8 +148,14 @@ internal sealed class ProgramFrame
     private void GameFrame(Runtime runtime, ReadOnlySpan<InputEvent> events, float deltaTime, double now)
     {
         var status = GameStatus.Read(runtime);
+        Tuning?.Update(runtime, keys, events, now);
         NoticeFocus(runtime, status);
         bool resumedNow = HandleMenus(runtime, status, deltaTime);
+        if (Menus.Replays.TakeWatchChosen() is { } chosen)
+        {
+            OpenReplay(runtime, chosen);
+        }
+
         ApplySettings(runtime);
         pacer.Pace(runtime.Clock.TargetFrameRate, paused, status.EndPanelUp, now);
         SyncScreenSize(runtime);
@@ -148,14 +168,31 @@ internal sealed class ProgramFrame
 
         // The click or key that ended the pause belongs to the pause panel, not to the game under it.
         FeedInput(runtime, resumedNow ? ReadOnlySpan<InputEvent>.Empty : events);
+        if (retryDue)
+        {
+            // The game's own R, so the retry is part of the input a replay records.
+            runtime.Input.PressKey(RetryControl.RetryKey);
+            retryDue = false;
+        }
+
         runtime.Update(deltaTime, now);
         using (runtime.PhaseTimings.MeasureRender())
         {
-            drawer.Draw(runtime);
+            if (pacer.MenuIdle)
+            {
+                drawer.DrawIdle(runtime);
+            }
+            else
+            {
+                drawer.ForgetIdleWorld();
+                drawer.Draw(runtime);
+            }
+
+            Tuning?.Draw(runtime, deltaTime);
         }
 
         TakeScreenshots(runtime);
-        drawer.Present();
+        Present();
         runtime.EndFrame();
         audio?.Update();
         if (runtime.TakeRequestedReplay() is { } path)
@@ -174,20 +211,44 @@ internal sealed class ProgramFrame
 
         shown.ReadKeys(keys);
         pacer.PaceReplay();
+
+        // The replay is heard as the game would be, but only at its own pace: sped up, slowed or paused it is silent.
+        bool heard = shown.AtOwnPace && audio is not null;
+        audio?.Hear(heard ? shown.Runtime : null);
+        audio?.SetPaused(!heard);
         shown.Advance(deltaTime);
         shown.FitWindow(window);
         var runtime = shown.Runtime;
         using (runtime.PhaseTimings.MeasureRender())
         {
             drawer.Draw(runtime);
-            drawer.DrawReplayBanner(shown.State);
+            drawer.DrawReplayBanner(shown.State, shown.Progress);
         }
 
         TakeScreenshots(runtime);
-        drawer.Present();
+        Present();
         shown.EndFrame();
-        shown.Sound.Update();
+        if (!heard)
+        {
+            shown.Sound.Update();
+        }
+
         audio?.Update();
+    }
+
+    /// <summary>
+    /// Hands the frame to the driver. Paced, it is shown at once and the frame waits its turn; unpaced, it
+    /// is shown when the next frame starts drawing, so the next step runs while the driver draws this one.
+    /// </summary>
+    private void Present()
+    {
+        drawer.Submit();
+        if (window.TargetFrameRate > 0)
+        {
+            drawer.Show();
+        }
+
+        window.WaitForNextFrame();
     }
 
     /// <summary>The keys that work everywhere: M, F11 and F12.</summary>
@@ -254,6 +315,10 @@ internal sealed class ProgramFrame
             case MenuRequest.Quit:
                 finished = true;
                 break;
+            case MenuRequest.Retry:
+                SetPaused(runtime, false);
+                retryDue = true;
+                break;
         }
 
         return wasPaused && !paused;
@@ -309,7 +374,7 @@ internal sealed class ProgramFrame
         {
             drawer.DrawPaused(runtime);
             TakeScreenshots(runtime);
-            drawer.Present();
+            Present();
             lastPausedDraw = now;
         }
         else
@@ -321,7 +386,14 @@ internal sealed class ProgramFrame
     private void FeedInput(Runtime runtime, ReadOnlySpan<InputEvent> events)
     {
         bool focused = window.IsFocused;
-        int held = input.IsMouseDown ? FingerSources.Mouse : 0;
+
+        // A click on the tuning overlay, or a key typed into it, is the overlay's and not the game's.
+        if (Tuning is { TakesPointer: true } or { TakesKeys: true })
+        {
+            events = ReadOnlySpan<InputEvent>.Empty;
+        }
+
+        int held = input.IsMouseDown && Tuning is not { TakesPointer: true } ? FingerSources.Mouse : 0;
         if (Menus.FingerHeld)
         {
             held |= FingerSources.Keys;
@@ -391,6 +463,35 @@ internal sealed class ProgramFrame
         }
     }
 
+    /// <summary>A replay dropped on the window is shown as "Watch last run" shows one; anything else gets one notice.</summary>
+    private void OpenDroppedReplay()
+    {
+        var dropped = window.TakeDroppedFiles();
+        if (dropped.Count == 0 || Shown is not { } shown)
+        {
+            return;
+        }
+
+        try
+        {
+            var replay = ReplaySession.Load(dropped[0]);
+            CloseReplay();
+            Watch(replay);
+        }
+        catch (ReplayFileException e)
+        {
+            shown.Log.Warning(e.Message);
+            shown.Notices.Post(DroppedNotice(e), DroppedNoticeTopic);
+        }
+    }
+
+    private static string DroppedNotice(ReplayFileException e)
+    {
+        string name = Path.GetFileName(e.FilePath);
+        string reason = e.Reason.Length > 80 ? e.Reason[..77] + "..." : e.Reason;
+        return $"{(name.Length > 40 ? name[..37] + "..." : name)} cannot be played: {reason}";
+    }
+
     private void OpenReplay(Runtime runtime, string path)
     {
         try
@@ -411,6 +512,7 @@ internal sealed class ProgramFrame
         }
 
         viewer.RestoreWindow(window);
+        audio?.Hear(null);
         viewer.Dispose();
         viewer = null;
         audio?.SetPaused(paused);

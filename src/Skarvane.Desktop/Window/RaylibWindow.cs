@@ -10,7 +10,8 @@ internal sealed class RaylibWindow : IProgramWindow, IDisposable
     private const int MaximumRefreshRate = 500;
 
     private bool fullScreen;
-    private int targetFrameRate = int.MinValue;
+    private int targetFrameRate;
+    private double frameStarted;
 
     private RaylibWindow()
     {
@@ -93,19 +94,36 @@ internal sealed class RaylibWindow : IProgramWindow, IDisposable
         }
     }
 
-    public void SetTargetFrameRate(int rate)
+    public int TargetFrameRate => targetFrameRate;
+
+    // The frames are paced here rather than by raylib's end of drawing, which would also take the events
+    // and so could not let a frame's step run between handing a picture to the driver and showing it.
+    public void SetTargetFrameRate(int rate) => targetFrameRate = rate;
+
+    public void TakeEvents() => Raylib.PollInputEvents();
+
+    public void WaitForNextFrame()
     {
-        if (rate != targetFrameRate)
+        double now = Raylib.GetTime();
+        if (targetFrameRate > 0)
         {
-            targetFrameRate = rate;
-            Raylib.SetTargetFPS(rate);
+            double left = frameStarted + 1.0 / targetFrameRate - now;
+            if (left > 0)
+            {
+                Raylib.WaitTime(left);
+                now = Raylib.GetTime();
+            }
         }
+
+        frameStarted = now;
     }
+
+    public IReadOnlyList<string> TakeDroppedFiles() => Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : [];
 
     public void Idle(double seconds)
     {
-        Raylib.PollInputEvents();
         Raylib.WaitTime(seconds);
+        frameStarted = Raylib.GetTime();
     }
 
     public void Dispose()

@@ -35,6 +35,13 @@ internal sealed class ObjectCloner
         return root;
     }
 
+    /// <summary>Forgets the last clone, keeping the room its maps took, for the next one.</summary>
+    public void Clear()
+    {
+        map.Clear();
+        componentPairs.Clear();
+    }
+
     public T CounterpartOf<T>(T source)
         where T : class => map.TryGetValue(source, out var copy) ? (T)copy : throw new InvalidOperationException($"{source} is not part of the cloned template.");
 

@@ -10,6 +10,7 @@ internal sealed class RoutineScheduler
     private List<Routine> endOfFrame = new();
     private List<Routine> endOfFrameNext = new();
     private readonly List<Routine> nestedWaiters = new();
+    private readonly Stack<List<Routine>> spareVictimLists = new();
 
     public RoutineScheduler(Runtime runtime)
     {
@@ -54,7 +55,7 @@ internal sealed class RoutineScheduler
             return;
         }
 
-        StopWhere(r => r.Owner == owner);
+        StopWhere(owner, null);
     }
 
     /// <summary>Stops the routines of every behaviour on the object (used at deactivation and destruction).</summary>
@@ -72,7 +73,7 @@ internal sealed class RoutineScheduler
 
         if (any)
         {
-            StopWhere(r => r.Owner.SceneObjectOrNull == target);
+            StopWhere(null, target);
         }
     }
 
@@ -123,25 +124,31 @@ internal sealed class RoutineScheduler
         due.Clear();
     }
 
-    private void StopWhere(Predicate<Routine> match)
+    /// <summary>Stops the routines of one behaviour, or of every behaviour on one object.</summary>
+    private void StopWhere(Behaviour? owner, SceneObject? target)
     {
-        var victims = new List<Routine>();
-        Collect(waiting);
-        Collect(endOfFrameNext);
-        Collect(nestedWaiters);
+        // Lists are reused; a stop can run a waiter's code, which may stop routines in turn, so each stop has its own.
+        var victims = spareVictimLists.Count > 0 ? spareVictimLists.Pop() : new List<Routine>();
+        Collect(waiting, owner, target, victims);
+        Collect(endOfFrameNext, owner, target, victims);
+        Collect(nestedWaiters, owner, target, victims);
         foreach (var r in victims)
         {
             End(r, stopped: true);
         }
 
-        void Collect(List<Routine> list)
+        victims.Clear();
+        spareVictimLists.Push(victims);
+    }
+
+    private static void Collect(List<Routine> list, Behaviour? owner, SceneObject? target, List<Routine> victims)
+    {
+        foreach (var r in list)
         {
-            foreach (var r in list)
+            bool match = owner is not null ? r.Owner == owner : r.Owner.SceneObjectOrNull == target;
+            if (!r.IsDone && match && !victims.Contains(r))
             {
-                if (!r.IsDone && match(r) && !victims.Contains(r))
-                {
-                    victims.Add(r);
-                }
+                victims.Add(r);
             }
         }
     }

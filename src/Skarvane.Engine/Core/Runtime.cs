@@ -23,6 +23,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<PendingDestroy> destroyQueue = new();
     private readonly List<SceneObject> activationScratch = new();
     private readonly Stack<List<SceneObject>> spareObjectLists = new();
+    private readonly Stack<ObjectCloner> spareCloners = new();
     private int destroyedLiveObjects;
     private bool lifecycleSuspended;
     private bool componentListsDirty;
@@ -309,17 +310,15 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Clones a template at a world position and rotation, with or without a parent.</summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var (clone, _) = CloneInto(template, parent, worldPose: (position, rotation));
-        return clone;
+        return CloneInto(template, parent, worldPose: (position, rotation), null, out _);
     }
 
     /// <summary>Clones a template under a parent keeping its local pose, or with no parent at the template's world pose.</summary>
     public SceneObject Instantiate(SceneObject template, Transform? parent = null)
     {
-        var (clone, _) = parent is null
-            ? CloneInto(template, null, worldPose: (template.Transform.Position, template.Transform.Rotation))
-            : CloneInto(template, parent, worldPose: null);
-        return clone;
+        return parent is null
+            ? CloneInto(template, null, worldPose: (template.Transform.Position, template.Transform.Rotation), null, out _)
+            : CloneInto(template, parent, worldPose: null, null, out _);
     }
 
     /// <summary>Destroys an object (with its children) at the end of the frame in which the delay has passed.</summary>
@@ -469,8 +468,8 @@ public sealed partial class Runtime : IDisposable
     internal T InstantiateCounterpart<T>(T templateComponent, Vector3 position, Quaternion rotation, Transform? parent)
         where T : Component
     {
-        var (_, cloner) = CloneInto(templateComponent.SceneObject, parent, worldPose: (position, rotation));
-        return cloner.CounterpartOf(templateComponent);
+        CloneInto(templateComponent.SceneObject, parent, worldPose: (position, rotation), templateComponent, out var counterpart);
+        return (T)counterpart!;
     }
 
     internal SceneObject CreateDetachedObject(string name) => new(this, name, detached: true);
@@ -492,7 +491,13 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
-    private (SceneObject Clone, ObjectCloner Cloner) CloneInto(SceneObject template, Transform? parent, (Vector3 Position, Quaternion Rotation)? worldPose)
+    /// <summary>Clones the template, under the parent or at the root, at the world pose if one is given.</summary>
+    /// <param name="template">What is cloned, with its whole hierarchy.</param>
+    /// <param name="parent">The clone's parent, or null for a root object.</param>
+    /// <param name="worldPose">Where the clone is placed in the world; null keeps the template's local pose.</param>
+    /// <param name="find">A component of the template whose counterpart in the clone is wanted, or null.</param>
+    /// <param name="counterpart">The clone's counterpart of <paramref name="find"/>.</param>
+    private SceneObject CloneInto(SceneObject template, Transform? parent, (Vector3 Position, Quaternion Rotation)? worldPose, Component? find, out Component? counterpart)
     {
         ArgumentNullException.ThrowIfNull(template);
         if (template.IsDestroyed)
@@ -501,8 +506,21 @@ public sealed partial class Runtime : IDisposable
         }
 
         using var scope = Enter();
-        var cloner = new ObjectCloner();
-        var clone = cloner.CloneHierarchy(this, template);
+        // Cloners are reused (their maps keep their room); one is back in the pool before the clone wakes,
+        // so a clone that clones in its create step takes another.
+        var cloner = spareCloners.Count > 0 ? spareCloners.Pop() : new ObjectCloner();
+        SceneObject clone;
+        try
+        {
+            clone = cloner.CloneHierarchy(this, template);
+            counterpart = find is null ? null : cloner.CounterpartOf(find);
+        }
+        finally
+        {
+            cloner.Clear();
+            spareCloners.Push(cloner);
+        }
+
         if (parent is null)
         {
             roots.Add(clone);
@@ -521,7 +539,7 @@ public sealed partial class Runtime : IDisposable
         }
 
         RefreshActivation(clone);
-        return (clone, cloner);
+        return clone;
     }
 
     private void RegisterHierarchy(SceneObject o)

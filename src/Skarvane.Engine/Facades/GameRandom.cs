@@ -10,4 +10,7 @@ public static class GameRandom
     public static float Range(float min, float max) => Runtime.Current.Random.Range(min, max);
 
     public static float Value => Runtime.Current.Random.Value;
+
+    /// <summary>Starts the source afresh from a seed, so what follows is drawn as in any run reseeded so.</summary>
+    public static void Reseed(int seed) => Runtime.Current.Random.Reseed(seed);
 }

@@ -137,6 +137,14 @@ public sealed class ParticleEffect : Behaviour
         Clear();
     }
 
+    protected internal override void OnDestroy()
+    {
+        // Effects come and go with every shot and explosion; their particle arrays go round.
+        Runtime.Particles.ReturnArray(particles);
+        particles = Array.Empty<Particle>();
+        count = 0;
+    }
+
     /// <summary>Moves the effect on to the game time <paramref name="now"/>: ages, moves and emits particles.</summary>
     internal void Advance(double now, Vector3 gravity)
     {
@@ -180,8 +188,11 @@ public sealed class ParticleEffect : Behaviour
         int capacity = Math.Max(maxParticles, 0);
         if (particles.Length != capacity)
         {
-            Array.Resize(ref particles, capacity);
+            var fresh = Runtime.Particles.RentArray(capacity);
             count = Math.Min(count, capacity);
+            Array.Copy(particles, fresh, count);
+            Runtime.Particles.ReturnArray(particles);
+            particles = fresh;
         }
     }
 

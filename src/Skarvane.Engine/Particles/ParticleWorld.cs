@@ -8,7 +8,11 @@ namespace Skarvane.Engine;
 /// </summary>
 public sealed class ParticleWorld
 {
+    // Spare particle arrays by size, handed back by destroyed effects; a few of each size are kept.
+    private const int SpareArraysPerSize = 32;
+
     private readonly List<ParticleEffect> effects = new();
+    private readonly Dictionary<int, Stack<Particle[]>> spareArrays = new();
     private uint seeds;
 
     internal ParticleWorld(Runtime runtime)
@@ -39,6 +43,36 @@ public sealed class ParticleWorld
     internal void Add(ParticleEffect effect) => effects.Add(effect);
 
     internal void Remove(ParticleEffect effect) => effects.Remove(effect);
+
+    /// <summary>A particle array of this length, a spare one where there is one.</summary>
+    internal Particle[] RentArray(int length)
+    {
+        if (length == 0)
+        {
+            return Array.Empty<Particle>();
+        }
+
+        return spareArrays.TryGetValue(length, out var spare) && spare.Count > 0 ? spare.Pop() : new Particle[length];
+    }
+
+    /// <summary>Takes back an array no effect uses any more.</summary>
+    internal void ReturnArray(Particle[] array)
+    {
+        if (array.Length == 0)
+        {
+            return;
+        }
+
+        if (!spareArrays.TryGetValue(array.Length, out var spare))
+        {
+            spareArrays[array.Length] = spare = new Stack<Particle[]>();
+        }
+
+        if (spare.Count < SpareArraysPerSize)
+        {
+            spare.Push(array);
+        }
+    }
 
     /// <summary>A different seed for each effect, the same in every run of the same scene.</summary>
     internal uint NextSeed() => unchecked((uint)(Runtime.Random.Seed * 0x9E3779B1) + (++seeds * 0x85EBCA6Bu));

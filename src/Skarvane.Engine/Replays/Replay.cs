@@ -49,6 +49,32 @@ public sealed class Replay
         }
     }
 
+    /// <summary>The same frames under another header.</summary>
+    public Replay WithHeader(ReplayHeader header) => new(header, Frames, Events, Checkpoints);
+
+    /// <summary>The replay's first frames only, with their events and checkpoints.</summary>
+    public Replay FirstFrames(int count)
+    {
+        if (count >= Frames.Count)
+        {
+            return this;
+        }
+
+        int events = 0;
+        for (int i = 0; i < count; i++)
+        {
+            events += Frames[i].EventCount;
+        }
+
+        int checkpoints = 0;
+        while (checkpoints < Checkpoints.Count && Checkpoints[checkpoints].Frame < count)
+        {
+            checkpoints++;
+        }
+
+        return new Replay(Header, Frames.Take(count).ToArray(), Events.Take(events).ToArray(), Checkpoints.Take(checkpoints).ToArray());
+    }
+
     /// <summary>The same replay with facts about its end.</summary>
     public Replay WithOutcome(IReadOnlyList<ReplayValue> outcome) => new(Header with { Outcome = outcome }, Frames, Events, Checkpoints);
 }

@@ -7,16 +7,24 @@ using System.Text;
 namespace Skarvane.Engine;
 
 /// <summary>
-/// The replay file: a short plain heading (the mark "SKRP", the format version, the length and the
-/// SHA-256 of what follows) and the replay itself, Brotli-compressed. Frames store only what changed
-/// since the frame before (the frame time, the screen size) and their input events.
+/// The replay file: the mark "SKRP" and the format version, then (format 2, written now) the blocks of
+/// <see cref="ReplayBlocks"/>: a header and the frames, or a header and a reference to a run kept in the
+/// runs/ folder beside the file. Format 1 (one checksummed Brotli body holding the whole replay, as
+/// earlier versions of the game wrote it) is still read.
 /// </summary>
 public static class ReplayFile
 {
-    /// <summary>The format this code writes. Format 2 added the name of the math; format 1 is still read.</summary>
+    /// <summary>The format this code writes and reads.</summary>
     public const int FormatVersion = 2;
 
-    private const int OldestFormatVersion = 1;
+    /// <summary>The older format that is still read.</summary>
+    public const int FirstFormatVersion = 1;
+
+    /// <summary>Where runs that references point to are kept, beside the references.</summary>
+    public const string RunsFolderName = "runs";
+
+    /// <summary>The bytes before a format 2 file's blocks: the mark and the version.</summary>
+    public const int PreambleBytes = 6;
 
     /// <summary>The largest replay file read, in bytes.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
@@ -34,15 +42,28 @@ public static class ReplayFile
     public static byte[] ToBytes(Replay replay)
     {
         ArgumentNullException.ThrowIfNull(replay);
-        byte[] compressed = Compress(Encode(replay));
-        var file = new byte[HeadingBytes + compressed.Length];
-        Mark.CopyTo(file, 0);
-        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(4), FormatVersion);
-        BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(6), compressed.Length);
-        SHA256.HashData(compressed, file.AsSpan(10, 32));
-        compressed.CopyTo(file, HeadingBytes);
-        return file;
+        var chunk = new ReplayChunk(0, replay.Frames.ToArray(), replay.Events.ToArray(), replay.Checkpoints.ToArray());
+        return [.. Preamble(), .. ReplayBlocks.Header(replay.Header), .. ReplayBlocks.Frames(chunk, replay.Header.StateParts.Count)];
     }
+
+    /// <summary>A file that refers to frames of a run kept in the runs/ folder beside it.</summary>
+    public static byte[] ReferenceBytes(ReplayHeader header, ReplayReference reference) =>
+        [.. Preamble(), .. ReplayBlocks.Header(header), .. ReplayBlocks.Reference(reference)];
+
+    /// <summary>The mark and the version that begin a file of this format; blocks follow.</summary>
+    public static byte[] Preamble()
+    {
+        var preamble = new byte[PreambleBytes];
+        Mark.CopyTo(preamble, 0);
+        BinaryPrimitives.WriteUInt16LittleEndian(preamble.AsSpan(4), FormatVersion);
+        return preamble;
+    }
+
+    /// <summary>The header block of a run that is about to be appended to.</summary>
+    public static byte[] HeaderBlock(ReplayHeader header) => ReplayBlocks.Header(header);
+
+    /// <summary>A block of frames to append to a run.</summary>
+    public static byte[] FramesBlock(ReplayChunk chunk, int stateParts) => ReplayBlocks.Frames(chunk, stateParts);
 
     /// <summary>Reads a replay file.</summary>
     /// <exception cref="ReplayFileException">The file is missing, a folder, unreadable, of another format, truncated or damaged.</exception>
@@ -70,7 +91,10 @@ public static class ReplayFile
                 throw new ReplayFileException(path, $"it is {length:N0} bytes, more than the {MaxFileBytes:N0} a replay may be");
             }
 
-            bytes = File.ReadAllBytes(path);
+            // A run may be being appended to by the game as it is read.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            bytes = new byte[Math.Min(stream.Length, MaxFileBytes)];
+            stream.ReadExactly(bytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -82,6 +106,32 @@ public static class ReplayFile
         }
 
         return FromBytes(path, bytes);
+    }
+
+    /// <summary>
+    /// A file's header, and for a file that refers to a run its reference, without reading the run it
+    /// refers to; for listing and for comparing kept replays.
+    /// </summary>
+    /// <exception cref="ReplayFileException">The file cannot be read or is not a replay of a format this game reads.</exception>
+    public static (ReplayHeader Header, ReplayReference? Reference) ReadHeading(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = UserOnlyFiles.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FileRefusedException)
+        {
+            throw new ReplayFileException(path, $"it cannot be read ({e.Message})");
+        }
+
+        if (bytes.Length >= PreambleBytes && bytes.AsSpan(0, Mark.Length).SequenceEqual(Mark) && BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(4)) == FormatVersion)
+        {
+            var contents = ReplayBlocks.Read(path, bytes.AsSpan(PreambleBytes));
+            return (contents.Header, contents.Reference);
+        }
+
+        return (FromBytes(path, bytes).Header, null);
     }
 
     /// <summary>Reads a replay from a file's bytes; <paramref name="path"/> names it in the error.</summary>
@@ -99,9 +149,21 @@ public static class ReplayFile
         }
 
         int version = BinaryPrimitives.ReadUInt16LittleEndian(bytes[4..]);
-        if (version < OldestFormatVersion || version > FormatVersion)
+        if (version == FormatVersion)
         {
-            throw new ReplayFileException(path, $"it is in replay format {version}, and this game reads formats {OldestFormatVersion} to {FormatVersion}");
+            var contents = ReplayBlocks.Read(path, bytes[PreambleBytes..]);
+            if (contents.CutShort)
+            {
+                // Only a run that the game appends to may end in a block cut short (see ReadRun).
+                throw new ReplayFileException(path, $"it is truncated (its last block runs past its end at byte {bytes.Length:N0})");
+            }
+
+            return FromBlocks(path, contents, allowReference: true);
+        }
+
+        if (version != FirstFormatVersion)
+        {
+            throw new ReplayFileException(path, $"it is in replay format {version}, and this game reads formats {FirstFormatVersion} and {FormatVersion}");
         }
 
         int length = BinaryPrimitives.ReadInt32LittleEndian(bytes[6..]);
@@ -136,7 +198,7 @@ public static class ReplayFile
 
         try
         {
-            return Decode(unpacked, version);
+            return Decode(unpacked);
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException or ArgumentException or FormatException or OverflowException)
         {
@@ -144,122 +206,75 @@ public static class ReplayFile
         }
     }
 
-    private static byte[] Encode(Replay replay)
+    private static Replay FromBlocks(string path, ReplayBlocks.Contents contents, bool allowReference)
     {
-        using var stream = new MemoryStream();
-        using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        var header = contents.Header;
+        Replay replay;
+        if (contents.Reference is not { } reference)
         {
-            var header = replay.Header;
-            writer.Write(header.GameVersion);
-            writer.Write(header.DataHash);
-            writer.Write(header.Scene);
-            writer.Write(header.Seed);
-            writer.Write(header.ScreenWidth);
-            writer.Write(header.ScreenHeight);
-            writer.Write(header.FixedDeltaTime);
-            writer.Write(header.MathName ?? string.Empty);
-            WriteValues(writer, header.StartPreferences);
-            writer.Write7BitEncodedInt(header.StateParts.Count);
-            foreach (var name in header.StateParts)
+            replay = new Replay(header, contents.Frames, contents.Events, contents.Checkpoints);
+        }
+        else if (!allowReference)
+        {
+            throw new ReplayFileException(path, "it refers to another run instead of holding one");
+        }
+        else
+        {
+            string runPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, RunsFolderName, reference.RunFile);
+            var run = ReadRun(path, runPath);
+            if (!run.Header.SameRunAs(header))
             {
-                writer.Write(name);
+                throw new ReplayFileException(path, $"the run it refers to ({runPath}) is another run");
             }
 
-            WriteValues(writer, header.Outcome);
-            WriteFrames(writer, replay);
-            WriteCheckpoints(writer, replay.Checkpoints, header.StateParts.Count);
+            if (reference.EndFrame > run.Frames.Count)
+            {
+                throw new ReplayFileException(path, $"the run it refers to ({runPath}) ends at frame {run.Frames.Count:N0}, before frame {reference.EndFrame:N0}");
+            }
+
+            header = header with { StartFrame = reference.StartFrame };
+            replay = run.FirstFrames(reference.EndFrame < 0 ? run.Frames.Count : reference.EndFrame).WithHeader(header);
         }
 
-        return stream.ToArray();
-    }
-
-    private static void WriteValues(BinaryWriter writer, IReadOnlyList<ReplayValue> values)
-    {
-        writer.Write7BitEncodedInt(values.Count);
-        foreach (var value in values)
+        if (replay.Header.StartFrame > 0 && replay.Header.StartFrame >= replay.Frames.Count)
         {
-            writer.Write(value.Name);
-            writer.Write(value.Value);
+            throw new ReplayFileException(path, $"it starts at frame {replay.Header.StartFrame:N0} of {replay.Frames.Count:N0}");
         }
+
+        return replay;
     }
 
-    private static void WriteFrames(BinaryWriter writer, Replay replay)
+    private static Replay ReadRun(string referencePath, string runPath)
     {
-        var header = replay.Header;
-        writer.Write7BitEncodedInt(replay.Frames.Count);
-        float lastDeltaTime = float.NaN;
-        int lastWidth = header.ScreenWidth;
-        int lastHeight = header.ScreenHeight;
-        int next = 0;
-        foreach (var frame in replay.Frames)
+        try
         {
-            bool newDeltaTime = BitConverter.SingleToUInt32Bits(frame.DeltaTime) != BitConverter.SingleToUInt32Bits(lastDeltaTime);
-            bool newSize = frame.ScreenWidth != lastWidth || frame.ScreenHeight != lastHeight;
-            writer.Write((byte)((newDeltaTime ? NewDeltaTime : 0) | (newSize ? NewScreenSize : 0) | (frame.EventCount > 0 ? HasEvents : 0)));
-            if (newDeltaTime)
+            long length = new FileInfo(runPath).Length;
+            if (length > MaxFileBytes)
             {
-                writer.Write(frame.DeltaTime);
-                lastDeltaTime = frame.DeltaTime;
+                throw new ReplayFileException(referencePath, $"the run it refers to ({runPath}) is {length:N0} bytes, more than the {MaxFileBytes:N0} a replay may be");
             }
 
-            if (newSize)
+            using var stream = new FileStream(runPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            if (bytes.Length < PreambleBytes || !bytes.AsSpan(0, Mark.Length).SequenceEqual(Mark) || BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(4)) != FormatVersion)
             {
-                writer.Write7BitEncodedInt(frame.ScreenWidth);
-                writer.Write7BitEncodedInt(frame.ScreenHeight);
-                (lastWidth, lastHeight) = (frame.ScreenWidth, frame.ScreenHeight);
+                throw new ReplayFileException(runPath, "it is not a run of this replay format");
             }
 
-            if (frame.EventCount > 0)
-            {
-                writer.Write7BitEncodedInt(frame.EventCount);
-                for (int i = 0; i < frame.EventCount; i++)
-                {
-                    WriteEvent(writer, replay.Events[next++]);
-                }
-            }
+            return FromBlocks(runPath, ReplayBlocks.Read(runPath, bytes.AsSpan(PreambleBytes)), allowReference: false);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ReplayFileException(referencePath, $"the run it refers to ({runPath}) is not there");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFileException(referencePath, $"the run it refers to ({runPath}) cannot be read ({e.Message})");
         }
     }
 
-    private static void WriteEvent(BinaryWriter writer, ReplayEvent e)
-    {
-        writer.Write((byte)e.Kind);
-        if (!e.IsPointer)
-        {
-            writer.Write((byte)e.Key);
-            return;
-        }
-
-        writer.Write7BitEncodedInt((e.FingerId << 1) ^ (e.FingerId >> 31));
-        if (e.Kind != ReplayEventKind.PointerCancel)
-        {
-            writer.Write(e.Position.X);
-            writer.Write(e.Position.Y);
-        }
-    }
-
-    private static void WriteCheckpoints(BinaryWriter writer, IReadOnlyList<ReplayCheckpoint> checkpoints, int parts)
-    {
-        writer.Write7BitEncodedInt(checkpoints.Count);
-        int lastFrame = 0;
-        foreach (var checkpoint in checkpoints)
-        {
-            if (checkpoint.Hashes.Count != parts)
-            {
-                throw new ArgumentException($"A checkpoint has {checkpoint.Hashes.Count} parts, the header names {parts}.");
-            }
-
-            writer.Write7BitEncodedInt(checkpoint.Frame - lastFrame);
-            lastFrame = checkpoint.Frame;
-            writer.Write(checkpoint.Time);
-            for (int i = 0; i < parts; i++)
-            {
-                writer.Write(checkpoint.Hashes[i]);
-                writer.Write7BitEncodedInt(checkpoint.Counts[i]);
-            }
-        }
-    }
-
-    private static Replay Decode(byte[] content, int version)
+    private static Replay Decode(byte[] content)
     {
         using var stream = new MemoryStream(content, writable: false);
         using var reader = new BinaryReader(stream, Encoding.UTF8);
@@ -272,7 +287,7 @@ public static class ReplayFile
             ScreenWidth = Positive(reader.ReadInt32(), "screen width"),
             ScreenHeight = Positive(reader.ReadInt32(), "screen height"),
             FixedDeltaTime = reader.ReadSingle(),
-            MathName = version >= 2 ? NameOrNull(reader.ReadString()) : null,
+            MathName = null,
             StartPreferences = ReadValues(reader),
             StateParts = ReadNames(reader),
             Outcome = ReadValues(reader),
@@ -291,8 +306,6 @@ public static class ReplayFile
 
         return new Replay(header, frames, events, checkpoints);
     }
-
-    private static string? NameOrNull(string name) => name.Length == 0 ? null : name;
 
     private static List<ReplayValue> ReadValues(BinaryReader reader)
     {
@@ -444,17 +457,6 @@ public static class ReplayFile
 
     private static int Positive(int value, string what) =>
         value > 0 ? value : throw new InvalidDataException($"a {what} of {value}");
-
-    private static byte[] Compress(byte[] content)
-    {
-        using var output = new MemoryStream();
-        using (var brotli = new BrotliStream(output, CompressionLevel.SmallestSize, leaveOpen: true))
-        {
-            brotli.Write(content);
-        }
-
-        return output.ToArray();
-    }
 
     private static byte[] Decompress(ReadOnlySpan<byte> compressed)
     {

@@ -4,7 +4,8 @@ namespace Skarvane.Engine;
 
 /// <summary>
 /// Where a data folder keeps its replays: replays/last.replay for the last run and
-/// replays/level-N.replay for the best run of each level. Written atomically, for the user only.
+/// replays/level-N.replay for the best run of each level (small files that point into a run kept in
+/// replays/runs/). Written atomically, for the user only.
 /// </summary>
 public static class ReplayFolder
 {
@@ -14,10 +15,50 @@ public static class ReplayFolder
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FolderName);
 
+    public static string RunsPathIn(string dataFolder) => Path.Combine(PathIn(dataFolder), ReplayFile.RunsFolderName);
+
     public static string LastRunPath(string dataFolder) => Path.Combine(PathIn(dataFolder), "last" + Extension);
 
     public static string LevelPath(string dataFolder, int level) =>
         Path.Combine(PathIn(dataFolder), "level-" + level.ToString(CultureInfo.InvariantCulture) + Extension);
+
+    /// <summary>
+    /// Removes the runs in the replays folder's runs/ that no replay in the folder points to, but for
+    /// <paramref name="keep"/> (the run being recorded). A replay that cannot be read keeps every run,
+    /// since what it points to is not known.
+    /// </summary>
+    public static void RemoveUnusedRuns(string replaysFolder, string keep)
+    {
+        string runs = Path.Combine(replaysFolder, ReplayFile.RunsFolderName);
+        if (!Directory.Exists(runs))
+        {
+            return;
+        }
+
+        var used = new HashSet<string>(StringComparer.Ordinal) { keep };
+        foreach (string file in Directory.EnumerateFiles(replaysFolder, "*" + Extension))
+        {
+            try
+            {
+                if (ReplayFile.ReadHeading(file).Reference is { } reference)
+                {
+                    used.Add(reference.RunFile);
+                }
+            }
+            catch (ReplayFileException)
+            {
+                return;
+            }
+        }
+
+        foreach (string run in Directory.EnumerateFiles(runs, "*" + Extension))
+        {
+            if (!used.Contains(Path.GetFileName(run)))
+            {
+                File.Delete(run);
+            }
+        }
+    }
 
     /// <summary>Writes the replay to the path by way of a temporary file, readable by the user only; creates its folder.</summary>
     /// <exception cref="FileRefusedException">A symbolic link or a file stands where the folder should be.</exception>

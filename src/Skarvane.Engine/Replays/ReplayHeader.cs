@@ -34,6 +34,12 @@ public sealed record ReplayHeader
     /// <summary>The names of the parts of each checkpoint.</summary>
     public IReadOnlyList<string> StateParts { get; init; } = [];
 
+    /// <summary>
+    /// The first frame a viewer shows: a best-of-level replay starts at its level, and the frames before
+    /// it are played without being shown (they make the state the level began in).
+    /// </summary>
+    public int StartFrame { get; init; }
+
     /// <summary>Facts about the run's end, set when it is saved.</summary>
     public IReadOnlyList<ReplayValue> Outcome { get; init; } = [];
 
@@ -50,6 +56,13 @@ public sealed record ReplayHeader
 
         return null;
     }
+
+    /// <summary>True when both describe the same recorded run (what it plays; not how it ended or where it is shown from).</summary>
+    public bool SameRunAs(ReplayHeader other) =>
+        GameVersion == other.GameVersion && DataHash == other.DataHash && Scene == other.Scene && Seed == other.Seed
+        && ScreenWidth == other.ScreenWidth && ScreenHeight == other.ScreenHeight
+        && BitConverter.SingleToUInt32Bits(FixedDeltaTime) == BitConverter.SingleToUInt32Bits(other.FixedDeltaTime)
+        && StartPreferences.SequenceEqual(other.StartPreferences) && StateParts.SequenceEqual(other.StateParts);
 
     /// <summary>Why this game cannot play the replay, or null when it can.</summary>
     public string? MismatchWith(string gameVersion, string dataHash, string mathName = DeterministicMath.Name)

@@ -127,6 +127,24 @@ public sealed class ReplayPlayer
         NextFrame++;
     }
 
+    /// <summary>The game state now, after the last frame played, as a checkpoint described by <paramref name="description"/>.</summary>
+    public ReplayCheckpoint StateNow(IReplayState description)
+    {
+        ArgumentNullException.ThrowIfNull(description);
+        using (runtime.Enter())
+        {
+            return ReplayCheckpoints.Take(runtime, description, new StateDigest(Math.Max(description.PartNames.Count, 1)), NextFrame - 1);
+        }
+    }
+
+    /// <summary>Plays frames unseen until <paramref name="frame"/> is the next to play (or the replay ends).</summary>
+    public void PlayTo(int frame)
+    {
+        while (NextFrame < frame && StepFrame())
+        {
+        }
+    }
+
     /// <summary>
     /// Plays every frame left, or until the first difference when checking and <paramref name="stopAtDivergence"/>,
     /// or until <paramref name="stopRequested"/> says to stop; true if it played to the end.

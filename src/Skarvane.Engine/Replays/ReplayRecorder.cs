@@ -17,6 +17,7 @@ public sealed class ReplayRecorder
     private readonly List<ReplayEvent> events = new();
     private readonly List<ReplayCheckpoint> checkpoints = new();
     private int eventsBeforeFrame;
+    private int framesHandedOver;
     private double nextCheckpointTime;
 
     private ReplayRecorder(Runtime runtime, IReplayState state, ReplayHeader header)
@@ -34,10 +35,11 @@ public sealed class ReplayRecorder
 
     public Runtime Runtime => runtime;
 
-    /// <summary>The frames recorded so far.</summary>
-    public int FrameCount => frames.Count;
+    /// <summary>The frames recorded so far, those handed over by <see cref="TakeChunk"/> included.</summary>
+    public int FrameCount => framesHandedOver + frames.Count;
 
-    public int CheckpointCount => checkpoints.Count;
+    /// <summary>The frames recorded and not yet handed over.</summary>
+    public int FramesHeld => frames.Count;
 
     /// <summary>
     /// Starts recording a runtime that has not yet run a frame, drawn a random number or loaded its
@@ -85,8 +87,14 @@ public sealed class ReplayRecorder
     }
 
     /// <summary>Everything recorded so far, with a checkpoint at the last frame.</summary>
+    /// <exception cref="InvalidOperationException">Frames were handed over by <see cref="TakeChunk"/>; the recorder no longer has them.</exception>
     public Replay Snapshot()
     {
+        if (framesHandedOver > 0)
+        {
+            throw new InvalidOperationException("The recorder handed its first frames over in chunks and no longer holds the whole run.");
+        }
+
         if (frames.Count > 0 && (checkpoints.Count == 0 || checkpoints[^1].Frame != frames.Count - 1))
         {
             using var scope = runtime.Enter();
@@ -94,6 +102,23 @@ public sealed class ReplayRecorder
         }
 
         return new Replay(Header, frames.ToArray(), events.GetRange(0, eventsBeforeFrame).ToArray(), checkpoints.ToArray());
+    }
+
+    /// <summary>
+    /// Hands over the frames recorded since the last call (with their events and checkpoints) and lets go
+    /// of them, so a recorder whose chunks are written as it goes holds only what is not yet written.
+    /// </summary>
+    public ReplayChunk TakeChunk()
+    {
+        var chunk = new ReplayChunk(framesHandedOver, frames.ToArray(), events.GetRange(0, eventsBeforeFrame).ToArray(), checkpoints.ToArray());
+        framesHandedOver += frames.Count;
+        frames.Clear();
+        checkpoints.Clear();
+
+        // Events reported since the last frame began belong to the next frame.
+        events.RemoveRange(0, eventsBeforeFrame);
+        eventsBeforeFrame = 0;
+        return chunk;
     }
 
     /// <summary>Stops recording; the runtime runs on unrecorded.</summary>
@@ -136,6 +161,6 @@ public sealed class ReplayRecorder
 
     private void TakeCheckpoint()
     {
-        checkpoints.Add(ReplayCheckpoints.Take(runtime, state, digest, frames.Count - 1));
+        checkpoints.Add(ReplayCheckpoints.Take(runtime, state, digest, FrameCount - 1));
     }
 }

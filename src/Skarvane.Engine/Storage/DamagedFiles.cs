@@ -1,7 +1,7 @@
 namespace Skarvane.Engine;
 
-/// <summary>Moves damaged or refused preference files out of the way, keeping them for the player.</summary>
-internal static class DamagedFiles
+/// <summary>Moves damaged or refused files of the game's out of the way, keeping them for the player.</summary>
+public static class DamagedFiles
 {
     /// <summary>Renames the file (or the link or folder in its place) to a fresh "damaged" name next to it and returns that name.</summary>
     /// <exception cref="IOException">The file could not be renamed.</exception>

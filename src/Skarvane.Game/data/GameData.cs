@@ -84,19 +84,29 @@ public sealed class GameData
     /// <exception cref="GameDataException">A file is missing, is not JSON, or a field is missing, of the wrong kind or out of range.</exception>
     public static GameData Load(string folder)
     {
+        string configPath = Path.Combine(folder, GameConfigFileName);
+        string levelsPath = Path.Combine(folder, LevelManagementFileName);
+        return Check(configPath, ReadBytes(configPath), levelsPath, ReadBytes(levelsPath));
+    }
+
+    /// <summary>
+    /// Checks the two files' contents by the same rules as <see cref="Load"/>, without reading or writing
+    /// anything; the paths only name the files in the messages.
+    /// </summary>
+    /// <exception cref="GameDataException">A field is missing, of the wrong kind or out of range.</exception>
+    public static GameData Check(string configPath, byte[] configBytes, string levelsPath, byte[] levelsBytes)
+    {
         var warnings = new List<string>();
         using var fingerprint = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        string configPath = Path.Combine(folder, GameConfigFileName);
-        var gameConfig = ReadGameConfig(Open(configPath, fingerprint));
+        var gameConfig = ReadGameConfig(Open(configPath, configBytes, fingerprint));
         WarnIfSkyIntervalRunsOut(configPath, gameConfig, warnings);
         WarnIfRiderCannotHit(configPath, gameConfig, warnings);
-        var levels = ReadLevelManagement(Open(Path.Combine(folder, LevelManagementFileName), fingerprint), warnings);
+        var levels = ReadLevelManagement(Open(levelsPath, levelsBytes, fingerprint), warnings);
         return new GameData(gameConfig, levels, warnings, Convert.ToHexStringLower(fingerprint.GetHashAndReset()));
     }
 
-    private static JsonFieldReader Open(string path, IncrementalHash fingerprint)
+    private static byte[] ReadBytes(string path)
     {
-        byte[] bytes;
         try
         {
             // A data file is a few kilobytes; a huge one is a mistake, and is not read into memory.
@@ -112,8 +122,7 @@ public sealed class GameData
                 throw new GameDataException(path, null, "the file is empty, or is a pipe or a device rather than a file");
             }
 
-            bytes = File.ReadAllBytes(path);
-            fingerprint.AppendData(bytes);
+            return File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -123,6 +132,11 @@ public sealed class GameData
         {
             throw new GameDataException(path, null, $"the file cannot be read ({e.Message})");
         }
+    }
+
+    private static JsonFieldReader Open(string path, byte[] bytes, IncrementalHash fingerprint)
+    {
+        fingerprint.AppendData(bytes);
 
         // Editors that save "UTF-8 with signature" put a byte order mark first; the JSON reader does not skip it.
         var text = bytes.AsMemory();

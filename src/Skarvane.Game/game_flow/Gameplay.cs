@@ -65,7 +65,9 @@ public sealed class Gameplay : Behaviour
     /// <summary>Sets the target frame rate and starts a level's start sequence; each call starts one more.</summary>
     public void StartGame()
     {
+        LiveGameData.Current.StartLevel(this);
         Application.targetFrameRate = TARGET_FRAME_RATE;
+        PlayChoice.Instance?.OnLevelStarting();
         StartRoutine(StartGameRoutine());
     }
 
@@ -79,11 +81,13 @@ public sealed class Gameplay : Behaviour
         int completed = Levels.GetCurrentLevel();
         ShutLevelDown();
         Levels.IncreaseGameLevel();
+        PlayChoice.Instance?.AfterWin();
         Analytics.FBALevelComplete(completed);
         SelectLevelVariations();
         ClearSpawnFinishedFlags();
         isLevelCompleted = true;
         spawnFinishedWaits.RemoveAll(static r => r.IsDone);
+        RunTally.Instance?.LevelEnded(won: true, Player.totalHealth);
         Display.ShowLevelComplete();
         Sound.Play(SoundCue.LevelComplete);
         StartRoutine(StartNextLevelRoutine());
@@ -102,6 +106,7 @@ public sealed class Gameplay : Behaviour
         }
 
         spawnFinishedWaits.Clear();
+        RunTally.Instance?.LevelEnded(won: false, Player.totalHealth);
         Display.LevelFailed();
         Sound.Play(SoundCue.LevelFailed);
         StartRoutine(StartNextLevelRoutine());
@@ -119,6 +124,7 @@ public sealed class Gameplay : Behaviour
     public void IncreaseCurrency()
     {
         totalCurrency++;
+        RunTally.Instance?.MoneyCollected();
         Display.UpdateDollar();
         Player.DollarSplash();
     }
@@ -170,6 +176,7 @@ public sealed class Gameplay : Behaviour
         Player.isGameInIdleState = false;
         isGameRunning = true;
         gameState = GameState.GAMEPLAY;
+        RunTally.Instance?.LevelRunning();
         Display.ResetHealthBar();
         yield return Wait.EndOfFrame;
 

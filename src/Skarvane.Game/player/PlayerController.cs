@@ -166,6 +166,7 @@ public sealed partial class PlayerController : Behaviour
         StartRoutine(PlayerHitRoutine());
         Sound.Play(SoundCue.Hit);
         totalHealth--;
+        RunTally.Instance?.DamageTaken();
         UIManager.Instance!.UpdateHud();
         if (totalHealth > 0)
         {

@@ -127,6 +127,7 @@ public sealed class PoolController : Behaviour
         bullet.DestroyItem();
         gunMuzzleFlash!.Play();
         Sound.Play(isMachineGun ? SoundCue.MachineGunShot : SoundCue.PistolShot);
+        RunTally.Instance?.ShotFired();
         UIManager.Instance!.UpdateBulletImage();
     }
 }

@@ -23,11 +23,15 @@ public sealed class PoolingItem : Behaviour
     /// <summary>Only a bullet with this set reacts to contacts.</summary>
     public bool isPlayer;
 
+    // A bullet that flies on through the helicopter or the side bike counts as one hit, not one per part it meets.
+    private bool hasHit;
+
     /// <summary>Launches the bullet: the impulse is the shot vector times <c>playerFireSpeed</c>.</summary>
     public void Move(Vector3 t_TargetPos)
     {
         SceneObject.SetActive(true);
         poolState = PoolState.ACTIVE;
+        hasHit = false;
         rigidbody!.AddImpulse(t_TargetPos * Gameplay.Instance!.gameConfig!.playerFireSpeed);
     }
 
@@ -47,6 +51,11 @@ public sealed class PoolingItem : Behaviour
         if (hit.CompareTag(ENEMY_TAG) || hit.CompareTag(HELICOPTER_TAG) || hit.CompareTag(SIDE_BIKE_TAG))
         {
             Sound.Play(SoundCue.EnemyHit);
+            if (!hasHit)
+            {
+                hasHit = true;
+                RunTally.Instance?.Hit();
+            }
         }
 
         if (hit.CompareTag(ENEMY_TAG))
@@ -69,6 +78,11 @@ public sealed class PoolingItem : Behaviour
     {
         if (enemy.enemyAnimator is { } animator)
         {
+            if (animator.Enabled)
+            {
+                RunTally.Instance?.GunmanDowned(enemy.isSinMoveEnemy);
+            }
+
             animator.Enabled = false;
             enemy.ActivateRagdoll();
             enemy.InstantiateDollar();

@@ -1,30 +1,44 @@
+using System.Globalization;
 using Skarvane.Engine;
 
 namespace Skarvane.Game;
 
 /// <summary>
-/// Records a run of the game and keeps it in the data folder's replays/: the run as last.replay when
-/// it ends (if a level was started in it), and, two seconds after a level is won, the run up to then as
-/// level-N.replay unless an earlier run won that level with as much health left or more. A failed save
-/// is a warning.
+/// Records a run of the game and keeps it in the data folder's replays/. The run itself goes to
+/// runs/ as it is recorded, a stretch at every level's end and at least every
+/// <see cref="WrittenEverySeconds"/> seconds of game time, written by a thread of its own; last.replay
+/// points to it once a level has started in it (a run that only opened the start panel leaves the
+/// last run there was). Two seconds after a level is won, level-N.replay points to that level's stretch
+/// of the run, unless an earlier run won the level with as much health left or more (a won road of the
+/// day likewise as daily-YYYY-MM-DD.replay). Runs no kept replay points to any more are removed when
+/// the next run starts. A failed write is a warning.
 /// </summary>
 public sealed class RunRecording
 {
-    /// <summary>The stored values a run depends on from its start: the level and the tutorial flag.</summary>
-    public static readonly string[] StartPreferenceKeys = [LevelManager.GAME_LEVEL_PREFERENCE_KEY, Gameplay.IS_TUT_SHOW];
+    /// <summary>The stored values a run depends on from its start: the level, the tutorial flag, the highest level reached and the day.</summary>
+    public static readonly string[] StartPreferenceKeys =
+        [LevelManager.GAME_LEVEL_PREFERENCE_KEY, Gameplay.IS_TUT_SHOW, ReachedLevels.HIGHEST_LEVEL_PREFERENCE_KEY, RoadOfTheDay.DAY_PREFERENCE_KEY];
 
     /// <summary>The outcome facts of a level's replay.</summary>
     public const string WonLevelFact = "won-level";
 
     public const string HealthLeftFact = "health-left";
 
+    /// <summary>The longest stretch of game time the run on disk may lag behind the game.</summary>
+    public const double WrittenEverySeconds = 15.0;
+
     private const float KeptAfterWin = 2f;
 
     private readonly ReplayRecorder recorder;
     private readonly string dataFolder;
     private readonly string? copyPath;
+    private readonly ReplayRunWriter? writer;
+    private readonly string runFile;
     private int storedLevel;
     private bool levelStarted;
+    private bool levelRunning;
+    private int levelStartFrame;
+    private double nextWriteAt = WrittenEverySeconds;
     private PendingWin? pendingWin;
 
     private RunRecording(ReplayRecorder recorder, string dataFolder, string? copyPath)
@@ -33,8 +47,19 @@ public sealed class RunRecording
         this.dataFolder = dataFolder;
         this.copyPath = copyPath;
         storedLevel = StoredLevel(recorder.Runtime);
+        runFile = "run-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8] + ReplayFolder.Extension;
+        if (dataFolder.Length > 0)
+        {
+            string replays = ReplayFolder.PathIn(dataFolder);
+            writer = new ReplayRunWriter(Path.Combine(ReplayFolder.RunsPathIn(dataFolder), runFile), recorder.Header);
+            writer.Then(() => ReplayFolder.RemoveUnusedRuns(replays, keep: runFile));
+        }
+
         recorder.FrameEnded += OnFrameEnded;
     }
+
+    /// <summary>The run's file in the data folder's replays/runs/, or null when the runtime keeps no data folder.</summary>
+    public string? RunPath => writer?.RunPath;
 
     /// <summary>
     /// Starts recording a runtime before its first frame and scene: <paramref name="copyPath"/> (--record)
@@ -42,11 +67,18 @@ public sealed class RunRecording
     /// </summary>
     public static RunRecording Start(Runtime runtime, string gameVersion, string scene, string? copyPath = null)
     {
-        var recorder = ReplayRecorder.Start(runtime, ReplayGameState.Instance, gameVersion, GameData.Shipped.Fingerprint, scene, StartPreferenceKeys);
+        var recorder = ReplayRecorder.Start(runtime, ReplayGameState.Instance, gameVersion, LiveGameData.For(runtime).InForce.Fingerprint, scene, StartPreferenceKeys);
         return new RunRecording(recorder, runtime.DataFolderPath, copyPath);
     }
 
-    /// <summary>Ends the run: saves a level won in its last seconds, the last run and the copy asked for.</summary>
+    /// <summary>Waits until what the run has handed to its writer so far is on disk.</summary>
+    public void WaitForWrites()
+    {
+        writer?.Flush();
+        ReportProblems();
+    }
+
+    /// <summary>Ends the run: saves a level won in its last seconds, the rest of the run and the copy asked for.</summary>
     public void Finish()
     {
         if (pendingWin is { } win)
@@ -55,21 +87,26 @@ public sealed class RunRecording
         }
 
         recorder.Stop();
-        if (recorder.FrameCount == 0)
+        if (writer is null)
         {
+            if (copyPath is not null && recorder.FrameCount > 0)
+            {
+                Save(copyPath, recorder.Snapshot());
+            }
+
             return;
         }
 
-        var replay = recorder.Snapshot().WithOutcome([new ReplayValue("stored-level", StoredLevel(recorder.Runtime))]);
-        if (levelStarted && dataFolder.Length > 0)
-        {
-            Save(ReplayFolder.LastRunPath(dataFolder), replay);
-        }
-
+        writer.Append(recorder.TakeChunk());
         if (copyPath is not null)
         {
-            Save(copyPath, replay);
+            string target = copyPath;
+            // On the writer's thread: its failures come back as problems, reported below.
+            writer.Then(() => ReplayFolder.Save(target, ReplayFile.Read(writer.RunPath)));
         }
+
+        writer.Dispose();
+        ReportProblems();
     }
 
     private static int StoredLevel(Runtime runtime)
@@ -81,16 +118,30 @@ public sealed class RunRecording
     private void OnFrameEnded(ReplayRecorder _)
     {
         var runtime = recorder.Runtime;
-        levelStarted |= Gameplay.Instance is { isGameRunning: true };
+        bool running = Gameplay.Instance is { isGameRunning: true };
+        if (running && !levelRunning)
+        {
+            levelStartFrame = recorder.FrameCount - 1;
+            if (!levelStarted)
+            {
+                levelStarted = true;
+                PointLastRunHere();
+            }
+        }
+
+        bool levelEnded = levelRunning && !running;
+        levelRunning = running;
         int stored = StoredLevel(runtime);
-        if (stored == storedLevel + 1 && PlayerController.Instance is { } rider)
+        // A win raises the stored level by one, or, after a chosen lower level, up to the highest reached.
+        if (stored > storedLevel && PlayerController.Instance is { } rider)
         {
             if (pendingWin is { } earlier)
             {
                 SaveLevel(earlier);
             }
 
-            pendingWin = new PendingWin(storedLevel, rider.totalHealth, runtime.Clock.TimeAsDouble + KeptAfterWin);
+            string? day = RunTally.Instance?.LastRun is { Won: true, Day: { } wonDay } ? wonDay : null;
+            pendingWin = new PendingWin(storedLevel, rider.totalHealth, runtime.Clock.TimeAsDouble + KeptAfterWin, levelStartFrame, day);
         }
 
         storedLevel = stored;
@@ -98,23 +149,59 @@ public sealed class RunRecording
         {
             SaveLevel(win);
         }
+
+        if (writer is not null && (levelEnded || runtime.Clock.TimeAsDouble >= nextWriteAt))
+        {
+            nextWriteAt = runtime.Clock.TimeAsDouble + WrittenEverySeconds;
+            writer.Append(recorder.TakeChunk());
+            ReportProblems();
+        }
+    }
+
+    private void PointLastRunHere()
+    {
+        if (writer is null)
+        {
+            return;
+        }
+
+        writer.Append(recorder.TakeChunk());
+        string path = ReplayFolder.LastRunPath(dataFolder);
+        var header = recorder.Header;
+        var reference = ReplayReference.WholeRun(runFile);
+
+        // Packed on the writer's thread too: compressing even a header costs a frame milliseconds.
+        writer.Then(() => UserOnlyFiles.WriteAllBytes(path, ReplayFile.ReferenceBytes(header, reference)));
     }
 
     private void SaveLevel(PendingWin win)
     {
         pendingWin = null;
-        if (dataFolder.Length == 0)
+        if (writer is null)
         {
             return;
         }
 
-        string path = ReplayFolder.LevelPath(dataFolder, win.Level);
-        if (BestHealthKept(path) is { } kept && kept >= win.HealthLeft)
+        // The level's stretch must be on disk before a reference to it is.
+        writer.Append(recorder.TakeChunk());
+        var header = recorder.Header with { Outcome = [new ReplayValue(WonLevelFact, win.Level), new ReplayValue(HealthLeftFact, win.HealthLeft)] };
+        var reference = new ReplayReference(runFile, win.StartFrame, recorder.FrameCount);
+        SaveIfBest(ReplayFolder.LevelPath(dataFolder, win.Level), win.HealthLeft, header, reference);
+        if (win.Day is { } day)
         {
-            return;
+            SaveIfBest(RoadOfTheDay.ReplayPath(dataFolder, day), win.HealthLeft, header, reference);
         }
+    }
 
-        Save(path, recorder.Snapshot().WithOutcome([new ReplayValue(WonLevelFact, win.Level), new ReplayValue(HealthLeftFact, win.HealthLeft)]));
+    private void SaveIfBest(string path, int healthLeft, ReplayHeader header, ReplayReference reference)
+    {
+        writer!.Then(() =>
+        {
+            if (!(BestHealthKept(path) is { } kept && kept >= healthLeft))
+            {
+                UserOnlyFiles.WriteAllBytes(path, ReplayFile.ReferenceBytes(header, reference));
+            }
+        });
     }
 
     /// <summary>The health left in the level's kept replay, or null when there is none this game can play.</summary>
@@ -127,12 +214,20 @@ public sealed class RunRecording
 
         try
         {
-            var kept = ReplayFile.Read(path).Header;
+            var kept = ReplayFile.ReadHeading(path).Header;
             return kept.MismatchWith(recorder.Header.GameVersion, recorder.Header.DataHash) is null ? kept.OutcomeValue(HealthLeftFact) : null;
         }
         catch (ReplayFileException)
         {
             return null;
+        }
+    }
+
+    private void ReportProblems()
+    {
+        while (writer?.TakeProblem() is { } problem)
+        {
+            recorder.Runtime.Log.Warning(problem);
         }
     }
 
@@ -148,5 +243,5 @@ public sealed class RunRecording
         }
     }
 
-    private readonly record struct PendingWin(int Level, int HealthLeft, double SaveAt);
+    private readonly record struct PendingWin(int Level, int HealthLeft, double SaveAt, int StartFrame, string? Day);
 }

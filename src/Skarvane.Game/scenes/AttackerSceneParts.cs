@@ -111,7 +111,13 @@ public static class AttackerSceneParts
         var o = new SceneObject(runtime, "HelicopterPath");
         o.Transform.Position = new Vector3(0f, height, depth);
         var path = o.AddComponent<PathCreator>();
+        FitHelicopterPath(path, length);
+        return path;
+    }
 
+    /// <summary>Lays the helicopter's weave out again to <paramref name="length"/>: its speed times its interval, one wave's flight.</summary>
+    public static void FitHelicopterPath(PathCreator path, float length)
+    {
         // The span along the road is fitted so that the weave comes to the asked length.
         float span = length;
         for (int i = 0; i < 6; i++)
@@ -121,7 +127,6 @@ public static class AttackerSceneParts
         }
 
         path.SetAnchors(HelicopterWeave(span), isClosed: false);
-        return path;
     }
 
     /// <summary>The anchors of a weave from the turning point near the left edge out to <paramref name="span"/> to its right.</summary>

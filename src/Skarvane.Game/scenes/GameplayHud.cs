@@ -23,6 +23,7 @@ internal static class GameplayHud
         BuildLevelFailedPanel(root, ui);
         BuildTutorial(root, ui);
         BuildFrameRateReadout(root);
+        PlayAgainHud.Build(root, ui);
         return ui;
     }
 
@@ -83,7 +84,7 @@ internal static class GameplayHud
     {
         var panel = UiFactory.Stretch(root, "LevelCompletePanel");
         ui.levelCompleteAnimator = UiFactory.Animated(panel, startsShown: false, new Vector2(0f, -320f));
-        var card = UiFactory.Card(panel, "LevelCompleteCard", UiFactory.Centre, UiFactory.Centre, new Vector2(0f, 40f), new Vector2(940f, 380f));
+        var card = UiFactory.Card(panel, "LevelCompleteCard", UiFactory.Centre, UiFactory.Centre, new Vector2(0f, 190f), new Vector2(940f, 380f));
         UiFactory.Label(card, "Heading", UiFactory.Centre, new Vector2(0f, 70f), new Vector2(880f, 130f), "LEVEL COMPLETE", 104f, HudPalette.Highlight);
         ui.currentLevelText = UiFactory.Label(card, "CurrentLevelText", UiFactory.Centre, new Vector2(0f, -80f), new Vector2(700f, 100f), "Level 1", 72f, HudPalette.Text);
     }
@@ -92,9 +93,9 @@ internal static class GameplayHud
     {
         var panel = UiFactory.Stretch(root, "LevelFailedPanel");
         ui.levelFailedAnimator = UiFactory.Animated(panel, startsShown: false, new Vector2(0f, -320f));
-        var card = UiFactory.Card(panel, "LevelFailedCard", UiFactory.Centre, UiFactory.Centre, new Vector2(0f, 0f), new Vector2(940f, 460f));
+        var card = UiFactory.Card(panel, "LevelFailedCard", UiFactory.Centre, UiFactory.Centre, new Vector2(0f, 160f), new Vector2(1000f, 440f));
         UiFactory.Label(card, "Heading", UiFactory.Centre, new Vector2(0f, 110f), new Vector2(880f, 130f), "LEVEL FAILED", 104f, HudPalette.Failure);
-        ui.levelFailedButton = UiFactory.Button(card, "LevelFailedButton", new Vector2(0f, -90f), new Vector2(600f, 160f), "TRY AGAIN", 72f);
+        ui.levelFailedButton = UiFactory.Button(card, "LevelFailedButton", new Vector2(-235f, -90f), new Vector2(430f, 150f), "TRY AGAIN", 64f);
     }
 
     private static void BuildTutorial(SceneObject root, UIManager ui)

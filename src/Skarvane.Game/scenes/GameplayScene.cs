@@ -13,7 +13,7 @@ public static class GameplayScene
 {
     public static void Build(Runtime runtime)
     {
-        var data = GameData.Shipped;
+        var data = LiveGameData.For(runtime).TakeForNewScene();
 
         new SceneObject(runtime, "FacebookAnalyticsManager").AddComponent<FacebookAnalyticsManager>();
 
@@ -21,6 +21,7 @@ public static class GameplayScene
         if (LevelManager.Instance is null)
         {
             new SceneObject(runtime, "LevelManager").AddComponent<LevelManager>();
+            new SceneObject(runtime, "PlayChoice").AddComponent<PlayChoice>();
             foreach (var warning in data.Warnings)
             {
                 Log.Warning(warning);

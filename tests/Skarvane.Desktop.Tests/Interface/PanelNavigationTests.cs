@@ -14,15 +14,23 @@ public sealed class PanelNavigationTests
     [InlineData("pad", "Right", "LogInButton")]
     [InlineData("pad", "Right Down", "ShareButton")]
     [InlineData("pad", "Right Down Up Left", "TapButton")]
-    [InlineData("pad", "Up", "StartSettings")]
-    [InlineData("pad", "Up Down", "TapButton")]
+    [InlineData("pad", "Up", "StartReplays")]
+    [InlineData("pad", "Up Up", "StartSettings")]
+    [InlineData("pad", "Up Down", "LevelsButton")]
+    [InlineData("pad", "Down", "RecordsButton")]
+    [InlineData("pad", "Down Left", "LevelsButton")]
+    [InlineData("pad", "Right Up", "StartQuit")]
     [InlineData("stick", "Right Down", "ShareButton")]
     [InlineData("keys", "Right Down", "ShareButton")]
     [InlineData("keys", "Tab Tab", "ShareButton")]
-    [InlineData("keys", "Tab Tab Tab", "StartSettings")]
-    [InlineData("keys", "Tab Tab Tab Tab", "TapButton")]
-    [InlineData("keys", "ShiftTab", "StartSettings")]
-    [InlineData("keys", "QuickShiftTab", "StartSettings")]
+    [InlineData("keys", "Tab Tab Tab", "LevelsButton")]
+    [InlineData("keys", "Tab Tab Tab Tab", "RecordsButton")]
+    [InlineData("keys", "Tab Tab Tab Tab Tab", "StartSettings")]
+    [InlineData("keys", "Tab Tab Tab Tab Tab Tab", "StartQuit")]
+    [InlineData("keys", "Tab Tab Tab Tab Tab Tab Tab", "StartReplays")]
+    [InlineData("keys", "Tab Tab Tab Tab Tab Tab Tab Tab", "TapButton")]
+    [InlineData("keys", "ShiftTab", "StartReplays")]
+    [InlineData("keys", "QuickShiftTab", "StartReplays")]
     public void On_the_start_panel_the_focus_starts_on_tap_to_start_and_moves_to_the_nearest_button_each_way(string device, string moves, string expected)
     {
         using var run = new FrameRun();
@@ -127,6 +135,17 @@ public sealed class PanelNavigationTests
         Assert.Equal(nameof(PausePanel.Choice.Settings), run.Focused);
         Move(run, "pad", "Right");
         Assert.Equal(nameof(PausePanel.Choice.Quit), run.Focused);
+
+        // Quitting asks first: B goes back to the pause panel's Quit, A on the question's QUIT quits.
+        Press(run, "pad A");
+        Assert.True(run.Menus.AskingToQuit);
+        Assert.False(run.QuitAsked);
+        Press(run, "pad B");
+        Assert.False(run.Menus.AskingToQuit);
+        Assert.True(run.Paused);
+        Assert.Equal(nameof(PausePanel.Choice.Quit), run.Focused);
+        Press(run, "pad A");
+        Assert.Equal(nameof(QuitConfirmPanel.Choice.Quit), run.Focused);
         Press(run, "pad A");
         Assert.True(run.QuitAsked);
     }

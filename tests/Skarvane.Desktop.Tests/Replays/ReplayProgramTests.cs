@@ -53,7 +53,13 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
             }
         }
 
-        Assert.Equal(File.ReadAllBytes(recorded.CopyPath), File.ReadAllBytes(Path.Combine(replays, "last.replay")));
+        string runFile = Assert.Single(Directory.GetFiles(Path.Combine(replays, "runs")));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(runFile));
+        }
+
+        Assert.Equal(ReplayFile.Read(recorded.CopyPath).Frames, ReplayFile.Read(Path.Combine(replays, "last.replay")).Frames);
 
         foreach (string path in new[] { recorded.CopyPath, Path.Combine(replays, "level-2.replay") })
         {
@@ -105,7 +111,7 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
     {
         var replay = ReplayFile.Read(recorded.CopyPath);
         string path = Path.Combine(folder, "old.replay");
-        File.WriteAllBytes(path, ReplayFileFormats.FormatOne(File.ReadAllBytes(recorded.CopyPath)));
+        File.WriteAllBytes(path, ReplayFile.ToBytes(new Replay(replay.Header with { MathName = null }, replay.Frames, replay.Events, replay.Checkpoints)));
 
         var run = Play(["--replay", path, "--verify", "--headless"]);
 
@@ -141,6 +147,33 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(named, Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+    }
+
+    [LinuxFact]
+    public void A_run_killed_outright_mid_level_leaves_its_replay_on_disk_and_it_verifies()
+    {
+        string data = Directory.CreateTempSubdirectory("skarvane-killed-").FullName;
+        try
+        {
+            string last = Path.Combine(data, "replays", "last.replay");
+            using (var run = RunningProgram.Start(["--headless", "--seconds", "100000", "--autoplay", "--seed", "3", "--data-dir", data]))
+            {
+                // Once the run has been written to a few times (a block every 15 s of play, and at each level's end).
+                run.WaitFor(() => File.Exists(last) && Directory.GetFiles(Path.Combine(data, "replays", "runs")).Sum(f => new FileInfo(f).Length) > 8000, TimeSpan.FromSeconds(60));
+                Assert.Equal(0, run.Signal(9));
+                Assert.True(run.WaitForExit(TimeSpan.FromSeconds(10)), "the program outlived kill -9");
+            }
+
+            var kept = ReplayFile.Read(last);
+            Assert.True(kept.Duration > 60, $"only {kept.Duration:0.0} s of the run were on disk");
+            var verified = Play(["--replay", last, "--verify", "--headless"]);
+            Assert.True(verified.ExitCode == 0, verified.Error);
+            Assert.StartsWith("replay verified: ", verified.Output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     private static ProgramRun.Result Play(IReadOnlyList<string> arguments, string? dataFolder = null) =>

@@ -20,6 +20,7 @@ public sealed class SettingsPanelTests
         run.Pads.Plug(Pad);
         run.Frame();
         PadMove(run, GamepadButton.LeftFaceUp);
+        PadMove(run, GamepadButton.LeftFaceUp);
         Assert.Equal("StartSettings", run.Focused);
         PadPress(run, GamepadButton.RightFaceDown);
 
@@ -122,6 +123,7 @@ public sealed class SettingsPanelTests
     [InlineData("F11", "Right", true)]
     [InlineData("M", "Right", true)]
     [InlineData("Q", "Right", true)]
+    [InlineData("R", "Right", true)]
     [InlineData("F12 LeftShift", "LeftShift", false)]
     public void Rebinding_takes_the_next_key_Esc_or_B_cancels_and_a_key_the_program_keeps_is_refused(string presses, string expectedKey, bool stillWaiting)
     {

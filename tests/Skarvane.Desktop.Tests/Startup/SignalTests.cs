@@ -1,4 +1,5 @@
 using Skarvane.Desktop.Startup;
+using Skarvane.Engine;
 
 namespace Skarvane.Desktop.Tests.Startup;
 
@@ -38,7 +39,9 @@ public sealed class SignalTests : IDisposable
         for (int i = 0; i < times; i++)
         {
             Thread.Sleep(10);
-            Assert.Equal(0, run.Signal(signal));
+
+            // A quick exit save may be over before the second signal of the pair comes.
+            Assert.True(run.Signal(signal) == 0 || (i > 0 && run.HasExited), "The signal could not be sent.");
         }
 
         Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)), "The program did not end after the signal.");
@@ -89,9 +92,12 @@ public sealed class SignalTests : IDisposable
         Assert.Equal(0, run.Signal(SigCont));
         Assert.True(run.WaitForExit(TimeSpan.FromSeconds(30)), "The program did not end after three signals.");
 
+        // The exit save is quick enough now that the last log line may be written before the third signal
+        // lands; what holds is that the program is ended by it, not with the clean quit's code.
         Assert.True(run.ExitCode > 128, $"The program ended with {run.ExitCode}, not by a signal.");
-        Assert.DoesNotContain("Headless run ended", File.ReadAllText(LogFile));
-        Assert.False(File.Exists(Path.Combine(Data, "replays", "last.replay")), "The program saved its run although the third signal should have ended it at once.");
+
+        // The run is written as it goes, so what a process ended at once had written still plays.
+        Assert.True(ReplayFile.Read(Path.Combine(Data, "replays", "last.replay")).Frames.Count > 0);
     }
 
     [WindowFact]

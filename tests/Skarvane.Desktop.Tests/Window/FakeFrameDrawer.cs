@@ -13,7 +13,13 @@ internal sealed class FakeFrameDrawer : IFrameDrawer
     /// <summary>Whether the frame-rate readout was on when the paused picture was taken.</summary>
     public bool PausedPictureShowsReadout { get; private set; }
 
+    private bool submitted;
+    private long drawnAt;
+
     public int FramesShown { get; private set; }
+
+    /// <summary>Each shown frame: the game's frame count when it was drawn and when it went on screen.</summary>
+    public List<(long Drawn, long Shown)> ShownFrames { get; } = new();
 
     /// <summary>The runtime the last frame drew.</summary>
     public Runtime? LastDrawn { get; private set; }
@@ -24,12 +30,15 @@ internal sealed class FakeFrameDrawer : IFrameDrawer
 
     public void Draw(Runtime runtime)
     {
+        Show();
         LastDrawn = runtime;
+        drawnAt = runtime.Clock.FrameCount;
         LastBanner = null;
     }
 
     public void DrawPaused(Runtime runtime)
     {
+        Show();
         LastDrawn = runtime;
         if (!HasPausedPicture)
         {
@@ -41,7 +50,20 @@ internal sealed class FakeFrameDrawer : IFrameDrawer
 
     public void Thaw() => HasPausedPicture = false;
 
-    public void DrawReplayBanner(string state) => LastBanner = state;
+    /// <summary>Whether the last frame drew a waiting panel's kept world rather than the live one.</summary>
+    public bool DrewKeptWorld { get; private set; }
+
+    public void DrawIdle(Runtime runtime)
+    {
+        Draw(runtime);
+        DrewKeptWorld = true;
+    }
+
+    public void ForgetIdleWorld() => DrewKeptWorld = false;
+
+    public void DrawReplayBanner(string state, float progress) => (LastBanner, LastProgress) = (state, progress);
+
+    public float LastProgress { get; private set; }
 
     public void SavePlayerScreenshot(Runtime runtime) => Saved.Add("F12");
 
@@ -55,5 +77,15 @@ internal sealed class FakeFrameDrawer : IFrameDrawer
     {
     }
 
-    public void Present() => FramesShown++;
+    public void Submit() => submitted = true;
+
+    public void Show()
+    {
+        if (submitted)
+        {
+            FramesShown++;
+            ShownFrames.Add((drawnAt, LastDrawn?.Clock.FrameCount ?? 0));
+            submitted = false;
+        }
+    }
 }

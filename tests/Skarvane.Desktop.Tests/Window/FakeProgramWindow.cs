@@ -38,5 +38,23 @@ internal sealed class FakeProgramWindow : IProgramWindow
 
     public void SetTargetFrameRate(int rate) => TargetFrameRate = rate;
 
+    public void TakeEvents()
+    {
+    }
+
+    public void WaitForNextFrame()
+    {
+    }
+
     public void Idle(double seconds) => IdleFrames++;
+
+    /// <summary>Files to hand over as dropped on the window at the next frame.</summary>
+    public List<string> Dropped { get; } = new();
+
+    public IReadOnlyList<string> TakeDroppedFiles()
+    {
+        var dropped = Dropped.ToArray();
+        Dropped.Clear();
+        return dropped;
+    }
 }

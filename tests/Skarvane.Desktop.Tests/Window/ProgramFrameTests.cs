@@ -67,12 +67,15 @@ public sealed class ProgramFrameTests
             run.Window.MousePosition = new(100f + (i % 2), 100f);
             run.Frame();
             Assert.True(run.ProgramWindow.TargetFrameRate == 60, $"the start panel slowed to {run.ProgramWindow.TargetFrameRate} fps {i} frames into moving the mouse");
+            Assert.False(run.Drawer.DrewKeptWorld, $"the start panel kept its world {i} frames into moving the mouse");
         }
 
         run.Frame(130);
         Assert.Equal(FramePacing.IdleMenuFrameRate, run.ProgramWindow.TargetFrameRate);
+        Assert.True(run.Drawer.DrewKeptWorld, "the start panel left alone still draws its world every frame");
         run.Tap(KeyboardKey.Tab);
         Assert.Equal(60, run.ProgramWindow.TargetFrameRate);
+        Assert.False(run.Drawer.DrewKeptWorld, "the start panel's world stayed a picture after the player came back");
     }
 
     [Theory]
@@ -99,7 +102,10 @@ public sealed class ProgramFrameTests
         Assert.Equal(FramePacing.IdleMenuFrameRate, run.ProgramWindow.TargetFrameRate);
 
         run.Tap(KeyboardKey.Q);
-        Assert.True(run.QuitAsked, "Q did not quit from the end panel");
+        Assert.True(run.Menus.AskingToQuit, "Q did not ask to quit from the end panel");
+        Assert.False(run.QuitAsked, "Q quit without asking");
+        run.Tap(KeyboardKey.Enter);
+        Assert.True(run.QuitAsked, "Enter did not confirm the quit");
     }
 
     [Fact]
@@ -143,6 +149,19 @@ public sealed class ProgramFrameTests
         Assert.False(run.Settings.ShowFrameRate);
         Assert.True(run.Paused);
         Assert.False(run.Drawer.PausedPictureShowsReadout, "the paused picture still shows the readout that was switched off");
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void Paced_a_frame_is_shown_at_once_unpaced_after_the_next_frames_step_ran_while_the_driver_drew_it(bool paced, long stepsBetween)
+    {
+        using var run = new FrameRun(new FrameOptions { Paced = paced });
+        run.Frame(10);
+
+        Assert.Equal(paced ? 60 : 0, run.ProgramWindow.TargetFrameRate);
+        Assert.True(run.Drawer.ShownFrames.Count >= 8, $"only {run.Drawer.ShownFrames.Count} of 11 frames were shown");
+        Assert.All(run.Drawer.ShownFrames, f => Assert.Equal(stepsBetween, f.Shown - f.Drawn));
     }
 
     private static FrameRun StartedLevel()

@@ -174,4 +174,32 @@ public class ParticleEffectTests
         Assert.Equal(0, b.ParticleCount);
         Assert.DoesNotContain(b, scene.Runtime.Particles.Effects.ToArray());
     }
+
+    [Fact]
+    public void An_effect_made_after_a_destroyed_one_starts_empty_and_plays_only_its_own_particles()
+    {
+        using var scene = new TestScene();
+        var first = Effect("first");
+        first.Transform.Position = new Vector3(50f, 0f, 0f);
+        first.bursts.Add(new ParticleBurst(0f, 20));
+        first.lifetimeMin = first.lifetimeMax = 5f;
+        first.Play();
+        scene.Host.StepSeconds(0.2f);
+        Assert.Equal(20, first.ParticleCount);
+        scene.Runtime.Destroy(first.SceneObject);
+        scene.Step();
+
+        var second = Effect("second");
+        Assert.Equal(0, second.ParticleCount);
+        second.bursts.Add(new ParticleBurst(0f, 3));
+        second.lifetimeMin = second.lifetimeMax = 5f;
+        second.Play();
+        scene.Host.StepSeconds(0.2f);
+
+        Assert.Equal(3, second.ParticleCount);
+        foreach (var p in second.Particles)
+        {
+            Assert.True(p.Position.X < 10f, $"a particle at {p.Position} is left over from the destroyed effect");
+        }
+    }
 }

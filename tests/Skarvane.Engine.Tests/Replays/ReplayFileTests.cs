@@ -9,17 +9,20 @@ namespace Skarvane.Engine.Tests.Replays;
 /// <summary>The replay file keeps every frame, event and checkpoint exactly, and refuses what it cannot trust with one reason.</summary>
 public sealed class ReplayFileTests
 {
-    private const int HeadingBytes = 42;
+    // The mark and version, then the first block's kind, length and hash.
+    private const int FirstContent = 6 + 1 + 4 + 32;
 
     public static TheoryData<string, string> DamagedFiles => new()
     {
-        { "another format version", "it is in replay format 3, and this game reads formats 1 to 2" },
+        { "another format version", "it is in replay format 3, and this game reads formats 1 and 2" },
         { "truncated", "it is truncated (" },
-        { "a flipped bit", "it is damaged (its checksum does not match its content)" },
-        { "bytes after its end", "it is damaged (" },
+        { "a flipped bit", "it is damaged (the checksum of the block at byte 6 does not match its content)" },
+        { "bytes after its end", "it is truncated (" },
         { "another kind of file", "it is not a replay file" },
-        { "content that is not Brotli", "it is damaged (" },
+        { "content that is not Brotli", "it is damaged (its content does not unpack" },
         { "a heading only", "it is truncated (" },
+        { "a block of an unknown kind", "it is damaged (a block of kind 9 out of place)" },
+        { "the frames twice", "it is damaged (a stretch of frames from frame 0 where frame 300 was next)" },
     };
 
     [Fact]
@@ -39,6 +42,45 @@ public sealed class ReplayFileTests
         Assert.Equal(replay.Events, back.Events);
         Assert.Equal(replay.Checkpoints.Select(c => (c.Frame, c.Time, Hashes: string.Join(",", c.Hashes), Counts: string.Join(",", c.Counts))),
                      back.Checkpoints.Select(c => (c.Frame, c.Time, Hashes: string.Join(",", c.Hashes), Counts: string.Join(",", c.Counts))));
+    }
+
+    [Fact]
+    public void A_replay_of_the_first_format_still_plays()
+    {
+        // Sample() as the first format wrote it: one checksummed Brotli body after a 42-byte heading.
+        byte[] formatOne = Convert.FromBase64String(
+            "U0tSUAEAWgEAAOk2rBgebb+dFIPEDGVZZzkYznxDvPE7tWFHv1sMiYqDG04EIJ6HsRsiTE5hQL6I6Nj54OF/P3efTiUvFI1qcaGJ" +
+            "ZbG65ECHSoXUaTRC/ZxuAZAFuMcdx+c7Dp74Uz1gwWjAIhrUtTomTizYfP8u1G6xKVSsWNWqOpeyyuNjYgDHOjk3MflMrq/Y8WQ6" +
+            "my98lU3dTbZaqu3884vhQ+L9fC2LUPlRMSwi+jQcrOcLDdIkqrc2EYyl5/BWpHdZavBFG5y3vxt4kwpPlwS4l21wtcX1cimjlU0O" +
+            "ewX9Bj+ndk+L2UJ8Gq63hbJ3gBYda8JJeLwBD9HdA1eck9odoNXIQlmbXG8ZYYckUpIIZcNdCMXIPYBomC4KkGXrEZMEddKl1khA" +
+            "TFso/1pZ2aZnE3qkJEF9zUF7Ux5DuVMo6VfPmayb4M8e2WTE0UWcAAInUhqp39cm9UhJBdRpnjPTfqGA1Fhzev8SLlBlAPiuaSWF" +
+            "+H9cR7w8O7E6MovcDw==");
+        var replay = Sample();
+
+        var back = ReplayFile.FromBytes("old.replay", formatOne);
+
+        Assert.Equal(replay.Header.Outcome, back.Header.Outcome);
+        Assert.Equal(replay.Frames, back.Frames);
+        Assert.Equal(replay.Events, back.Events);
+        Assert.Equal(replay.Checkpoints.Select(c => (c.Frame, c.Time)), back.Checkpoints.Select(c => (c.Frame, c.Time)));
+        Assert.Equal(0, back.Header.StartFrame);
+
+        // It names no math (its sines came from its system's C library), which the program says.
+        Assert.Null(back.Header.MathName);
+        Assert.Null(back.Header.MismatchWith(replay.Header.GameVersion, replay.Header.DataHash));
+        Assert.Contains("before replays named their math", back.Header.DivergenceCause, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_header_without_a_math_name_reads_back_without_one()
+    {
+        var replay = Sample();
+        var unnamed = new Replay(replay.Header with { MathName = null }, replay.Frames, replay.Events, replay.Checkpoints);
+
+        var back = ReplayFile.FromBytes("unnamed.replay", ReplayFile.ToBytes(unnamed));
+
+        Assert.Null(back.Header.MathName);
+        Assert.Equal(replay.Header.StartFrame, back.Header.StartFrame);
     }
 
     [Theory]
@@ -90,22 +132,6 @@ public sealed class ReplayFileTests
         Assert.Equal($"cannot play the replay {path}: {reason}.", e.Message);
     }
 
-    [Fact]
-    public void A_replay_of_the_format_before_math_names_is_read_without_one()
-    {
-        var replay = Sample();
-
-        var back = ReplayFile.FromBytes("old.replay", FormatOne(ReplayFile.ToBytes(replay)));
-
-        Assert.Null(back.Header.MathName);
-        Assert.Equal((replay.Header.Scene, replay.Header.Seed, replay.Header.FixedDeltaTime), (back.Header.Scene, back.Header.Seed, back.Header.FixedDeltaTime));
-        Assert.Equal(replay.Header.StartPreferences, back.Header.StartPreferences);
-        Assert.Equal(replay.Frames, back.Frames);
-        Assert.Equal(replay.Checkpoints.Count, back.Checkpoints.Count);
-        Assert.Null(back.Header.MismatchWith("1.0.0", "abcdef"));
-        Assert.Contains("before replays named their math", back.Header.DivergenceCause, StringComparison.Ordinal);
-    }
-
     [Theory]
     [InlineData("1.1.0", "abcdef", "managed-1", "recorded by version 1.0.0 of the game, and this is version 1.1.0")]
     [InlineData("1.0.0", "123456", "managed-1", "recorded with other data files")]
@@ -127,50 +153,6 @@ public sealed class ReplayFileTests
         }
     }
 
-    /// <summary>The same replay as a format 1 file: the math name taken out of the header.</summary>
-    private static byte[] FormatOne(byte[] file)
-    {
-        byte[] content = Unpack(file.AsSpan(HeadingBytes));
-        using var reader = new BinaryReader(new MemoryStream(content));
-        reader.ReadString(); // game version
-        reader.ReadString(); // data hash
-        reader.ReadString(); // scene
-        reader.ReadBytes(4 * 4); // seed, screen size, fixed step
-        int nameStart = (int)reader.BaseStream.Position;
-        reader.ReadString();
-        int nameEnd = (int)reader.BaseStream.Position;
-        byte[] packed = Pack([.. content[..nameStart], .. content[nameEnd..]]);
-        var old = new byte[HeadingBytes + packed.Length];
-        "SKRP"u8.CopyTo(old);
-        BinaryPrimitives.WriteUInt16LittleEndian(old.AsSpan(4), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(old.AsSpan(6), packed.Length);
-        SHA256.HashData(packed, old.AsSpan(10, 32));
-        packed.CopyTo(old, HeadingBytes);
-        return old;
-    }
-
-    private static byte[] Unpack(ReadOnlySpan<byte> packed)
-    {
-        using var output = new MemoryStream();
-        using (var brotli = new System.IO.Compression.BrotliStream(new MemoryStream(packed.ToArray()), System.IO.Compression.CompressionMode.Decompress))
-        {
-            brotli.CopyTo(output);
-        }
-
-        return output.ToArray();
-    }
-
-    private static byte[] Pack(byte[] content)
-    {
-        using var output = new MemoryStream();
-        using (var brotli = new System.IO.Compression.BrotliStream(output, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
-        {
-            brotli.Write(content);
-        }
-
-        return output.ToArray();
-    }
-
     private static byte[] Damage(byte[] bytes, string damage)
     {
         switch (damage)
@@ -181,7 +163,7 @@ public sealed class ReplayFileTests
             case "truncated":
                 return bytes[..(bytes.Length - 7)];
             case "a flipped bit":
-                bytes[HeadingBytes + 5] ^= 0x10;
+                bytes[FirstContent + 5] ^= 0x10;
                 return bytes;
             case "bytes after its end":
                 return [.. bytes, 0, 0, 0];
@@ -189,16 +171,22 @@ public sealed class ReplayFileTests
                 return "{\"format\":1}"u8.ToArray();
             case "content that is not Brotli":
                 // A checksum that fits the spoilt content: only the decoder can tell.
-                var content = bytes.AsSpan(HeadingBytes);
+                var content = bytes.AsSpan(FirstContent, BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(7)));
                 content.Fill(0xA5);
-                SHA256.HashData(content, bytes.AsSpan(10, 32));
+                SHA256.HashData(content, bytes.AsSpan(11, 32));
                 return bytes;
+            case "a block of an unknown kind":
+                bytes[6] = 9;
+                return bytes;
+            case "the frames twice":
+                int framesAt = FirstContent + BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(7));
+                return [.. bytes, .. bytes.AsSpan(framesAt)];
             default:
-                return bytes[..HeadingBytes];
+                return bytes[..6];
         }
     }
 
-    private static Replay Sample()
+    internal static Replay Sample()
     {
         var header = new ReplayHeader
         {

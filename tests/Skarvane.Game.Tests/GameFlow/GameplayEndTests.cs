@@ -14,7 +14,7 @@ public class GameplayEndTests
     [InlineData(0f, 1f, false, 7f)]
     public void A_level_completes_on_the_first_frame_after_both_sky_waits(float followerAfter, float hoverAfter, bool sideBikeFinishes, float completesAfter)
     {
-        using var run = StartedLevel();
+        using var run = GameplayRun.StartedLevel();
         var sky = SkyEnemyController.Instance!;
         float t = run.Time;
 
@@ -52,7 +52,7 @@ public class GameplayEndTests
     [Fact]
     public void Completing_level_one_stores_two_clears_the_level_and_starts_level_two_after_two_tunnel_chunks()
     {
-        using var run = StartedLevel();
+        using var run = GameplayRun.StartedLevel();
         var gameplay = run.Gameplay;
         var environment = EnvironmentMovment.Instance!;
         SceneObject enemy = null!;
@@ -66,7 +66,7 @@ public class GameplayEndTests
         });
         Assert.Equal("3", run.Ui.dollarText!.Text);
 
-        CompleteLevel(run);
+        run.CompleteLevel();
 
         Assert.Equal(2, run.StoredLevel);
         Assert.Equal(LevelVariation.DESERT, gameplay.levelVariation);
@@ -105,7 +105,7 @@ public class GameplayEndTests
     [Fact]
     public void A_won_level_is_on_disk_when_its_completion_is_reported_without_waiting_for_the_end_of_the_frame()
     {
-        using var run = StartedLevel();
+        using var run = GameplayRun.StartedLevel();
 
         // Called between frames, so no end of frame writes anything after it.
         run.Do(run.Gameplay.LevelCompleted);
@@ -118,8 +118,8 @@ public class GameplayEndTests
     [Fact]
     public void The_next_level_waits_at_least_half_a_second_even_when_the_tunnel_is_ready()
     {
-        using var run = StartedLevel();
-        CompleteLevel(run);
+        using var run = GameplayRun.StartedLevel();
+        run.CompleteLevel();
         float completedAt = run.Time;
         EnvironmentMovment.Instance!.levelCompleteTunnelCounter = 2;
 
@@ -131,7 +131,7 @@ public class GameplayEndTests
     [Fact]
     public void A_failed_level_keeps_the_stored_level_its_pending_waits_never_complete_it_and_the_button_replays_it()
     {
-        using var run = StartedLevel(storedLevel: 3);
+        using var run = GameplayRun.StartedLevel(storedLevel: 3);
         var sky = SkyEnemyController.Instance!;
         var store = LevelManager.Instance!;
         var analytics = FacebookAnalyticsManager.Instance!;
@@ -169,22 +169,5 @@ public class GameplayEndTests
         run.TapToStart();
         run.StepUntilRunning();
         Assert.Equal(("Level_Start", "3"), (run.AppEvents[^1].Name, run.AppEvents[^1].Parameters["Level_Info"]));
-    }
-
-    private static GameplayRun StartedLevel(int? storedLevel = null)
-    {
-        var run = new GameplayRun(storedLevel);
-        run.TapToStart();
-        run.StepUntilRunning();
-        run.Host.StepSeconds(4.1f);
-        return run;
-    }
-
-    private static void CompleteLevel(GameplayRun run)
-    {
-        var sky = SkyEnemyController.Instance!;
-        run.Do(sky.OnSkyEnemySpawnFinished.Invoke);
-        run.Do(sky.OnSkyHoverEnmeySpawnFinished.Invoke);
-        run.StepUntil(() => run.Gameplay.isLevelCompleted, 7f, "the level's completion");
     }
 }

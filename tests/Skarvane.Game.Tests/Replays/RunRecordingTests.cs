@@ -36,6 +36,86 @@ public sealed class RunRecordingTests : IDisposable
     }
 
     [Fact]
+    public void The_run_is_on_disk_at_each_level_end_and_at_most_fifteen_seconds_behind_and_a_won_level_replays_from_its_start()
+    {
+        var levelStarts = new List<(int Level, int Frame)>();
+        using (var host = NewHost())
+        {
+            var recording = RunRecording.Start(host.Runtime, BotRecording.Version, SceneCatalog.Gameplay);
+            host.LoadScene(SceneCatalog.Gameplay);
+            var pilot = new AutoPilot(3);
+            bool wasRunning = false;
+            double nextLook = 7.0;
+            Assert.True(host.StepUntil(() =>
+            {
+                pilot.Step(host);
+                var runtime = host.Runtime;
+                bool running;
+                using (host.Enter())
+                {
+                    running = Gameplay.Instance is { isGameRunning: true };
+                }
+
+                if (running && !wasRunning)
+                {
+                    levelStarts.Add((Math.Max(runtime.Preferences.GetInt("Game_Level_Pref"), 1), runtime.Recorder!.FrameCount - 1));
+                }
+
+                if (wasRunning && !running)
+                {
+                    // A level's end is on disk to its last frame.
+                    recording.WaitForWrites();
+                    Assert.Equal(runtime.Recorder!.FrameCount, ReplayFile.Read(LastRun).Frames.Count);
+                }
+                else if (running && runtime.Clock.Time >= nextLook)
+                {
+                    // Mid-level, as a kill would find it once the writer has caught up.
+                    nextLook += 7.0;
+                    recording.WaitForWrites();
+                    double behind = runtime.Clock.TimeAsDouble - ReplayFile.Read(LastRun).Duration;
+                    Assert.InRange(behind, 0.0, RunRecording.WrittenEverySeconds + 0.05);
+                }
+
+                wasRunning = running;
+                return runtime.Preferences.GetInt("Game_Level_Pref") == 3;
+            }, 240f), "the bot did not win levels 1 and 2");
+            host.StepSeconds(3f);
+
+            // Killed here: no Finish. The try-again reload's start panel offers the run lost so far.
+            recording.WaitForWrites();
+            host.LoadScene(SceneCatalog.Gameplay);
+            host.Step();
+            Assert.NotNull(host.Runtime.Find("WatchLastRunButton"));
+        }
+
+        Assert.Equal([1, 2], levelStarts.Take(2).Select(start => start.Level));
+        foreach (var (level, startFrame) in levelStarts.Take(2))
+        {
+            var replay = ReplayFile.Read(ReplayFolder.LevelPath(folder, level));
+            Assert.InRange(replay.Header.StartFrame, startFrame - 1, startFrame);
+
+            // The first frame shown is the one in which the level begins.
+            using var playback = new HeadlessHost();
+            SceneCatalog.RegisterAll(playback.Runtime.Scenes);
+            var player = new ReplayPlayer(playback.Runtime, replay, ReplayGameState.Instance);
+            foreach (bool runningAfter in new[] { false, true })
+            {
+                player.PlayTo(replay.Header.StartFrame + (runningAfter ? 1 : 0));
+                using var scope = playback.Enter();
+                Assert.Equal(runningAfter, Gameplay.Instance!.isGameRunning);
+                Assert.Equal(level, Math.Max(playback.Runtime.Preferences.GetInt("Game_Level_Pref"), 1));
+            }
+
+            player.PlayToEnd();
+            Assert.Null(player.Divergence);
+            Assert.True(player.CheckpointsVerified > 30);
+        }
+
+        // Both levels point into the one run, which holds the session once.
+        Assert.Single(Directory.GetFiles(ReplayFolder.RunsPathIn(folder)));
+    }
+
+    [Fact]
     public void A_run_that_never_started_a_level_keeps_the_last_run_there_was()
     {
         Directory.CreateDirectory(ReplayFolder.PathIn(folder));

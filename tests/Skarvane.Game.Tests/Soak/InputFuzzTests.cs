@@ -26,6 +26,8 @@ public sealed class InputFuzzTests
         var runtime = host.Runtime;
         var events = ((OfflineSocialNetworkSdk)SocialNetwork.For(runtime)).Events;
         int runningFrames = 0;
+        int highest = 1;
+        int completionsBefore = 0;
 
         // The host rethrows any exception of a step, so one fails the test at its frame.
         for (int frame = 0; frame < Frames; frame++)
@@ -38,8 +40,14 @@ public sealed class InputFuzzTests
 
             Assert.Equal(3, UIManager.Instance!.healthImageList.Count);
             int completions = events.Count(e => e.Name == "Level_Achieved");
-            int stored = runtime.Preferences.GetInt(LevelKey);
-            Assert.True(Math.Max(stored, 1) == 1 + completions, $"frame {frame}: level {stored} stored after {completions} completions");
+            // The highest level reached rises by one with a completion, at most; a level chosen from the
+            // level panel may be any from 1 to it, and winning that one lowers nothing.
+            int stored = Math.Max(runtime.Preferences.GetInt(LevelKey), 1);
+            int nowHighest = Math.Max(stored, runtime.Preferences.GetInt(ReachedLevels.HIGHEST_LEVEL_PREFERENCE_KEY));
+            Assert.True(nowHighest == highest || (nowHighest == highest + 1 && completions > completionsBefore), $"frame {frame}: highest level {nowHighest} after {highest}, {completions} completions");
+            Assert.True(nowHighest <= 1 + completions, $"frame {frame}: highest level {nowHighest} after {completions} completions");
+            highest = nowHighest;
+            completionsBefore = completions;
         }
 
         output.WriteLine($"{runtime.Clock.Time / 60f:0.0} simulated minutes, {runningFrames} frames with a level running, " +

@@ -1,0 +1,500 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Skarvane.Engine;
+
+/// <summary>
+/// The blocks of a replay file from format 2 on. After the file's mark and version come blocks, each a
+/// kind, a length, the SHA-256 of its content and the content, Brotli-compressed: first the header, then
+/// either stretches of frames (a run, appended as it is recorded, so a file cut short by a crash keeps
+/// every whole block) or one reference to a run kept beside it. Frames store only what changed since the
+/// frame before within their block.
+/// </summary>
+internal static class ReplayBlocks
+{
+    public const byte HeaderKind = 1;
+    public const byte FramesKind = 2;
+    public const byte ReferenceKind = 3;
+
+    /// <summary>The kind, the length and the hash before each block's content.</summary>
+    public const int BlockHeadingBytes = 1 + 4 + 32;
+
+    private const int MaxContentBytes = 512 * 1024 * 1024;
+    private const int MaxStateParts = 64;
+    private const byte NewDeltaTime = 1;
+    private const byte NewScreenSize = 2;
+    private const byte HasEvents = 4;
+
+    public static byte[] Header(ReplayHeader header)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        {
+            writer.Write(header.GameVersion);
+            writer.Write(header.DataHash);
+            writer.Write(header.Scene);
+            writer.Write(header.Seed);
+            writer.Write(header.ScreenWidth);
+            writer.Write(header.ScreenHeight);
+            writer.Write(header.FixedDeltaTime);
+            WriteValues(writer, header.StartPreferences);
+            writer.Write7BitEncodedInt(header.StateParts.Count);
+            foreach (var name in header.StateParts)
+            {
+                writer.Write(name);
+            }
+
+            WriteValues(writer, header.Outcome);
+            writer.Write7BitEncodedInt(header.StartFrame);
+            writer.Write(header.MathName ?? string.Empty);
+        }
+
+        return Block(HeaderKind, stream.ToArray());
+    }
+
+    public static byte[] Frames(ReplayChunk chunk, int stateParts)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        {
+            writer.Write7BitEncodedInt(chunk.FirstFrame);
+            writer.Write7BitEncodedInt(chunk.Frames.Length);
+            float lastDeltaTime = float.NaN;
+            int lastWidth = 0;
+            int lastHeight = 0;
+            int next = 0;
+            foreach (var frame in chunk.Frames)
+            {
+                bool newDeltaTime = BitConverter.SingleToUInt32Bits(frame.DeltaTime) != BitConverter.SingleToUInt32Bits(lastDeltaTime);
+                bool newSize = frame.ScreenWidth != lastWidth || frame.ScreenHeight != lastHeight;
+                writer.Write((byte)((newDeltaTime ? NewDeltaTime : 0) | (newSize ? NewScreenSize : 0) | (frame.EventCount > 0 ? HasEvents : 0)));
+                if (newDeltaTime)
+                {
+                    writer.Write(frame.DeltaTime);
+                    lastDeltaTime = frame.DeltaTime;
+                }
+
+                if (newSize)
+                {
+                    writer.Write7BitEncodedInt(frame.ScreenWidth);
+                    writer.Write7BitEncodedInt(frame.ScreenHeight);
+                    (lastWidth, lastHeight) = (frame.ScreenWidth, frame.ScreenHeight);
+                }
+
+                if (frame.EventCount > 0)
+                {
+                    writer.Write7BitEncodedInt(frame.EventCount);
+                    for (int i = 0; i < frame.EventCount; i++)
+                    {
+                        WriteEvent(writer, chunk.Events[next++]);
+                    }
+                }
+            }
+
+            if (next != chunk.Events.Length)
+            {
+                throw new ArgumentException($"The frames take {next} events, but the stretch has {chunk.Events.Length}.", nameof(chunk));
+            }
+
+            writer.Write7BitEncodedInt(chunk.Checkpoints.Length);
+            foreach (var checkpoint in chunk.Checkpoints)
+            {
+                if (checkpoint.Hashes.Count != stateParts)
+                {
+                    throw new ArgumentException($"A checkpoint has {checkpoint.Hashes.Count} parts, the header names {stateParts}.", nameof(chunk));
+                }
+
+                writer.Write7BitEncodedInt(checkpoint.Frame - chunk.FirstFrame);
+                writer.Write(checkpoint.Time);
+                for (int i = 0; i < stateParts; i++)
+                {
+                    writer.Write(checkpoint.Hashes[i]);
+                    writer.Write7BitEncodedInt(checkpoint.Counts[i]);
+                }
+            }
+        }
+
+        return Block(FramesKind, stream.ToArray());
+    }
+
+    public static byte[] Reference(ReplayReference reference)
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        {
+            writer.Write(reference.RunFile);
+            writer.Write7BitEncodedInt(reference.StartFrame);
+            writer.Write7BitEncodedInt(reference.EndFrame + 1);
+        }
+
+        return Block(ReferenceKind, stream.ToArray());
+    }
+
+    /// <summary>What a file's blocks hold: the header, and either the frames in full or a reference.</summary>
+    public sealed class Contents
+    {
+        public required ReplayHeader Header { get; init; }
+
+        public List<ReplayFrame> Frames { get; } = new();
+
+        public List<ReplayEvent> Events { get; } = new();
+
+        public List<ReplayCheckpoint> Checkpoints { get; } = new();
+
+        public ReplayReference? Reference { get; set; }
+
+        /// <summary>True when the last block was cut short (the program ended while appending it) and was left out.</summary>
+        public bool CutShort { get; set; }
+    }
+
+    /// <summary>Reads the blocks after the file's mark and version.</summary>
+    /// <exception cref="ReplayFileException">A block is damaged, of an unknown kind, or out of place.</exception>
+    public static Contents Read(string path, ReadOnlySpan<byte> blocks)
+    {
+        Contents? contents = null;
+        Span<byte> hash = stackalloc byte[32];
+        int offset = 0;
+        while (offset < blocks.Length)
+        {
+            var rest = blocks[offset..];
+            int length = rest.Length >= BlockHeadingBytes ? BinaryPrimitives.ReadInt32LittleEndian(rest[1..]) : -1;
+            if (length < 0 || rest.Length - BlockHeadingBytes < length)
+            {
+                // A run is appended block by block: a block cut short is where the recording stopped.
+                if (contents is null || contents.Reference is not null)
+                {
+                    throw new ReplayFileException(path, $"it is truncated (a block at byte {offset + 6:N0} runs past its end)");
+                }
+
+                contents.CutShort = true;
+                break;
+            }
+
+            byte kind = rest[0];
+            var content = rest.Slice(BlockHeadingBytes, length);
+            SHA256.HashData(content, hash);
+            if (!hash.SequenceEqual(rest.Slice(5, 32)))
+            {
+                throw new ReplayFileException(path, $"it is damaged (the checksum of the block at byte {offset + 6:N0} does not match its content)");
+            }
+
+            byte[] unpacked = Unpack(path, content);
+            try
+            {
+                contents = ReadBlock(kind, unpacked, contents);
+            }
+            catch (Exception e) when (e is InvalidDataException or EndOfStreamException or ArgumentException or FormatException or OverflowException)
+            {
+                throw new ReplayFileException(path, $"it is damaged ({e.Message.TrimEnd('.')})", e);
+            }
+
+            offset += BlockHeadingBytes + length;
+        }
+
+        return contents ?? throw new ReplayFileException(path, "it is truncated (it has no header)");
+    }
+
+    private static Contents ReadBlock(byte kind, byte[] content, Contents? contents)
+    {
+        using var stream = new MemoryStream(content, writable: false);
+        using var reader = new BinaryReader(stream, Encoding.UTF8);
+        switch (kind)
+        {
+            case HeaderKind when contents is null:
+                contents = new Contents { Header = ReadHeader(reader) };
+                break;
+            case FramesKind when contents is { Reference: null }:
+                ReadFrames(reader, contents);
+                break;
+            case ReferenceKind when contents is { Reference: null } && contents.Frames.Count == 0:
+                contents.Reference = ReadReference(reader);
+                break;
+            default:
+                throw new InvalidDataException($"a block of kind {kind} out of place");
+        }
+
+        if (stream.Position != stream.Length)
+        {
+            throw new InvalidDataException($"{stream.Length - stream.Position} stray bytes in a block of kind {kind}");
+        }
+
+        return contents;
+    }
+
+    private static ReplayHeader ReadHeader(BinaryReader reader)
+    {
+        var header = new ReplayHeader
+        {
+            GameVersion = reader.ReadString(),
+            DataHash = reader.ReadString(),
+            Scene = reader.ReadString(),
+            Seed = reader.ReadInt32(),
+            ScreenWidth = Positive(reader.ReadInt32(), "screen width"),
+            ScreenHeight = Positive(reader.ReadInt32(), "screen height"),
+            FixedDeltaTime = reader.ReadSingle(),
+            StartPreferences = ReadValues(reader),
+            StateParts = ReadNames(reader),
+            Outcome = ReadValues(reader),
+            StartFrame = reader.Read7BitEncodedInt(),
+
+            // The math's name ends the header; headers written before it was recorded stop short of it.
+            MathName = reader.BaseStream.Position < reader.BaseStream.Length ? NameOrNull(reader.ReadString()) : null,
+        };
+        if (!(header.FixedDeltaTime > 0f && header.FixedDeltaTime < 1f))
+        {
+            throw new InvalidDataException($"a fixed step of {header.FixedDeltaTime} s");
+        }
+
+        return header;
+    }
+
+    private static string? NameOrNull(string name) => name.Length == 0 ? null : name;
+
+    private static ReplayReference ReadReference(BinaryReader reader)
+    {
+        string file = reader.ReadString();
+
+        // Only a file's name, so a reference can never reach outside the runs it sits beside.
+        if (file.Length == 0 || file != Path.GetFileName(file) || file.Contains('/') || file.Contains('\\') || file is "." or "..")
+        {
+            throw new InvalidDataException($"a reference to '{file}', which is not the name of a run");
+        }
+
+        int start = reader.Read7BitEncodedInt();
+        int end = reader.Read7BitEncodedInt() - 1;
+        if (start < 0 || (end >= 0 && end < start))
+        {
+            throw new InvalidDataException($"a reference to frames {start} to {end}");
+        }
+
+        return new ReplayReference(file, start, end);
+    }
+
+    private static void ReadFrames(BinaryReader reader, Contents contents)
+    {
+        int first = reader.Read7BitEncodedInt();
+        if (first != contents.Frames.Count)
+        {
+            throw new InvalidDataException($"a stretch of frames from frame {first} where frame {contents.Frames.Count} was next");
+        }
+
+        int count = Count(reader, "frames");
+        float deltaTime = 0f;
+        int width = 0;
+        int height = 0;
+        for (int f = 0; f < count; f++)
+        {
+            byte flags = reader.ReadByte();
+            if ((flags & ~(NewDeltaTime | NewScreenSize | HasEvents)) != 0 || (f == 0 && (flags & (NewDeltaTime | NewScreenSize)) != (NewDeltaTime | NewScreenSize)))
+            {
+                throw new InvalidDataException($"frame {first + f} is marked 0x{flags:x2}");
+            }
+
+            if ((flags & NewDeltaTime) != 0)
+            {
+                deltaTime = reader.ReadSingle();
+                if (!float.IsFinite(deltaTime) || deltaTime < 0f)
+                {
+                    throw new InvalidDataException($"frame {first + f} lasts {deltaTime} s");
+                }
+            }
+
+            if ((flags & NewScreenSize) != 0)
+            {
+                width = Positive(reader.Read7BitEncodedInt(), "screen width");
+                height = Positive(reader.Read7BitEncodedInt(), "screen height");
+            }
+
+            int eventCount = (flags & HasEvents) != 0 ? Count(reader, "events") : 0;
+            for (int i = 0; i < eventCount; i++)
+            {
+                contents.Events.Add(ReadEvent(reader));
+            }
+
+            contents.Frames.Add(new ReplayFrame(deltaTime, width, height, eventCount));
+        }
+
+        int parts = contents.Header.StateParts.Count;
+        int checkpoints = Count(reader, "checkpoints");
+        for (int c = 0; c < checkpoints; c++)
+        {
+            int frame = first + reader.Read7BitEncodedInt();
+            var list = contents.Checkpoints;
+            if (frame >= contents.Frames.Count || (list.Count > 0 && frame <= list[^1].Frame))
+            {
+                throw new InvalidDataException($"a checkpoint at frame {frame} of {contents.Frames.Count}");
+            }
+
+            double time = reader.ReadDouble();
+            var hashes = new uint[parts];
+            var counts = new int[parts];
+            for (int i = 0; i < parts; i++)
+            {
+                hashes[i] = reader.ReadUInt32();
+                counts[i] = reader.Read7BitEncodedInt();
+            }
+
+            list.Add(new ReplayCheckpoint(frame, time, hashes, counts));
+        }
+    }
+
+    private static void WriteValues(BinaryWriter writer, IReadOnlyList<ReplayValue> values)
+    {
+        writer.Write7BitEncodedInt(values.Count);
+        foreach (var value in values)
+        {
+            writer.Write(value.Name);
+            writer.Write(value.Value);
+        }
+    }
+
+    private static void WriteEvent(BinaryWriter writer, ReplayEvent e)
+    {
+        writer.Write((byte)e.Kind);
+        if (!e.IsPointer)
+        {
+            writer.Write((byte)e.Key);
+            return;
+        }
+
+        writer.Write7BitEncodedInt((e.FingerId << 1) ^ (e.FingerId >> 31));
+        if (e.Kind != ReplayEventKind.PointerCancel)
+        {
+            writer.Write(e.Position.X);
+            writer.Write(e.Position.Y);
+        }
+    }
+
+    private static ReplayEvent ReadEvent(BinaryReader reader)
+    {
+        byte kindByte = reader.ReadByte();
+        if (kindByte > (byte)ReplayEventKind.KeyPress)
+        {
+            throw new InvalidDataException($"an input event of kind {kindByte}");
+        }
+
+        var kind = (ReplayEventKind)kindByte;
+        if (kind > ReplayEventKind.PointerCancel)
+        {
+            byte key = reader.ReadByte();
+            if (key == 0 || key > (byte)Key.RightControl)
+            {
+                throw new InvalidDataException($"a key numbered {key}");
+            }
+
+            return ReplayEvent.OfKey(kind, (Key)key);
+        }
+
+        int zigzag = reader.Read7BitEncodedInt();
+        int finger = (int)((uint)zigzag >> 1) ^ -(zigzag & 1);
+        if (kind == ReplayEventKind.PointerCancel)
+        {
+            return ReplayEvent.Pointer(kind, finger, Vector2.Zero);
+        }
+
+        var position = new Vector2(reader.ReadSingle(), reader.ReadSingle());
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y))
+        {
+            throw new InvalidDataException("a pointer position that is not a number");
+        }
+
+        return ReplayEvent.Pointer(kind, finger, position);
+    }
+
+    private static List<ReplayValue> ReadValues(BinaryReader reader)
+    {
+        int count = Count(reader, "stored values");
+        var values = new List<ReplayValue>(count);
+        for (int i = 0; i < count; i++)
+        {
+            values.Add(new ReplayValue(reader.ReadString(), reader.ReadInt32()));
+        }
+
+        return values;
+    }
+
+    private static List<string> ReadNames(BinaryReader reader)
+    {
+        int count = Count(reader, "state parts");
+        if (count > MaxStateParts)
+        {
+            throw new InvalidDataException($"{count} state parts");
+        }
+
+        var names = new List<string>(count);
+        for (int i = 0; i < count; i++)
+        {
+            names.Add(reader.ReadString());
+        }
+
+        return names;
+    }
+
+    /// <summary>A count that the rest of the content can hold (every item takes at least a byte).</summary>
+    private static int Count(BinaryReader reader, string what)
+    {
+        int count = reader.Read7BitEncodedInt();
+        if (count < 0 || count > reader.BaseStream.Length - reader.BaseStream.Position)
+        {
+            throw new InvalidDataException($"{count} {what} where the rest holds fewer");
+        }
+
+        return count;
+    }
+
+    private static int Positive(int value, string what) =>
+        value > 0 ? value : throw new InvalidDataException($"a {what} of {value}");
+
+    private static byte[] Block(byte kind, byte[] content)
+    {
+        byte[] packed = Pack(content);
+        var block = new byte[BlockHeadingBytes + packed.Length];
+        block[0] = kind;
+        BinaryPrimitives.WriteInt32LittleEndian(block.AsSpan(1), packed.Length);
+        SHA256.HashData(packed, block.AsSpan(5, 32));
+        packed.CopyTo(block, BlockHeadingBytes);
+        return block;
+    }
+
+    private static byte[] Pack(byte[] content)
+    {
+        using var output = new MemoryStream();
+        using (var brotli = new BrotliStream(output, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            brotli.Write(content);
+        }
+
+        return output.ToArray();
+    }
+
+    private static byte[] Unpack(string path, ReadOnlySpan<byte> packed)
+    {
+        try
+        {
+            using var input = new MemoryStream(packed.ToArray(), writable: false);
+            using var brotli = new BrotliStream(input, CompressionMode.Decompress);
+            using var output = new MemoryStream();
+            var buffer = new byte[81920];
+            int read;
+            while ((read = brotli.Read(buffer)) > 0)
+            {
+                if (output.Length + read > MaxContentBytes)
+                {
+                    throw new InvalidDataException("its content unpacks to more than a replay may hold");
+                }
+
+                output.Write(buffer, 0, read);
+            }
+
+            return output.ToArray();
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
+        {
+            // The Brotli decoder reports bad data as an invalid operation.
+            throw new ReplayFileException(path, $"it is damaged (its content does not unpack: {e.Message.TrimEnd('.')})", e);
+        }
+    }
+}
