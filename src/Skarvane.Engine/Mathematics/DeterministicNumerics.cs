@@ -149,17 +149,13 @@ public static class DeterministicNumerics
         return true;
     }
 
-    private static Vector4 Row1(Matrix4x4 m) => new(m.M11, m.M12, m.M13, m.M14);
+    private static Vector4 Row1(Matrix4x4 m) => m.X;
 
-    private static Vector4 Row2(Matrix4x4 m) => new(m.M21, m.M22, m.M23, m.M24);
+    private static Vector4 Row2(Matrix4x4 m) => m.Y;
 
-    private static Vector4 Row3(Matrix4x4 m) => new(m.M31, m.M32, m.M33, m.M34);
+    private static Vector4 Row3(Matrix4x4 m) => m.Z;
 
-    private static Vector4 Row4(Matrix4x4 m) => new(m.M41, m.M42, m.M43, m.M44);
+    private static Vector4 Row4(Matrix4x4 m) => m.W;
 
-    private static Matrix4x4 Rows(Vector4 r1, Vector4 r2, Vector4 r3, Vector4 r4) => new(
-        r1.X, r1.Y, r1.Z, r1.W,
-        r2.X, r2.Y, r2.Z, r2.W,
-        r3.X, r3.Y, r3.Z, r3.W,
-        r4.X, r4.Y, r4.Z, r4.W);
+    private static Matrix4x4 Rows(Vector4 r1, Vector4 r2, Vector4 r3, Vector4 r4) => new() { X = r1, Y = r2, Z = r3, W = r4 };
 }
