@@ -45,7 +45,7 @@ internal sealed class ProgramSettingsFile
     public void Load(AudioSystem audio, ProgramSettings settings)
     {
         var defaults = Defaults();
-        file.Load(Json(defaults.Volume, defaults.Muted, defaults.FullScreen, defaults.FrameRate, Antialiasing.Auto, defaults.FingerKey, tuning: false));
+        file.Load(Json(defaults.Volume, defaults.Muted, defaults.FullScreen, defaults.FrameRate, Antialiasing.Auto, defaults.FingerKey, tuning: false, new AccessSettings()));
         audio.Volume = file.Number("volume", 0f, 1f, defaults.Volume);
         audio.Muted = file.Flag("muted", defaults.Muted);
         settings.FullScreen = file.Flag("fullScreen", defaults.FullScreen);
@@ -59,6 +59,7 @@ internal sealed class ProgramSettingsFile
             out var fingerKey);
         settings.FingerKey = fingerKey;
         settings.Tuning = file.Flag("tuning", false);
+        AccessSettingsFields.Read(file, settings.Access);
         savedAudioVersion = audio.SettingsVersion;
         savedProgramVersion = settings.Version;
     }
@@ -73,10 +74,10 @@ internal sealed class ProgramSettingsFile
 
         savedAudioVersion = audio.SettingsVersion;
         savedProgramVersion = settings.Version;
-        file.Save(Json(audio.Volume, audio.Muted, settings.FullScreen, settings.ShowFrameRate, settings.Antialiasing, settings.FingerKey, settings.Tuning));
+        file.Save(Json(audio.Volume, audio.Muted, settings.FullScreen, settings.ShowFrameRate, settings.Antialiasing, settings.FingerKey, settings.Tuning, settings.Access));
     }
 
-    private static string Json(float volume, bool muted, bool fullScreen, bool frameRate, Antialiasing antialiasing, KeyboardKey fingerKey, bool tuning) =>
+    private static string Json(float volume, bool muted, bool fullScreen, bool frameRate, Antialiasing antialiasing, KeyboardKey fingerKey, bool tuning, AccessSettings access) =>
         string.Create(CultureInfo.InvariantCulture, $$"""
             {
               "volume": {{volume:0.###}},
@@ -85,8 +86,8 @@ internal sealed class ProgramSettingsFile
               "frameRate": {{Flag(frameRate)}},
               "antialias": "{{AntialiasingChoice.Name(antialiasing)}}",
               "fingerKey": "{{KeyNames.FileName(fingerKey)}}",
-              "tuning": {{Flag(tuning)}}
-            }
+              "tuning": {{Flag(tuning)}},
+            {{AccessSettingsFields.Json(access)}}}
 
             """);
 

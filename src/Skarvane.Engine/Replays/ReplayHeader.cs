@@ -69,17 +69,17 @@ public sealed record ReplayHeader
     {
         if (GameVersion != gameVersion)
         {
-            return $"it was recorded by version {GameVersion} of the game, and this is version {gameVersion}";
+            return $"it was recorded by version {PrintableText.Escape(GameVersion)} of the game, and this is version {gameVersion}";
         }
 
         if (DataHash != dataHash)
         {
-            return $"it was recorded with other data files (data hash {Short(DataHash)}, these files give {Short(dataHash)})";
+            return $"it was recorded with other data files (data hash {PrintableText.Escape(Short(DataHash))}, these files give {Short(dataHash)})";
         }
 
         if (MathName is not null && MathName != mathName)
         {
-            return $"it was recorded with other math (\"{MathName}\"), and this game's is \"{mathName}\"";
+            return $"it was recorded with other math (\"{PrintableText.Escape(MathName)}\"), and this game's is \"{mathName}\"";
         }
 
         return null;
