@@ -27,7 +27,7 @@ public sealed class FigureTurner : Behaviour
             return;
         }
 
-        animator.SetFloat(Aim, 0.5f + (0.5f * MathF.Sin(Time.time * 1.7f)));
+        animator.SetFloat(Aim, 0.5f + (0.5f * DeterministicMath.Sin(Time.time * 1.7f)));
         if (Time.time >= nextTurn)
         {
             facingBack = !facingBack;

@@ -126,7 +126,7 @@ public static class RenderCheckScene
     {
         // Rows that fill the view's width and no more, so every mesh of the scene is on screen.
         Color[] colors = [Color.FromHex("#5B6C8F"), Color.FromHex("#7A8FB5"), Color.FromHex("#C27C6B"), Color.FromHex("#E3C08D")];
-        float tanHalfWidth = MathF.Tan(FieldOfView * MathF.PI / 360f) * 16f / 9f;
+        float tanHalfWidth = DeterministicMath.Tan(FieldOfView * MathF.PI / 360f) * 16f / 9f;
         var random = new Random(11);
         for (int row = 0; row < 4; row++)
         {

@@ -141,12 +141,12 @@ public static class ThreatContrast
     private static float ToLinear(byte channel)
     {
         float c = channel / 255f;
-        return c <= 0.04045f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        return c <= 0.04045f ? c / 12.92f : DeterministicMath.Pow((c + 0.055f) / 1.055f, 2.4f);
     }
 
     private static byte ToSrgb(float linear)
     {
-        float c = linear <= 0.0031308f ? linear * 12.92f : (1.055f * MathF.Pow(linear, 1f / 2.4f)) - 0.055f;
+        float c = linear <= 0.0031308f ? linear * 12.92f : (1.055f * DeterministicMath.Pow(linear, 1f / 2.4f)) - 0.055f;
         return (byte)Math.Clamp((int)MathF.Round(c * 255f), 0, 255);
     }
 }

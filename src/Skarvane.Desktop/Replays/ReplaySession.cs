@@ -56,6 +56,11 @@ internal static class ReplaySession
             return BadReplayExitCode;
         }
 
+        if (replay.Header.MathName is null)
+        {
+            Console.Error.WriteLine($"skarvane: the replay {options.Replay} names no math (it is older than that): it plays, but its run took the sines of its system's C library, which this game no longer uses, so it may not verify.");
+        }
+
         return options.Headless ? PlayHeadless(options.Replay!, replay, options.Verify, signals) : Show(replay, options, signals);
     }
 
@@ -133,7 +138,7 @@ internal static class ReplaySession
 
         if (player.Divergence is { } divergence)
         {
-            Console.Error.WriteLine($"skarvane: the replay {path} went its own way: {divergence.Describe()}.");
+            Console.Error.WriteLine($"skarvane: the replay {path} went its own way: {divergence.Describe()}; {replay.Header.DivergenceCause}.");
             return DivergedExitCode;
         }
 

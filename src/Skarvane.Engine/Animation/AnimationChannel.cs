@@ -107,7 +107,7 @@ public sealed class AnimationChannel
         {
             var from = new Quaternion(values[a], values[a + 1], values[a + 2], values[a + 3]);
             var to = new Quaternion(values[b], values[b + 1], values[b + 2], values[b + 3]);
-            var q = Quaternion.Slerp(from, to, fraction);
+            var q = Rotation.SlerpUnclamped(from, to, fraction);
             destination[0] = q.X;
             destination[1] = q.Y;
             destination[2] = q.Z;

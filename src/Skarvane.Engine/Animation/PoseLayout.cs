@@ -46,7 +46,7 @@ internal sealed class PoseLayout
             switch (Slots[i].Property)
             {
                 case AnimatedProperty.LocalRotation:
-                    var q = Quaternion.Slerp(
+                    var q = Rotation.SlerpUnclamped(
                         new Quaternion(into[o], into[o + 1], into[o + 2], into[o + 3]),
                         new Quaternion(other[o], other[o + 1], other[o + 2], other[o + 3]),
                         weight);

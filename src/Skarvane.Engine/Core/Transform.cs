@@ -112,7 +112,7 @@ public sealed class Transform : IEngineObject
             Refresh();
             return worldRotation;
         }
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = Parent is null ? value : DeterministicNumerics.Multiply(Quaternion.Inverse(Parent.Rotation), value);
     }
 
     /// <summary>World Euler angles in degrees, each in 0..360.</summary>
@@ -128,15 +128,15 @@ public sealed class Transform : IEngineObject
     /// <summary>The object's +z in world axes.</summary>
     public Vector3 Forward
     {
-        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        get => DeterministicNumerics.Transform(Vector3.UnitZ, Rotation);
         set => Rotation = Engine.Rotation.LookRotation(value);
     }
 
     /// <summary>The object's +x in world axes.</summary>
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Right => DeterministicNumerics.Transform(Vector3.UnitX, Rotation);
 
     /// <summary>The object's +y in world axes.</summary>
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => DeterministicNumerics.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>Local-to-world matrix in System.Numerics' row-vector convention.</summary>
     public Matrix4x4 LocalToWorldMatrix
@@ -162,7 +162,7 @@ public sealed class Transform : IEngineObject
             {
                 if (t.Body is { IsKinematic: false } body)
                 {
-                    return body.TryGetDrawCorrection(out var correction) ? matrix * correction : matrix;
+                    return body.TryGetDrawCorrection(out var correction) ? DeterministicNumerics.Multiply(matrix, correction) : matrix;
                 }
             }
 
@@ -177,7 +177,7 @@ public sealed class Transform : IEngineObject
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inverse);
+            DeterministicNumerics.Invert(LocalToWorldMatrix, out var inverse);
             return inverse;
         }
     }
@@ -288,7 +288,7 @@ public sealed class Transform : IEngineObject
         if (worldPositionStays)
         {
             localPosition = parent is null ? position : parent.InverseTransformPoint(position);
-            localRotation = parent is null ? rotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
+            localRotation = parent is null ? rotation : Quaternion.Normalize(DeterministicNumerics.Multiply(Quaternion.Inverse(parent.Rotation), rotation));
             if (parent is not null)
             {
                 var parentScale = parent.LossyScale;
@@ -319,25 +319,25 @@ public sealed class Transform : IEngineObject
         var turn = Engine.Rotation.Euler(eulerDegrees);
         if (relativeTo == Space.Self)
         {
-            LocalRotation = localRotation * turn;
+            LocalRotation = DeterministicNumerics.Multiply(localRotation, turn);
         }
         else
         {
-            Rotation = turn * Rotation;
+            Rotation = DeterministicNumerics.Multiply(turn, Rotation);
         }
     }
 
     /// <summary>Turns about an axis through the object's pivot by an angle in degrees.</summary>
     public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self)
     {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Engine.Rotation.Deg2Rad);
+        var turn = Engine.Rotation.AxisAngle(Vector3.Normalize(axis), degrees * Engine.Rotation.Deg2Rad);
         if (relativeTo == Space.Self)
         {
-            LocalRotation = localRotation * turn;
+            LocalRotation = DeterministicNumerics.Multiply(localRotation, turn);
         }
         else
         {
-            Rotation = turn * Rotation;
+            Rotation = DeterministicNumerics.Multiply(turn, Rotation);
         }
     }
 
@@ -355,17 +355,17 @@ public sealed class Transform : IEngineObject
 
     public void LookAt(Transform target) => LookAt(target.Position);
 
-    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
+    public Vector3 TransformPoint(Vector3 localPoint) => DeterministicNumerics.Transform(localPoint, LocalToWorldMatrix);
 
     /// <summary>A local direction in world axes, unaffected by scale.</summary>
-    public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
+    public Vector3 TransformDirection(Vector3 localDirection) => DeterministicNumerics.Transform(localDirection, Rotation);
 
     /// <summary>A local vector in world axes, affected by scale.</summary>
-    public Vector3 TransformVector(Vector3 localVector) => Vector3.TransformNormal(localVector, LocalToWorldMatrix);
+    public Vector3 TransformVector(Vector3 localVector) => DeterministicNumerics.TransformNormal(localVector, LocalToWorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocalMatrix);
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => DeterministicNumerics.Transform(worldPoint, WorldToLocalMatrix);
 
-    public Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
+    public Vector3 InverseTransformDirection(Vector3 worldDirection) => DeterministicNumerics.Transform(worldDirection, Quaternion.Inverse(Rotation));
 
     /// <summary>Sets position and rotation in world axes at once.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -405,7 +405,7 @@ public sealed class Transform : IEngineObject
             return;
         }
 
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        var local = DeterministicNumerics.Pose(localScale, localRotation, localPosition);
         if (Parent is null)
         {
             localToWorld = local;
@@ -413,8 +413,8 @@ public sealed class Transform : IEngineObject
         }
         else
         {
-            localToWorld = local * Parent.LocalToWorldMatrix;
-            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            localToWorld = DeterministicNumerics.MultiplyAffine(local, Parent.LocalToWorldMatrix);
+            worldRotation = Quaternion.Normalize(DeterministicNumerics.Multiply(Parent.Rotation, localRotation));
         }
 
         worldDirty = false;

@@ -12,8 +12,52 @@ public static class Rotation
     public const float Rad2Deg = 180f / MathF.PI;
 
     /// <summary>The rotation of Euler angles (degrees): z first, then x, then y.</summary>
-    public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);
+    public static Quaternion Euler(float x, float y, float z)
+    {
+        // Quaternion.CreateFromYawPitchRoll's formula, on half angles from the deterministic sine.
+        var (sinRoll, cosRoll) = DeterministicMath.SinCos(z * Deg2Rad * 0.5f);
+        var (sinPitch, cosPitch) = DeterministicMath.SinCos(x * Deg2Rad * 0.5f);
+        var (sinYaw, cosYaw) = DeterministicMath.SinCos(y * Deg2Rad * 0.5f);
+        return new Quaternion(
+            (cosYaw * sinPitch * cosRoll) + (sinYaw * cosPitch * sinRoll),
+            (sinYaw * cosPitch * cosRoll) - (cosYaw * sinPitch * sinRoll),
+            (cosYaw * cosPitch * sinRoll) - (sinYaw * sinPitch * cosRoll),
+            (cosYaw * cosPitch * cosRoll) + (sinYaw * sinPitch * sinRoll));
+    }
+
+    /// <summary>The turn of <paramref name="radians"/> about a unit axis, as Quaternion.CreateFromAxisAngle gives it.</summary>
+    public static Quaternion AxisAngle(Vector3 unitAxis, float radians)
+    {
+        var (sin, cos) = DeterministicMath.SinCos(radians * 0.5f);
+        return new Quaternion(unitAxis.X * sin, unitAxis.Y * sin, unitAxis.Z * sin, cos);
+    }
+
+    /// <summary>Matrix4x4.CreateRotationX's matrix, from the deterministic sine.</summary>
+    public static Matrix4x4 MatrixX(float radians)
+    {
+        var (sin, cos) = DeterministicMath.SinCos(radians);
+        var m = Matrix4x4.Identity;
+        (m.M22, m.M23, m.M32, m.M33) = (cos, sin, -sin, cos);
+        return m;
+    }
+
+    /// <summary>Matrix4x4.CreateRotationY's matrix, from the deterministic sine.</summary>
+    public static Matrix4x4 MatrixY(float radians)
+    {
+        var (sin, cos) = DeterministicMath.SinCos(radians);
+        var m = Matrix4x4.Identity;
+        (m.M11, m.M13, m.M31, m.M33) = (cos, -sin, sin, cos);
+        return m;
+    }
+
+    /// <summary>Matrix4x4.CreateRotationZ's matrix, from the deterministic sine.</summary>
+    public static Matrix4x4 MatrixZ(float radians)
+    {
+        var (sin, cos) = DeterministicMath.SinCos(radians);
+        var m = Matrix4x4.Identity;
+        (m.M11, m.M12, m.M21, m.M22) = (cos, sin, -sin, cos);
+        return m;
+    }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
@@ -21,26 +65,26 @@ public static class Rotation
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        var ex = Vector3.Transform(Vector3.UnitX, q);
-        var ey = Vector3.Transform(Vector3.UnitY, q);
-        var ez = Vector3.Transform(Vector3.UnitZ, q);
+        var ex = DeterministicNumerics.Transform(Vector3.UnitX, q);
+        var ey = DeterministicNumerics.Transform(Vector3.UnitY, q);
+        var ez = DeterministicNumerics.Transform(Vector3.UnitZ, q);
 
         // Column-vector matrix R = Ry Rx Rz: R12 = -sin x, R02 = sin y cos x, R22 = cos y cos x,
         // R10 = cos x sin z, R11 = cos x cos z.
         float sinX = Math.Clamp(-ez.Y, -1f, 1f);
-        float x = MathF.Asin(sinX);
+        float x = DeterministicMath.Asin(sinX);
         float y;
         float z;
         if (MathF.Abs(sinX) < 0.99999f)
         {
-            y = MathF.Atan2(ez.X, ez.Z);
-            z = MathF.Atan2(ex.Y, ey.Y);
+            y = DeterministicMath.Atan2(ez.X, ez.Z);
+            z = DeterministicMath.Atan2(ex.Y, ey.Y);
         }
         else
         {
             // Gimbal lock: put the whole turn about the vertical into y.
             z = 0f;
-            y = MathF.Atan2(-ex.Z, ex.X);
+            y = DeterministicMath.Atan2(-ex.Z, ex.X);
         }
 
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
@@ -110,7 +154,7 @@ public static class Rotation
                 axis = Vector3.Cross(Vector3.UnitY, a);
             }
 
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+            return AxisAngle(Vector3.Normalize(axis), MathF.PI);
         }
 
         var cross = Vector3.Cross(a, b);
@@ -121,12 +165,44 @@ public static class Rotation
     public static float Angle(Quaternion a, Quaternion b)
     {
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return dot > 0.999999f ? 0f : 2f * MathF.Acos(dot) * Rad2Deg;
+        return dot > 0.999999f ? 0f : 2f * DeterministicMath.Acos(dot) * Rad2Deg;
     }
 
     /// <summary>Spherical interpolation with the fraction clamped to 0..1.</summary>
-    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Math.Clamp(t, 0f, 1f));
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, Math.Clamp(t, 0f, 1f));
 
-    /// <summary>Spherical interpolation without clamping the fraction.</summary>
-    public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, t);
+    /// <summary>Spherical interpolation without clamping the fraction, the shorter way round (Quaternion.Slerp's rule).</summary>
+    public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t)
+    {
+        float cosOmega = (a.X * b.X) + (a.Y * b.Y) + (a.Z * b.Z) + (a.W * b.W);
+        bool flip = cosOmega < 0f;
+        if (flip)
+        {
+            cosOmega = -cosOmega;
+        }
+
+        float fromShare;
+        float toShare;
+        if (cosOmega > 1f - 1e-6f)
+        {
+            // Nearly the same rotation: the sines vanish, so blend linearly.
+            fromShare = 1f - t;
+            toShare = t;
+        }
+        else
+        {
+            (fromShare, toShare) = DeterministicMath.SlerpShares(cosOmega, t);
+        }
+
+        if (flip)
+        {
+            toShare = -toShare;
+        }
+
+        return new Quaternion(
+            (fromShare * a.X) + (toShare * b.X),
+            (fromShare * a.Y) + (toShare * b.Y),
+            (fromShare * a.Z) + (toShare * b.Z),
+            (fromShare * a.W) + (toShare * b.W));
+    }
 }

@@ -15,7 +15,7 @@ public static class Vectors
         }
 
         float dot = Math.Clamp(Vector3.Dot(from, to) / denominator, -1f, 1f);
-        return MathF.Acos(dot) * Rotation.Rad2Deg;
+        return DeterministicMath.Acos(dot) * Rotation.Rad2Deg;
     }
 
     /// <summary>The direction of the vector, or zero for a vector too short to have one.</summary>
@@ -26,7 +26,7 @@ public static class Vectors
     }
 
     /// <summary>Linear interpolation with the fraction clamped to 0..1.</summary>
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Math.Clamp(t, 0f, 1f));
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => DeterministicNumerics.Lerp(a, b, Math.Clamp(t, 0f, 1f));
 
     /// <summary>Spherical interpolation of directions: turns and scales from a to b, the fraction clamped to 0..1.</summary>
     public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
@@ -36,11 +36,11 @@ public static class Vectors
         float lengthB = b.Length();
         if (lengthA < 1e-6f || lengthB < 1e-6f)
         {
-            return Vector3.Lerp(a, b, t);
+            return DeterministicNumerics.Lerp(a, b, t);
         }
 
-        var turn = Quaternion.Slerp(Quaternion.Identity, Rotation.FromToRotation(a, b), t);
-        return Vector3.Transform(a / lengthA, turn) * (lengthA + ((lengthB - lengthA) * t));
+        var turn = Rotation.SlerpUnclamped(Quaternion.Identity, Rotation.FromToRotation(a, b), t);
+        return DeterministicNumerics.Transform(a / lengthA, turn) * (lengthA + ((lengthB - lengthA) * t));
     }
 
     /// <summary>Moves current towards target by at most maxDelta.</summary>

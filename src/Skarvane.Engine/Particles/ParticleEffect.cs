@@ -215,7 +215,7 @@ public sealed class ParticleEffect : Behaviour
             p.SimulatedPosition += p.Velocity * dt;
             if (p.SpinRate != 0f)
             {
-                p.Spin = Quaternion.Normalize(p.Spin * Quaternion.CreateFromAxisAngle(p.SpinAxis, p.SpinRate * dt));
+                p.Spin = Quaternion.Normalize(DeterministicNumerics.Multiply(p.Spin, Rotation.AxisAngle(p.SpinAxis, p.SpinRate * dt)));
             }
 
             i++;
@@ -279,16 +279,16 @@ public sealed class ParticleEffect : Behaviour
             return;
         }
 
-        float cosSpread = MathF.Cos(Math.Clamp(spreadAngle, 0f, 180f) * Rotation.Deg2Rad);
+        float cosSpread = DeterministicMath.Cos(Math.Clamp(spreadAngle, 0f, 180f) * Rotation.Deg2Rad);
         float cosTheta = 1f - (random.Next() * (1f - cosSpread));
         float sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - (cosTheta * cosTheta)));
         float azimuth = random.Next() * MathF.Tau;
-        var direction = new Vector3(sinTheta * MathF.Cos(azimuth), sinTheta * MathF.Sin(azimuth), cosTheta);
+        var direction = new Vector3(sinTheta * DeterministicMath.Cos(azimuth), sinTheta * DeterministicMath.Sin(azimuth), cosTheta);
         var offset = emitRadius > 0f ? RandomInBall() * emitRadius : Vector3.Zero;
         if (simulationSpace == ParticleSpace.World)
         {
-            direction = Vector3.Transform(direction, frame.Rotation);
-            offset = frame.Origin + Vector3.Transform(offset, frame.Rotation);
+            direction = DeterministicNumerics.Transform(direction, frame.Rotation);
+            offset = frame.Origin + DeterministicNumerics.Transform(offset, frame.Rotation);
         }
 
         var velocity = direction * random.Range(speedMin, speedMax);
@@ -321,8 +321,8 @@ public sealed class ParticleEffect : Behaviour
         {
             ref var p = ref particles[i];
             float life = p.Age / p.Lifetime;
-            p.Position = local ? Vector3.Transform(p.SimulatedPosition, frame.LocalToWorld) : p.SimulatedPosition;
-            p.Rotation = local ? frame.Rotation * p.Spin : p.Spin;
+            p.Position = local ? DeterministicNumerics.Transform(p.SimulatedPosition, frame.LocalToWorld) : p.SimulatedPosition;
+            p.Rotation = local ? DeterministicNumerics.Multiply(frame.Rotation, p.Spin) : p.Spin;
             p.Size = p.StartSize * shape.SizeAt(life);
             p.Color = shape.ColorAt(life);
         }
@@ -345,7 +345,7 @@ public sealed class ParticleEffect : Behaviour
     private Quaternion RandomRotation()
     {
         var axis = Vectors.Normalized(RandomInBall());
-        return axis == Vector3.Zero ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(axis, random.Next() * MathF.Tau);
+        return axis == Vector3.Zero ? Quaternion.Identity : Rotation.AxisAngle(axis, random.Next() * MathF.Tau);
     }
 
     /// <summary>The effect's pose for one advance, and gravity in the space the particles live in.</summary>
@@ -372,7 +372,7 @@ public sealed class ParticleEffect : Behaviour
             var t = effect.Transform;
             var rotation = t.Rotation;
             var gravity = effect.simulationSpace == ParticleSpace.Local
-                ? Vector3.Transform(worldGravity, Quaternion.Inverse(rotation))
+                ? DeterministicNumerics.Transform(worldGravity, Quaternion.Inverse(rotation))
                 : worldGravity;
             return new Frame(t.Position, rotation, t.LocalToWorldMatrix, gravity);
         }

@@ -187,7 +187,7 @@ public sealed class PathCreator : Component
         var matrix = Transform.LocalToWorldMatrix;
         for (int i = 0; i < n; i++)
         {
-            worldPoints[i] = Vector3.Transform(controlPoints[i], matrix);
+            worldPoints[i] = DeterministicNumerics.Transform(controlPoints[i], matrix);
         }
 
         path.Build(worldPoints.AsSpan(0, n), closed, spacing, Transform.Position);

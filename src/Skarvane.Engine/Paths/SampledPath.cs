@@ -41,7 +41,7 @@ public sealed class SampledPath
         }
 
         int i = Locate(MapDistance(distance, endOfPath), out float fraction);
-        return Vector3.Lerp(points[i], points[i + 1], fraction);
+        return DeterministicNumerics.Lerp(points[i], points[i + 1], fraction);
     }
 
     /// <summary>The direction of travel (towards growing distance) at the distance, read under the end rule.</summary>
@@ -147,7 +147,7 @@ public sealed class SampledPath
                 while (step > 0d && travelled + step >= nextIndex * (double)spacing)
                 {
                     double target = nextIndex * (double)spacing;
-                    Add(Vector3.Lerp(previous, current, (float)((target - travelled) / step)), (float)target);
+                    Add(DeterministicNumerics.Lerp(previous, current, (float)((target - travelled) / step)), (float)target);
                     nextIndex++;
                 }
 

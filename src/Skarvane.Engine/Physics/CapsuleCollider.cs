@@ -58,8 +58,8 @@ public sealed class CapsuleCollider : Collider
     // Jitter2's capsule runs along its own y; turn it onto the chosen axis.
     internal override Matrix4x4 PrimitivePose => axis switch
     {
-        CapsuleAxis.X => Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * base.PrimitivePose,
-        CapsuleAxis.Z => Matrix4x4.CreateRotationX(MathF.PI / 2f) * base.PrimitivePose,
+        CapsuleAxis.X => DeterministicNumerics.Multiply(Rotation.MatrixZ(-MathF.PI / 2f), base.PrimitivePose),
+        CapsuleAxis.Z => DeterministicNumerics.Multiply(Rotation.MatrixX(MathF.PI / 2f), base.PrimitivePose),
         _ => base.PrimitivePose,
     };
 

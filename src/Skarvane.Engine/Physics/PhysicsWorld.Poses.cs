@@ -160,9 +160,10 @@ public sealed partial class PhysicsWorld
     private static bool PlaceShape(Collider c)
     {
         var hostTransform = c.Host?.Transform ?? c.Transform;
-        var worldToHost = Matrix4x4.CreateTranslation(-hostTransform.Position) *
-                          Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(hostTransform.Rotation));
-        var pose = c.PrimitivePose * c.Transform.LocalToWorldMatrix * worldToHost;
+        var worldToHost = DeterministicNumerics.Multiply(
+            Matrix4x4.CreateTranslation(-hostTransform.Position),
+            Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(hostTransform.Rotation)));
+        var pose = DeterministicNumerics.Multiply(DeterministicNumerics.Multiply(c.PrimitivePose, c.Transform.LocalToWorldMatrix), worldToHost);
         if (NearlyEqual(pose, c.ShapePose))
         {
             return false;

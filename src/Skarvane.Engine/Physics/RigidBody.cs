@@ -242,11 +242,11 @@ public sealed class RigidBody : Component
             float t = physics.DrawFraction;
             var position = Transform.Position;
             var rotation = Transform.Rotation;
-            var drawnPosition = Vector3.Lerp(DrawFromPosition, position, t);
-            var drawnRotation = Quaternion.Slerp(DrawFromRotation, rotation, t);
-            drawCorrection = Matrix4x4.CreateTranslation(-position) *
-                             Matrix4x4.CreateFromQuaternion(drawnRotation * Quaternion.Conjugate(rotation)) *
-                             Matrix4x4.CreateTranslation(drawnPosition);
+            var drawnPosition = DeterministicNumerics.Lerp(DrawFromPosition, position, t);
+            var drawnRotation = Engine.Rotation.SlerpUnclamped(DrawFromRotation, rotation, t);
+            drawCorrection = DeterministicNumerics.Multiply(
+                DeterministicNumerics.Multiply(Matrix4x4.CreateTranslation(-position), Matrix4x4.CreateFromQuaternion(DeterministicNumerics.Multiply(drawnRotation, Quaternion.Conjugate(rotation)))),
+                Matrix4x4.CreateTranslation(drawnPosition));
         }
 
         correction = drawCorrection;

@@ -79,8 +79,8 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var pose = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
-            Matrix4x4.Invert(pose, out var inverse);
+            var pose = DeterministicNumerics.Multiply(Matrix4x4.CreateFromQuaternion(Transform.Rotation), Matrix4x4.CreateTranslation(Transform.Position));
+            DeterministicNumerics.Invert(pose, out var inverse);
             return inverse;
         }
     }
@@ -108,7 +108,7 @@ public sealed class Camera : Behaviour
                     0, 0, -(far + near) / depth, 1);
             }
 
-            float focal = 1f / MathF.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
+            float focal = 1f / DeterministicMath.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
             return new Matrix4x4(
                 focal / Aspect, 0, 0, 0,
                 0, focal, 0, 0,
@@ -130,9 +130,9 @@ public sealed class Camera : Behaviour
 
         var rotation = Transform.Rotation;
         var position = Transform.Position;
-        var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = DeterministicNumerics.Transform(Vector3.UnitX, rotation);
+        var up = DeterministicNumerics.Transform(Vector3.UnitY, rotation);
+        var forward = DeterministicNumerics.Transform(Vector3.UnitZ, rotation);
         if (orthographic)
         {
             float halfHeight = orthographicSize;
@@ -144,7 +144,7 @@ public sealed class Camera : Behaviour
         }
         else
         {
-            float tanY = MathF.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
+            float tanY = DeterministicMath.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
             float tanX = tanY * Aspect;
             planes[0] = Plane3.FromPointNormal(position, right + (forward * tanX));
             planes[1] = Plane3.FromPointNormal(position, -right + (forward * tanX));
@@ -183,14 +183,14 @@ public sealed class Camera : Behaviour
     /// <summary>The point in viewport units (0..1 from the bottom-left), z its depth along the camera's forward.</summary>
     public Vector3 WorldToViewportPoint(Vector3 worldPoint)
     {
-        var local = Vector3.Transform(worldPoint, WorldToCameraMatrix);
+        var local = DeterministicNumerics.Transform(worldPoint, WorldToCameraMatrix);
         if (orthographic)
         {
             float halfHeight = orthographicSize;
             return new Vector3(0.5f + (0.5f * local.X / (halfHeight * Aspect)), 0.5f + (0.5f * local.Y / halfHeight), local.Z);
         }
 
-        float tanY = MathF.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
+        float tanY = DeterministicMath.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
         float depth = MathF.Abs(local.Z) < 1e-7f ? 1e-7f : local.Z;
         return new Vector3(0.5f + (0.5f * local.X / (depth * tanY * Aspect)), 0.5f + (0.5f * local.Y / (depth * tanY)), local.Z);
     }
@@ -218,11 +218,11 @@ public sealed class Camera : Behaviour
         var rotation = Transform.Rotation;
         if (orthographic)
         {
-            return new Ray(ToWorld(new Vector3(x, y, nearClipPlane)), Vector3.Transform(Vector3.UnitZ, rotation));
+            return new Ray(ToWorld(new Vector3(x, y, nearClipPlane)), DeterministicNumerics.Transform(Vector3.UnitZ, rotation));
         }
 
         var direction = new Vector3(x, y, 1f);
-        return new Ray(ToWorld(direction * nearClipPlane), Vector3.Transform(direction, rotation));
+        return new Ray(ToWorld(direction * nearClipPlane), DeterministicNumerics.Transform(direction, rotation));
     }
 
     protected internal override void OnEnable() => Runtime.Graphics.Add(this);
@@ -234,9 +234,9 @@ public sealed class Camera : Behaviour
     {
         float ndcX = (2f * pixelX / Math.Max(PixelWidth, 1)) - 1f;
         float ndcY = (2f * pixelY / Math.Max(PixelHeight, 1)) - 1f;
-        float halfHeight = orthographic ? orthographicSize : MathF.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
+        float halfHeight = orthographic ? orthographicSize : DeterministicMath.Tan(fieldOfView * Rotation.Deg2Rad / 2f);
         return (ndcX * halfHeight * Aspect, ndcY * halfHeight);
     }
 
-    private Vector3 ToWorld(Vector3 cameraSpace) => Vector3.Transform(cameraSpace, Transform.Rotation) + Transform.Position;
+    private Vector3 ToWorld(Vector3 cameraSpace) => DeterministicNumerics.Transform(cameraSpace, Transform.Rotation) + Transform.Position;
 }

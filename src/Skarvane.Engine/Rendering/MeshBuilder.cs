@@ -44,7 +44,7 @@ public sealed class MeshBuilder
         scratch.Clear();
         foreach (var corner in corners)
         {
-            scratch.Add(Vector3.Transform(corner, placement));
+            scratch.Add(DeterministicNumerics.Transform(corner, placement));
         }
 
         if (mirrored)
@@ -143,8 +143,8 @@ public sealed class MeshBuilder
         Span<Vector3> ring = stackalloc Vector3[2];
         for (int i = 0; i < sides; i++)
         {
-            var (s0, c0) = MathF.SinCos(MathF.Tau * i / sides);
-            var (s1, c1) = MathF.SinCos(MathF.Tau * (i + 1) / sides);
+            var (s0, c0) = DeterministicMath.SinCos(MathF.Tau * i / sides);
+            var (s1, c1) = DeterministicMath.SinCos(MathF.Tau * (i + 1) / sides);
             var b0 = center with { X = center.X + (c0 * bottomRadius), Y = bottom, Z = center.Z + (s0 * bottomRadius) };
             var b1 = center with { X = center.X + (c1 * bottomRadius), Y = bottom, Z = center.Z + (s1 * bottomRadius) };
             var t0 = center with { X = center.X + (c0 * topRadius), Y = top, Z = center.Z + (s0 * topRadius) };
@@ -224,11 +224,11 @@ public sealed class MeshBuilder
         var meshColors = mesh.Colors;
 
         // Normals go by the inverse transpose, so that a stretching placement keeps them square to their faces.
-        var normalPlacement = Matrix4x4.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
+        var normalPlacement = DeterministicNumerics.Invert(placement, out var inverse) ? Matrix4x4.Transpose(inverse) : placement;
         for (int i = 0; i < meshPositions.Length; i++)
         {
-            positions.Add(Vector3.Transform(meshPositions[i], placement));
-            normals.Add(Vector3.Normalize(Vector3.TransformNormal(meshNormals[i], normalPlacement)));
+            positions.Add(DeterministicNumerics.Transform(meshPositions[i], placement));
+            normals.Add(Vector3.Normalize(DeterministicNumerics.TransformNormal(meshNormals[i], normalPlacement)));
             colors.Add(meshColors[i]);
         }
 
@@ -307,7 +307,7 @@ public sealed class MeshBuilder
         {
             // Going round from +x towards +z is clockwise seen from above.
             int step = facingUp ? sides - i : i;
-            var (sin, cos) = MathF.SinCos(MathF.Tau * (step % sides) / sides);
+            var (sin, cos) = DeterministicMath.SinCos(MathF.Tau * (step % sides) / sides);
             rim[i] = center + new Vector3(cos * radius, 0f, sin * radius);
         }
 
@@ -316,8 +316,8 @@ public sealed class MeshBuilder
 
     private static Vector3 SpherePoint(float latitude, float longitude)
     {
-        var (sinLat, cosLat) = MathF.SinCos(latitude);
-        var (sinLon, cosLon) = MathF.SinCos(longitude);
+        var (sinLat, cosLat) = DeterministicMath.SinCos(latitude);
+        var (sinLon, cosLon) = DeterministicMath.SinCos(longitude);
         return new Vector3(cosLat * cosLon, sinLat, cosLat * sinLon);
     }
 

@@ -37,10 +37,10 @@ public sealed class SkinnedMeshRenderer : Renderer
     public Mesh GetMesh(int part) => meshes[part];
 
     /// <summary>Where the part is drawn: its offset followed by the bone's local-to-world matrix.</summary>
-    public Matrix4x4 GetPartMatrix(int part) => offsets[part] * bones[part].LocalToWorldMatrix;
+    public Matrix4x4 GetPartMatrix(int part) => DeterministicNumerics.Multiply(offsets[part], bones[part].LocalToWorldMatrix);
 
     /// <summary>Where the part is drawn: its offset followed by the bone's drawn matrix (physics poses blended between steps).</summary>
-    public Matrix4x4 GetDrawnPartMatrix(int part) => offsets[part] * bones[part].DrawnLocalToWorldMatrix;
+    public Matrix4x4 GetDrawnPartMatrix(int part) => DeterministicNumerics.Multiply(offsets[part], bones[part].DrawnLocalToWorldMatrix);
 
     public void ClearParts()
     {

@@ -48,6 +48,7 @@ internal static class ReplayBlocks
 
             WriteValues(writer, header.Outcome);
             writer.Write7BitEncodedInt(header.StartFrame);
+            writer.Write(header.MathName ?? string.Empty);
         }
 
         return Block(HeaderKind, stream.ToArray());
@@ -245,6 +246,9 @@ internal static class ReplayBlocks
             StateParts = ReadNames(reader),
             Outcome = ReadValues(reader),
             StartFrame = reader.Read7BitEncodedInt(),
+
+            // The math's name ends the header; headers written before it was recorded stop short of it.
+            MathName = OptionalMathName(reader),
         };
         if (!(header.FixedDeltaTime > 0f && header.FixedDeltaTime < 1f))
         {
@@ -252,6 +256,31 @@ internal static class ReplayBlocks
         }
 
         return header;
+    }
+
+    /// <summary>The math's name that ends a header, or null for a header written before names were recorded (or an empty one).</summary>
+    private static string? OptionalMathName(BinaryReader reader)
+    {
+        // The content unpacks as it is read, so its end shows only by reading past it. A name's length
+        // comes first, 7 bits a byte; a name is short, so one byte holds it.
+        int length = reader.BaseStream.ReadByte();
+        if (length < 0)
+        {
+            return null;
+        }
+
+        if (length > 0x7f)
+        {
+            throw new InvalidDataException("a math name longer than 127 bytes");
+        }
+
+        byte[] bytes = reader.ReadBytes(length);
+        if (bytes.Length != length)
+        {
+            throw new EndOfStreamException();
+        }
+
+        return length == 0 ? null : Encoding.UTF8.GetString(bytes);
     }
 
     private static ReplayReference ReadReference(BinaryReader reader)

@@ -288,6 +288,7 @@ public static class ReplayFile
             ScreenWidth = ReplayClaims.ScreenSide(reader.ReadInt32(), "screen width"),
             ScreenHeight = ReplayClaims.ScreenSide(reader.ReadInt32(), "screen height"),
             FixedDeltaTime = reader.ReadSingle(),
+            MathName = null,
             StartPreferences = ReadValues(reader),
             StateParts = ReadNames(reader),
             Outcome = ReadValues(reader),

@@ -22,6 +22,12 @@ public sealed record ReplayHeader
 
     public float FixedDeltaTime { get; init; } = 0.02f;
 
+    /// <summary>
+    /// Which math the run was made with (<see cref="DeterministicMath.Name"/>); null for replays from
+    /// before replays recorded it, whose sines came from their system's C library.
+    /// </summary>
+    public string? MathName { get; init; } = DeterministicMath.Name;
+
     /// <summary>Stored integers the run began with; playback stores them in its throw-away data folder first.</summary>
     public IReadOnlyList<ReplayValue> StartPreferences { get; init; } = [];
 
@@ -59,7 +65,7 @@ public sealed record ReplayHeader
         && StartPreferences.SequenceEqual(other.StartPreferences) && StateParts.SequenceEqual(other.StateParts);
 
     /// <summary>Why this game cannot play the replay, or null when it can.</summary>
-    public string? MismatchWith(string gameVersion, string dataHash)
+    public string? MismatchWith(string gameVersion, string dataHash, string mathName = DeterministicMath.Name)
     {
         if (GameVersion != gameVersion)
         {
@@ -71,8 +77,21 @@ public sealed record ReplayHeader
             return $"it was recorded with other data files (data hash {PrintableText.Escape(Short(DataHash))}, these files give {Short(dataHash)})";
         }
 
+        if (MathName is not null && MathName != mathName)
+        {
+            return $"it was recorded with other math (\"{PrintableText.Escape(MathName)}\"), and this game's is \"{mathName}\"";
+        }
+
         return null;
     }
+
+    /// <summary>
+    /// What a run of this replay that went its own way had in common with the recording: a replay
+    /// without a math name took its sines from the C library of the system that made it.
+    /// </summary>
+    public string DivergenceCause => MathName is null
+        ? "it was recorded before replays named their math, with the sines of its system's C library, which this game no longer uses"
+        : "the game version, the data files and the math are the recording's";
 
     private static string Short(string hash) => hash.Length > 12 ? hash[..12] : hash;
 }

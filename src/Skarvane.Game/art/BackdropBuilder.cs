@@ -101,7 +101,7 @@ public static class BackdropBuilder
         b.HeightField(-half, half, ChunkArt.DeepestZ + 0.5f, 60f, 80, 6, static (x, z) =>
         {
             float k = MathF.Tau / TileLength;
-            float waves = (0.55f * MathF.Sin(k * x)) + (0.3f * MathF.Sin((3f * k * x) + 1.3f)) + (0.15f * MathF.Sin((7f * k * x) + (z * 0.2f)));
+            float waves = (0.55f * DeterministicMath.Sin(k * x)) + (0.3f * DeterministicMath.Sin((3f * k * x) + 1.3f)) + (0.15f * DeterministicMath.Sin((7f * k * x) + (z * 0.2f)));
             float rise = Math.Clamp((z - ChunkArt.DeepestZ - 0.5f) / 14f, 0f, 1f);
             return -0.08f + (rise * (3.2f + (2.8f * waves)));
         }, DesertChunkBuilder.SandAt);

@@ -139,7 +139,7 @@ public static class DesertChunkBuilder
     {
         b.HeightField(ChunkArt.StartX, ChunkArt.EndX, ChunkArt.NearEdgeZ, -ChunkArt.KerbEdge, 32, 4, static (x, z) =>
         {
-            float ripple = MathF.Sin(MathF.Tau * 4f * (x - ChunkArt.StartX) / ChunkArt.Length) * MathF.Sin(z * 1.3f);
+            float ripple = DeterministicMath.Sin(MathF.Tau * 4f * (x - ChunkArt.StartX) / ChunkArt.Length) * DeterministicMath.Sin(z * 1.3f);
             float fromRoad = Math.Clamp((-ChunkArt.KerbEdge - z) / 1.2f, 0f, 1f);
             return -0.05f + (0.18f * ripple * fromRoad);
         }, SandAt);

@@ -18,7 +18,7 @@ public static class DollarArt
         var coin = new MeshBuilder
         {
             Color = Color.FromHex("#E0A526"),
-            Placement = Matrix4x4.CreateRotationX(MathF.PI / 2f),
+            Placement = Rotation.MatrixX(MathF.PI / 2f),
         };
         coin.AddCylinder(Vector3.Zero, Diameter / 2f, Thickness, 16);
         coin.Color = Color.FromHex("#FFD23F");

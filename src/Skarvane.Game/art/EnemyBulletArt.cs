@@ -37,7 +37,7 @@ public static class EnemyBulletArt
         var builder = new MeshBuilder
         {
             Color = Color.FromHex("#4A2A10"),
-            Placement = Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, -TrailLength / 2f),
+            Placement = DeterministicNumerics.Multiply(Rotation.MatrixX(-MathF.PI / 2f), Matrix4x4.CreateTranslation(0f, 0f, -TrailLength / 2f)),
         };
         builder.AddFrustum(Vector3.Zero, Radius * 0.85f, 0f, TrailLength, 6);
         return builder.Build("enemy bullet trail");

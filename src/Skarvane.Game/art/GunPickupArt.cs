@@ -27,7 +27,7 @@ public static class GunPickupArt
         {
             float a0 = MathF.Tau * i / segments;
             float a1 = MathF.Tau * (i + 1) / segments;
-            var mid = new Vector3(MathF.Cos((a0 + a1) / 2f), 0f, MathF.Sin((a0 + a1) / 2f)) * 0.65f;
+            var mid = new Vector3(DeterministicMath.Cos((a0 + a1) / 2f), 0f, DeterministicMath.Sin((a0 + a1) / 2f)) * 0.65f;
             float yaw = -((a0 + a1) / 2f) * 180f / MathF.PI;
             ring.AddTurnedBox(mid, new Vector3(0.07f, 0.04f, 0.27f), new Vector3(0f, yaw, 0f));
         }

@@ -87,7 +87,7 @@ public static class HudPictures
         {
             float t = i / 8f;
             float angle = MathF.PI * t;
-            tip.Add(new Vector2(20 - (15 * MathF.Cos(angle)), 48 - (44 * MathF.Sin(angle) * (1f - (0.35f * MathF.Abs(MathF.Cos(angle)))))));
+            tip.Add(new Vector2(20 - (15 * DeterministicMath.Cos(angle)), 48 - (44 * DeterministicMath.Sin(angle) * (1f - (0.35f * MathF.Abs(DeterministicMath.Cos(angle)))))));
         }
 
         tip.Add(new Vector2(35, 48));

@@ -28,8 +28,8 @@ public static class LandingMarkerArt
         const float Y = 0.006f;
         for (int i = 0; i < Segments; i++)
         {
-            var (s0, c0) = MathF.SinCos(MathF.Tau * i / Segments);
-            var (s1, c1) = MathF.SinCos(MathF.Tau * (i + 1) / Segments);
+            var (s0, c0) = DeterministicMath.SinCos(MathF.Tau * i / Segments);
+            var (s1, c1) = DeterministicMath.SinCos(MathF.Tau * (i + 1) / Segments);
             b.AddQuad(
                 new Vector3(c0 * InnerRadius, Y, s0 * InnerRadius),
                 new Vector3(c1 * InnerRadius, Y, s1 * InnerRadius),

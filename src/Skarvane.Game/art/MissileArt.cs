@@ -29,7 +29,7 @@ public static class MissileArt
     private static Mesh MissileMesh()
     {
         // Built along y and laid along z.
-        var b = new MeshBuilder { Color = Shell, Placement = Matrix4x4.CreateRotationX(MathF.PI / 2f) };
+        var b = new MeshBuilder { Color = Shell, Placement = Rotation.MatrixX(MathF.PI / 2f) };
         b.AddCylinder(new Vector3(0f, -0.05f, 0f), Radius, 0.6f, 10);
         b.Color = Nose;
         b.AddCone(new Vector3(0f, 0.35f, 0f), Radius, 0.2f, 10);

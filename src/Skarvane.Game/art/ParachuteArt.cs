@@ -76,10 +76,11 @@ public static class ParachuteArt
         for (int i = 0; i < 4; i++)
         {
             float angle = (MathF.PI / 4f) + (i * MathF.PI / 2f);
-            var rim = new Vector3(MathF.Cos(angle) * CanopyRadius * 0.9f, -0.12f, MathF.Sin(angle) * CanopyRadius * 0.9f);
+            var rim = new Vector3(DeterministicMath.Cos(angle) * CanopyRadius * 0.9f, -0.12f, DeterministicMath.Sin(angle) * CanopyRadius * 0.9f);
             var along = rim - pack;
-            b.Placement = Matrix4x4.CreateFromQuaternion(Rotation.FromToRotation(Vector3.UnitY, along)) *
-                          Matrix4x4.CreateTranslation((rim + pack) / 2f);
+            b.Placement = DeterministicNumerics.Multiply(
+                Matrix4x4.CreateFromQuaternion(Rotation.FromToRotation(Vector3.UnitY, along)),
+                Matrix4x4.CreateTranslation((rim + pack) / 2f));
             b.AddFrustum(Vector3.Zero, 0.012f, 0.012f, along.Length(), 3);
         }
 
@@ -89,7 +90,7 @@ public static class ParachuteArt
     // Corner i of a ring of the given radius at height y, counter-clockwise seen from above.
     private static Vector3 RimPoint(float radius, float y, int i, int sides)
     {
-        var (sin, cos) = MathF.SinCos(MathF.Tau * i / sides);
+        var (sin, cos) = DeterministicMath.SinCos(MathF.Tau * i / sides);
         return new Vector3(cos * radius, y, -sin * radius);
     }
 

@@ -30,7 +30,7 @@ public static class RiderBulletArt
         var builder = new MeshBuilder
         {
             Color = Color.FromHex("#FFE08A"),
-            Placement = Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 0f, -length / 2f),
+            Placement = DeterministicNumerics.Multiply(Rotation.MatrixX(-MathF.PI / 2f), Matrix4x4.CreateTranslation(0f, 0f, -length / 2f)),
         };
         builder.AddFrustum(Vector3.Zero, HeadRadius * 0.8f, HeadRadius * 0.15f, length, 6);
         return builder.Build("rider bullet tracer");

@@ -47,8 +47,9 @@ internal sealed class SceneryBuilder
     /// <summary>A lump of few facets (a rock, a bush) with its own radii, turned about y.</summary>
     public void Lump(Vector3 center, Vector3 radii, float turnDegrees, Color color, int segments = 6, int rings = 4)
     {
-        solid.Placement = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateRotationY(turnDegrees * Rotation.Deg2Rad) *
-            Matrix4x4.CreateTranslation(center) * frame;
+        solid.Placement = DeterministicNumerics.Multiply(
+            DeterministicNumerics.Multiply(DeterministicNumerics.Multiply(Matrix4x4.CreateScale(radii), Rotation.MatrixY(turnDegrees * Rotation.Deg2Rad)), Matrix4x4.CreateTranslation(center)),
+            frame);
         Solid(color).AddSphere(Vector3.Zero, 1f, segments, rings);
         solid.Placement = frame;
     }

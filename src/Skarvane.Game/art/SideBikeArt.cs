@@ -82,9 +82,9 @@ public static class SideBikeArt
         b.Color = Lamp;
         b.AddBox(new Vector3(1.1f, 1.0f, 0f), new Vector3(0.06f, 0.14f, 0.2f));
         b.Color = Chrome;
-        b.Placement = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(-0.55f, 0.42f, -0.28f);
+        b.Placement = DeterministicNumerics.Multiply(Rotation.MatrixZ(MathF.PI / 2f), Matrix4x4.CreateTranslation(-0.55f, 0.42f, -0.28f));
         b.AddCylinder(Vector3.Zero, 0.07f, 1.0f, 8);
-        b.Placement = Matrix4x4.CreateRotationZ(-0.5f) * Matrix4x4.CreateTranslation(0.85f, 0.85f, 0f);
+        b.Placement = DeterministicNumerics.Multiply(Rotation.MatrixZ(-0.5f), Matrix4x4.CreateTranslation(0.85f, 0.85f, 0f));
         b.AddBox(Vector3.Zero, new Vector3(0.07f, 0.75f, 0.32f));
         b.Placement = Matrix4x4.Identity;
         b.AddBox(new Vector3(0.62f, 1.42f, 0f), new Vector3(0.08f, 0.06f, 0.7f));
@@ -94,7 +94,7 @@ public static class SideBikeArt
     /// <summary>A tyre with a chrome hub and one bar across it, so that its turning shows; its axle along z.</summary>
     public static Mesh WheelMesh()
     {
-        var b = new MeshBuilder { Color = Tyre, Placement = Matrix4x4.CreateRotationX(MathF.PI / 2f) };
+        var b = new MeshBuilder { Color = Tyre, Placement = Rotation.MatrixX(MathF.PI / 2f) };
         b.AddCylinder(Vector3.Zero, WheelRadius, 0.26f, 14);
         b.Color = Chrome;
         b.AddCylinder(Vector3.Zero, 0.16f, 0.3f, 10);

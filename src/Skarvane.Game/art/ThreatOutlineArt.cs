@@ -80,8 +80,8 @@ public static class ThreatOutlineArt
         {
             for (int i = 0; i < Segments; i++)
             {
-                var (s0, c0) = MathF.SinCos(MathF.Tau * i / Segments);
-                var (s1, c1) = MathF.SinCos(MathF.Tau * (i + 1) / Segments);
+                var (s0, c0) = DeterministicMath.SinCos(MathF.Tau * i / Segments);
+                var (s1, c1) = DeterministicMath.SinCos(MathF.Tau * (i + 1) / Segments);
                 b.AddQuad(
                     new Vector3(c0 * from, Y, s0 * from),
                     new Vector3(c1 * from, Y, s1 * from),

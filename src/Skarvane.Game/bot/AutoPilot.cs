@@ -238,7 +238,7 @@ public sealed class AutoPilot
         float x = start.X;
         float v = start.Velocity;
         bool holding = start.Holding;
-        float damping = MathF.Pow(1f / (1f + (start.Drag * FixedStep)), FrameStep / FixedStep);
+        float damping = DeterministicMath.Pow(1f / (1f + (start.Drag * FixedStep)), FrameStep / FixedStep);
         for (int i = 0; i < path.Length; i++)
         {
             bool hold = i < switchAfter ? firstHold : !firstHold;

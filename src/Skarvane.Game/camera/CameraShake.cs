@@ -134,5 +134,5 @@ public sealed class CameraShake : Behaviour
     /// rate grows with the speed, so settling takes the same time at any frame rate.
     /// </summary>
     private static float FollowFraction(float t_Speed, float t_DeltaTime) =>
-        1f - MathF.Exp(-FollowRatePerSpeed * MathF.Max(t_Speed, 0f) * t_DeltaTime);
+        1f - DeterministicMath.Exp(-FollowRatePerSpeed * MathF.Max(t_Speed, 0f) * t_DeltaTime);
 }

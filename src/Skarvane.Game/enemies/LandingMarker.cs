@@ -74,7 +74,7 @@ public sealed class LandingMarker : Behaviour
         var t = marker!.Transform;
         t.Position = landingPoint;
         t.Rotation = Quaternion.Identity;
-        float pulse = 1f + (pulseDepth * MathF.Sin(MathF.Tau * Time.time / pulsePeriod));
+        float pulse = 1f + (pulseDepth * DeterministicMath.Sin(MathF.Tau * Time.time / pulsePeriod));
         t.LocalScale = new Vector3(pulse, 1f, pulse);
     }
 }

@@ -52,7 +52,7 @@ public sealed class Projectile : Behaviour
 
         float r = Vector3.Distance(p, t);
         float g = Physics.Gravity.Y;
-        float tanAngle = MathF.Tan(LaunchAngle * DEGREES_TO_RADIANS);
+        float tanAngle = DeterministicMath.Tan(LaunchAngle * DEGREES_TO_RADIANS);
         float h = targetPosition.Y + GetPlatformOffset() - bombPosition.Y;
 
         float squaredSpeed = g * r * r / (2f * (h - (r * tanAngle)));
@@ -98,7 +98,7 @@ public sealed class Projectile : Behaviour
 
         if (!bTouchingGround && !bTargetReady)
         {
-            Transform.Rotation = Rotation.LookRotation(rigid!.Velocity) * initialRotation;
+            Transform.Rotation = DeterministicNumerics.Multiply(Rotation.LookRotation(rigid!.Velocity), initialRotation);
         }
     }
 

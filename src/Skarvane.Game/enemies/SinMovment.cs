@@ -21,7 +21,7 @@ public sealed class SinMovment : Behaviour
     {
         vLastPos = Transform.Position;
         fTime += Time.deltaTime * CurveSpeed;
-        float s = MathF.Sin(fTime);
+        float s = DeterministicMath.Sin(fTime);
         Transform.Translate((new Vector3(s, -s, 0f) + new Vector3(MoveSpeed, MoveSpeed, 0f)) * Time.deltaTime, Space.World);
     }
 }

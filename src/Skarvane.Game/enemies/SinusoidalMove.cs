@@ -47,7 +47,7 @@ public sealed class SinusoidalMove : Behaviour
         }
 
         pos -= Transform.Right * Time.deltaTime * Gameplay.Instance!.gameConfig!.skyHoverEnemy.enemyMovmentSpeed;
-        float w = MathF.Sin(Time.time * frequency) * magnitude;
+        float w = DeterministicMath.Sin(Time.time * frequency) * magnitude;
         Transform.Position = new Vector3(pos.X + w, Transform.Position.Y, 0f);
     }
 }

@@ -57,7 +57,7 @@ internal static class ArmAimSolver
             return false;
         }
 
-        bone.Rotation = share * bone.Rotation;
+        bone.Rotation = DeterministicNumerics.Multiply(share, bone.Rotation);
         return true;
     }
 

@@ -27,7 +27,7 @@ public sealed class PickupFloat : Behaviour
     {
         Transform.Rotate(Vector3.UnitY, turnSpeed * Time.deltaTime, Space.World);
         Transform.LocalPosition = restPosition;
-        float lift = bobHeight * MathF.Sin(MathF.Tau * Time.time / bobPeriod);
+        float lift = bobHeight * DeterministicMath.Sin(MathF.Tau * Time.time / bobPeriod);
         Transform.Position += new Vector3(0f, floatHeight + lift, 0f);
     }
 }

@@ -127,7 +127,7 @@ public static class WeaponSceneParts
 
         // The ring lies flat on the road under the gun, however the placed gun is turned.
         var ring = new SceneObject("Ring", pickup.Transform);
-        ring.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, 0.08f, 0f), Quaternion.Inverse(CollectableGunController.PlacementRotation));
+        ring.Transform.LocalPosition = DeterministicNumerics.Transform(new Vector3(0f, 0.08f, 0f), Quaternion.Inverse(CollectableGunController.PlacementRotation));
         ring.Transform.LocalRotation = Quaternion.Inverse(CollectableGunController.PlacementRotation);
         ring.Draw(GunPickupArt.Ring, GunPickupArt.RingGlow);
         return pickup;

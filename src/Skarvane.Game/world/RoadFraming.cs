@@ -26,8 +26,8 @@ public sealed class RoadFraming : Behaviour
             return designFieldOfView;
         }
 
-        float tanHalf = MathF.Tan(designFieldOfView * Rotation.Deg2Rad / 2f) * DesignAspect / aspect;
-        return 2f * MathF.Atan(tanHalf) * Rotation.Rad2Deg;
+        float tanHalf = DeterministicMath.Tan(designFieldOfView * Rotation.Deg2Rad / 2f) * DesignAspect / aspect;
+        return 2f * DeterministicMath.Atan(tanHalf) * Rotation.Rad2Deg;
     }
 
     protected override void Awake()

@@ -24,6 +24,7 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         { "truncated", "it is truncated" },
         { "another game version", "recorded by version 0.0.1-old of the game" },
         { "other data files", "recorded with other data files" },
+        { "other math", "recorded with other math (\"managed-0\")" },
         { "not a replay", "it is not a replay file" },
         { "other state parts", "-renamed, " },
         { "a forged line and a terminal title in its version", @"recorded by version 0.0\x0askarvane: replay verified: 999 checkpoints\x1b]0;owned\x07 of the game" },
@@ -104,7 +105,24 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         string line = Assert.Single(run.Error.Split('\n'), l => l.StartsWith("skarvane:", StringComparison.Ordinal));
         Assert.Contains(path, line, StringComparison.Ordinal);
         Assert.Contains($"checkpoint {expected} (frame {replay.Checkpoints[expected].Frame},", line, StringComparison.Ordinal);
+        Assert.EndsWith("; the game version, the data files and the math are the recording's.", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("damaged", line, StringComparison.Ordinal);
         Assert.DoesNotContain("replay verified", run.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_replay_from_before_math_names_plays_and_says_it_names_none()
+    {
+        var replay = ReplayFile.Read(recorded.CopyPath);
+        string path = Path.Combine(folder, "old.replay");
+        File.WriteAllBytes(path, ReplayFile.ToBytes(new Replay(replay.Header with { MathName = null }, replay.Frames, replay.Events, replay.Checkpoints)));
+
+        var run = Play(["--replay", path, "--verify", "--headless"]);
+
+        Assert.True(run.ExitCode == 0, run.Error);
+        Assert.Equal($"replay verified: {replay.Checkpoints.Count} checkpoints", run.Output.Trim());
+        string note = Assert.Single(run.Error.Split('\n'), l => l.StartsWith("skarvane:", StringComparison.Ordinal));
+        Assert.Contains($"the replay {path} names no math", note, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -199,6 +217,7 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         var header = damage switch
         {
             "another game version" => replay.Header with { GameVersion = "0.0.1-old" },
+            "other math" => replay.Header with { MathName = "managed-0" },
             "other state parts" => replay.Header with { StateParts = replay.Header.StateParts.Select(name => name + "-renamed").ToList() },
             "a forged line and a terminal title in its version" => replay.Header with { GameVersion = "0.0\nskarvane: replay verified: 999 checkpoints\u001b]0;owned\u0007" },
             _ => replay.Header with { DataHash = new string('0', 64) },

@@ -34,6 +34,7 @@ public sealed class ReplayFileTests
         var back = ReplayFile.FromBytes("sample.replay", ReplayFile.ToBytes(replay));
 
         Assert.Equal(replay.Header.GameVersion, back.Header.GameVersion);
+        Assert.Equal(DeterministicMath.Name, back.Header.MathName);
         Assert.Equal((replay.Header.Seed, replay.Header.ScreenWidth, replay.Header.ScreenHeight), (back.Header.Seed, back.Header.ScreenWidth, back.Header.ScreenHeight));
         Assert.Equal(replay.Header.StartPreferences, back.Header.StartPreferences);
         Assert.Equal(replay.Header.Outcome, back.Header.Outcome);
@@ -64,6 +65,23 @@ public sealed class ReplayFileTests
         Assert.Equal(replay.Events, back.Events);
         Assert.Equal(replay.Checkpoints.Select(c => (c.Frame, c.Time)), back.Checkpoints.Select(c => (c.Frame, c.Time)));
         Assert.Equal(0, back.Header.StartFrame);
+
+        // It names no math (its sines came from its system's C library), which the program says.
+        Assert.Null(back.Header.MathName);
+        Assert.Null(back.Header.MismatchWith(replay.Header.GameVersion, replay.Header.DataHash));
+        Assert.Contains("before replays named their math", back.Header.DivergenceCause, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_header_without_a_math_name_reads_back_without_one()
+    {
+        var replay = Sample();
+        var unnamed = new Replay(replay.Header with { MathName = null }, replay.Frames, replay.Events, replay.Checkpoints);
+
+        var back = ReplayFile.FromBytes("unnamed.replay", ReplayFile.ToBytes(unnamed));
+
+        Assert.Null(back.Header.MathName);
+        Assert.Equal(replay.Header.StartFrame, back.Header.StartFrame);
     }
 
     [Theory]
@@ -116,14 +134,15 @@ public sealed class ReplayFileTests
     }
 
     [Theory]
-    [InlineData("1.1.0", "abcdef", "recorded by version 1.0.0 of the game, and this is version 1.1.0")]
-    [InlineData("1.0.0", "123456", "recorded with other data files")]
-    [InlineData("1.0.0", "abcdef", null)]
-    public void A_replay_plays_only_in_the_version_and_with_the_data_files_that_made_it(string version, string dataHash, string? reason)
+    [InlineData("1.1.0", "abcdef", "managed-1", "recorded by version 1.0.0 of the game, and this is version 1.1.0")]
+    [InlineData("1.0.0", "123456", "managed-1", "recorded with other data files")]
+    [InlineData("1.0.0", "abcdef", "managed-2", "recorded with other math (\"managed-1\"), and this game's is \"managed-2\"")]
+    [InlineData("1.0.0", "abcdef", "managed-1", null)]
+    public void A_replay_plays_only_in_the_version_and_with_the_data_files_and_math_that_made_it(string version, string dataHash, string math, string? reason)
     {
-        var header = Sample().Header with { GameVersion = "1.0.0", DataHash = "abcdef" };
+        var header = Sample().Header with { GameVersion = "1.0.0", DataHash = "abcdef", MathName = "managed-1" };
 
-        string? mismatch = header.MismatchWith(version, dataHash);
+        string? mismatch = header.MismatchWith(version, dataHash, math);
 
         if (reason is null)
         {
