@@ -24,9 +24,9 @@ internal sealed class SettingsPanel
     private const string BackHint = "Esc or B goes back";
     private const string RebindHint = "Press the key that holds the finger; Esc or B cancels";
 
-    private static readonly Row[] Rows = [Row.Volume, Row.Mute, Row.FullScreen, Row.FrameRate, Row.Antialiasing, Row.FingerKey, Row.Back];
+    private static readonly Row[] Rows = [Row.Volume, Row.Mute, Row.FullScreen, Row.FrameRate, Row.Antialiasing, Row.FingerKey, Row.Ghost, Row.Back];
     private static readonly object[] RowTargets = Array.ConvertAll(Rows, r => (object)r);
-    private static readonly string[] RowLabels = ["Volume", "Mute", "Full screen", "Frame rate", "Anti-aliasing", "Hold key", string.Empty];
+    private static readonly string[] RowLabels = ["Volume", "Mute", "Full screen", "Frame rate", "Anti-aliasing", "Hold key", "Ghost", string.Empty];
 
     // The anti-aliasing button's captions, in the order of the setting's values.
     private static readonly string[] AntialiasCaptions = Array.ConvertAll(AntialiasingChoice.Names, name => name.ToUpperInvariant());
@@ -55,6 +55,7 @@ internal sealed class SettingsPanel
         FrameRate,
         Antialiasing,
         FingerKey,
+        Ghost,
         Back,
     }
 
@@ -86,7 +87,7 @@ internal sealed class SettingsPanel
         public Rectangle Control(int row) => ControlIn(Box, Unit, row);
 
         private static Rectangle ControlIn(Rectangle box, float unit, int row) => row < Rows.Length - 1
-            ? new Rectangle(box.X + (520f * unit), box.Y + ((150f + (row * 100f)) * unit), 400f * unit, 84f * unit)
+            ? new Rectangle(box.X + (520f * unit), box.Y + ((140f + (row * 90f)) * unit), 400f * unit, 84f * unit)
             : new Rectangle(box.X + (box.Width / 2f) - (150f * unit), box.Y + (840f * unit), 300f * unit, 84f * unit);
     }
 
@@ -148,6 +149,9 @@ internal sealed class SettingsPanel
                 break;
             case Row.FingerKey:
                 Rebinding = true;
+                break;
+            case Row.Ghost:
+                settings.Ghost = !settings.Ghost;
                 break;
             case Row.Back:
                 return true;
@@ -233,9 +237,10 @@ internal sealed class SettingsPanel
         style.DrawButton(layout.Control(3), settings.ShowFrameRate ? "ON" : "OFF", unit, settings.ShowFrameRate);
         style.DrawButton(layout.Control(4), AntialiasCaptions[(int)settings.Antialiasing], unit);
         style.DrawButton(layout.Control(5), Rebinding ? "PRESS A KEY" : KeyName(settings.FingerKey), unit);
-        style.DrawButton(layout.Control(6), "Back", unit);
+        style.DrawButton(layout.Control(6), settings.Ghost ? "ON" : "OFF", unit, settings.Ghost);
+        style.DrawButton(layout.Control(7), "Back", unit);
         string hint = refusal.Length > 0 ? refusal : Rebinding ? RebindHint : BackHint;
-        style.DrawCentred(hint, middle, layout.Box.Y + (756f * unit), 30f * unit, PanelStyle.Text);
+        style.DrawCentred(hint, middle, layout.Box.Y + (790f * unit), 30f * unit, PanelStyle.Text);
     }
 
     private void DrawSlider(Layout layout, float volume, bool muted)

@@ -18,6 +18,7 @@ internal sealed class ProgramSettings
     private KeyboardKey fingerKey = DefaultFingerKey;
     private Antialiasing antialiasing = Antialiasing.Auto;
     private bool tuning;
+    private bool ghost = true;
 
     public bool FullScreen
     {
@@ -37,6 +38,13 @@ internal sealed class ProgramSettings
     {
         get => antialiasing;
         set => Set(ref antialiasing, value);
+    }
+
+    /// <summary>The kept best run of a level rides beside the player's as a see-through ghost; on by default.</summary>
+    public bool Ghost
+    {
+        get => ghost;
+        set => Set(ref ghost, value);
     }
 
     /// <summary>Allows the tuning overlay (F1) in every run, as --tuning does for one; off by default.</summary>
