@@ -39,6 +39,9 @@ internal sealed class GhostRider : IDisposable
         {
             rider = PlayerController.Instance?.Transform;
         }
+
+        // Opened off the frame's thread, ridden on it.
+        host.Runtime.HandOverThread();
     }
 
     /// <summary>Seconds of the ghost's level played so far.</summary>
