@@ -6,7 +6,7 @@ namespace Skarvane.Desktop.Settings;
 
 /// <summary>
 /// The window program's own settings beside the sound's volume and mute (which the runtime's audio
-/// holds): full screen, the frame-rate readout, the anti-aliasing and the key that holds the finger. Each change moves
+/// holds): full screen, the frame-rate readout, the anti-aliasing, the key that holds the finger and the ghost. Each change moves
 /// <see cref="Version"/> on, so the settings file is written only when something changed.
 /// </summary>
 internal sealed class ProgramSettings
