@@ -91,7 +91,7 @@ internal static class FightBench
         report.Add("level-6 fight: gunmen alive (keeper's own, mean)", gunmen / (double)Frames, "", "20");
         report.Add("level-6 fight: bullets in flight (mean)", bullets / (double)Frames, "", "100");
         report.Add("level-6 fight: objects alive at the end", host.Runtime.ObjectCount, "", "");
-        report.Add("level-6 fight: allocated", allocated, "bytes/frame", "reported (every shot clones a bullet)");
+        report.Add("level-6 fight: allocated", allocated, "bytes/frame", "0 (left: gunmen sent in place of fallen ones are clones)");
     }
 
     /// <summary>The mean time of each numbered phase of the frame, as the runtime recorded it frame by frame.</summary>

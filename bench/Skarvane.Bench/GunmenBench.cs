@@ -73,8 +73,8 @@ internal static class GunmenBench
         config.skyHoverEnemy.enemyAttackRange = hoverRange;
         var firing = Measure.Times(() => host.Step(), warmup: 200, iterations: 1500);
         report.Add("gunmen: six firing, frame median", Measure.Median(firing) * 1000, "µs", "< 400 µs");
-        report.Add("gunmen: six firing: allocated", Measure.AllocatedPerRun(() => host.Step(), 600), "bytes/frame", "small: a shot attempt a frame each");
-        report.Add("gunmen: routines alive while six fire", host.Runtime.RoutineCount, "", "at most 6 × (bullet wait × 60 + 1)");
+        report.Add("gunmen: six firing: allocated", Measure.AllocatedPerRun(() => host.Step(), 600), "bytes/frame", "a bullet clone per shot, no routine per attempt");
+        report.Add("gunmen: routines alive while six fire", host.Runtime.RoutineCount, "", "0: a shot attempt is a plain call");
 
         var clones = new List<SceneObject>();
         var cloning = Measure.Times(

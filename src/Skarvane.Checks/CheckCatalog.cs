@@ -12,5 +12,6 @@ public static class CheckCatalog
         scenes.Register(RiderCheckScene.Path, RiderCheckScene.Build);
         scenes.Register(CameraToolkitScene.Path, CameraToolkitScene.Build);
         WorldCheckScene.Register(scenes);
+        ThreatLineupScene.Register(scenes);
     }
 }

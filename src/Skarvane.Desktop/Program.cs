@@ -5,6 +5,8 @@ using Skarvane.Desktop.Replays;
 using Skarvane.Desktop.Startup;
 using Skarvane.Desktop.Window;
 
+// A standard output or error closed by the caller swallows what would go there; the run goes on.
+ClosedOutput.Guard();
 using var signals = ExitSignals.Listen();
 try
 {
@@ -38,6 +40,7 @@ try
     // A replay plays in a throw-away folder of its own: it neither checks nor touches the data folder.
     if (options.Replay is not null)
     {
+        OutputPaths.CheckScreenshots(options);
         return ReplaySession.Play(options, signals);
     }
 
@@ -53,21 +56,32 @@ try
 }
 catch (CommandLineException e)
 {
-    Console.Error.WriteLine($"skarvane: {e.Message}");
+    Console.Error.WriteLine($"skarvane: {PrintableText.Escape(e.Message)}");
     return 2;
 }
 catch (GameDataException e)
 {
-    Console.Error.WriteLine($"skarvane: {e.Message}");
+    Console.Error.WriteLine($"skarvane: {PrintableText.Escape(e.Message)}");
     return 2;
 }
 catch (DataFolderException e)
 {
-    Console.Error.WriteLine($"skarvane: {e.Message}");
+    Console.Error.WriteLine($"skarvane: {PrintableText.Escape(e.Message)}");
     return 2;
 }
 catch (PreferenceStoreException e)
 {
-    Console.Error.WriteLine($"skarvane: {e.Message}");
+    Console.Error.WriteLine($"skarvane: {PrintableText.Escape(e.Message)}");
+    return 2;
+}
+catch (ReplayFileException e)
+{
+    Console.Error.WriteLine($"skarvane: {PrintableText.Escape(e.Message)}");
+    return 2;
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+{
+    // A path an option named that failed in a way no check foresaw: still one line, never a trace.
+    Console.Error.WriteLine($"skarvane: {PrintableText.Escape(e.Message)}");
     return 2;
 }

@@ -14,9 +14,11 @@ internal sealed class GameplayRun : IDisposable
     private readonly RuntimeScope entered;
 
     /// <param name="dataFolder">A data folder the caller owns, kept after the run; a fresh one of the run's own when null.</param>
-    public GameplayRun(int? storedLevel = null, int? tutorialFlag = null, float frameTime = 1f / 60f, string? dataFolder = null, int seed = 1)
+    /// <param name="assists">Assists stored before the scene opens, as a host that starts with them stores them.</param>
+    public GameplayRun(int? storedLevel = null, int? tutorialFlag = null, float frameTime = 1f / 60f, string? dataFolder = null, int seed = 1, Assists? assists = null)
     {
         Host = new HeadlessHost(new HeadlessOptions { FrameTime = frameTime, DataFolder = dataFolder, UseTemporaryDataFolder = dataFolder is null, Seed = seed });
+        assists?.Store(Host.Runtime.Preferences);
         if (tutorialFlag is { } flag)
         {
             Host.Runtime.Preferences.SetInt(Gameplay.IS_TUT_SHOW, flag);

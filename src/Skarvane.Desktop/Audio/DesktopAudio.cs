@@ -58,6 +58,9 @@ internal sealed class DesktopAudio : IDisposable
         shown.Notices.Post(audio.Muted ? "Sound off" : "Sound on", SoundNoticeTopic);
     }
 
+    /// <summary>The music, effects and interface volumes under the master volume.</summary>
+    public SoundMix Mix { get; } = new();
+
     /// <summary>True when a sound device is open and the cues are loaded into it.</summary>
     public bool HasDevice { get; private set; }
 
@@ -218,7 +221,7 @@ internal sealed class DesktopAudio : IDisposable
             int index = (int)request.Cue;
             if (playedThisFrame[index]++ < MaxPlaysOfOneCuePerFrame)
             {
-                cues[index]?.Play(request.Volume, request.Pitch);
+                cues[index]?.Play(request.Volume * Mix.Of(request.Cue), request.Pitch);
             }
         }
     }
@@ -232,7 +235,7 @@ internal sealed class DesktopAudio : IDisposable
 
         foreach (var cue in LoopCues)
         {
-            loops.SetTarget(cue, audio.LoopLevel(cue), audio.LoopPitch(cue));
+            loops.SetTarget(cue, audio.LoopLevel(cue) * Mix.Of(cue), audio.LoopPitch(cue));
         }
     }
 

@@ -9,7 +9,9 @@ namespace Skarvane.Desktop.Input;
 /// still reaches the engine as a touch that begins and ends; each frame the sources' held state is then
 /// checked, so a release the window never reported (or a source that only has a state, like the bot)
 /// still counts. Losing focus cancels the finger, and every source then held must be let go before it
-/// touches again. A finger held still reports nothing, which the engine samples as stationary.
+/// touches again. A finger held still reports nothing, which the engine samples as stationary. As a
+/// toggle, a press of any source puts the finger down and the next press lifts it; letting go does
+/// nothing, so the finger can ride without being held.
 /// </summary>
 internal sealed class FingerFeed
 {
@@ -17,16 +19,46 @@ internal sealed class FingerFeed
 
     private int held;
     private int spent;
+    private int heldAtLastFrame;
+    private bool toggle;
     private Vector2 fingerPosition;
     private Vector2 lastMouse = new(float.NaN, float.NaN);
 
     public bool FingerDown => held != 0;
+
+    /// <summary>
+    /// Whether presses toggle the finger. Switching back to holding (a panel comes up, say) lifts a
+    /// finger that was toggled down; sources still held then count only once let go.
+    /// </summary>
+    public void SetToggle(InputState input, bool value, int heldNow)
+    {
+        if (value == toggle)
+        {
+            return;
+        }
+
+        toggle = value;
+        if (!value && held != 0)
+        {
+            input.PointerUp(FingerId, fingerPosition);
+            held = 0;
+            spent |= heldNow;
+        }
+    }
 
     public void Update(InputState input, in PointerSnapshot now, ReadOnlySpan<InputEvent> events)
     {
         if (!now.Focused)
         {
             Cancel(input);
+            heldAtLastFrame = 0;
+            return;
+        }
+
+        if (toggle)
+        {
+            UpdateToggled(input, now, events);
+            FollowPointer(input, now);
             return;
         }
 
@@ -76,7 +108,49 @@ internal sealed class FingerFeed
             }
         }
 
+        heldAtLastFrame = now.Held;
         FollowPointer(input, now);
+    }
+
+    private void UpdateToggled(InputState input, in PointerSnapshot now, ReadOnlySpan<InputEvent> events)
+    {
+        int pressedByEvent = 0;
+        foreach (ref readonly var e in events)
+        {
+            int source = FingerSources.Of(e, now);
+            if (source != 0 && e.Down)
+            {
+                pressedByEvent |= source;
+                Flip(input, source, FingerSources.IsPointer(source) ? now.ToEngine(e.Position) : now.OtherFingerAt);
+            }
+        }
+
+        // A source with only a state (the pad) toggles where it goes down; one whose press was an event has been counted.
+        int rising = now.Held & ~heldAtLastFrame & ~pressedByEvent;
+        heldAtLastFrame = now.Held;
+        spent &= now.Held;
+        rising &= ~spent;
+        for (int bit = 1; rising != 0; bit <<= 1)
+        {
+            if ((rising & bit) != 0)
+            {
+                rising &= ~bit;
+                Flip(input, bit, FingerSources.IsPointer(bit) ? now.ToEngine(now.MouseInWindow) : now.OtherFingerAt);
+            }
+        }
+    }
+
+    private void Flip(InputState input, int source, Vector2 at)
+    {
+        if (held != 0)
+        {
+            input.PointerUp(FingerId, fingerPosition);
+            held = 0;
+        }
+        else
+        {
+            Press(input, source, at);
+        }
     }
 
     /// <summary>Takes the finger away without a release (focus lost, game paused).</summary>

@@ -17,10 +17,10 @@ internal static class FingerSources
     /// <summary>The pointer's finger touches under the pointer; the others at the screen's middle (or where the bot says).</summary>
     public static bool IsPointer(int source) => source == Mouse;
 
-    /// <summary>The source an event presses or releases, or 0 when the event does not touch the finger.</summary>
+    /// <summary>The source an event presses or releases (the left button and the one chosen for the finger are the mouse's), or 0 when the event does not touch the finger.</summary>
     public static int Of(in InputEvent e, in PointerSnapshot now) => e.Device switch
     {
-        InputDevice.Mouse when e.Code == (int)MouseButton.Left => Mouse,
+        InputDevice.Mouse when e.Code == (int)MouseButton.Left || e.Code == (int)now.FingerMouseButton => Mouse,
         InputDevice.Keyboard when e.Code != (int)KeyboardKey.Null && (e.Code == (int)now.FingerKey || e.Code == (int)now.SpareFingerKey) => Keys,
         _ => 0,
     };

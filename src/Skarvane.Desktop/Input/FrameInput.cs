@@ -29,6 +29,8 @@ internal sealed class FrameInput
 
     public bool IsMouseDown => window.IsMouseDown;
 
+    public bool IsMouseButtonDown(MouseButton button) => window.IsMouseButtonDown(button);
+
     public bool IsMousePressed => HasMouseEdge(down: true);
 
     public bool IsMouseReleased => HasMouseEdge(down: false);

@@ -1,12 +1,14 @@
 using Raylib_cs;
+using Skarvane.Desktop.Settings;
 
 namespace Skarvane.Desktop.Input;
 
 /// <summary>
 /// Reads one gamepad a frame: the first one connected, so a pad plugged in while the game runs is taken
 /// up at once, and when it is pulled out the next one connected takes over (or none, which lets go of
-/// everything it held). A or the right trigger is the finger; Start pauses; B goes back; the d-pad or
-/// the left stick moves a panel's focus, repeating while held, and A presses the focused button.
+/// everything it held). A (or the button chosen for it) or the right trigger is the finger; Start pauses;
+/// B goes back; the d-pad or the left stick moves a panel's focus, repeating while held, and A presses
+/// the focused button. The finger's button and the three menu buttons come from the settings.
 /// </summary>
 internal sealed class GamepadFeed
 {
@@ -26,16 +28,23 @@ internal sealed class GamepadFeed
     public const float RepeatInterval = 0.15f;
 
     private readonly IGamepads pads;
+    private readonly AccessSettings buttons;
+    private readonly bool[] wasDown = new bool[(int)GamepadButton.RightThumb + 1];
+    private int buttonsVersion;
     private bool wasActivate = true;
     private bool wasBack = true;
     private bool wasPause = true;
     private NavigationCommand heldDirection;
     private float untilRepeat;
 
-    public GamepadFeed(IGamepads pads)
+    public GamepadFeed(IGamepads pads, AccessSettings? buttons = null)
     {
         this.pads = pads;
+        this.buttons = buttons ?? new AccessSettings();
     }
+
+    /// <summary>The first button that went down this frame, or <see cref="GamepadButton.Unknown"/> (for choosing a button).</summary>
+    public GamepadButton PressedButton { get; private set; }
 
     /// <summary>The pad read this frame, or −1 when none is connected.</summary>
     public int Pad { get; private set; } = -1;
@@ -69,10 +78,18 @@ internal sealed class GamepadFeed
             return;
         }
 
-        bool activate = pads.IsButtonDown(Pad, GamepadButton.RightFaceDown);
-        bool back = pads.IsButtonDown(Pad, GamepadButton.RightFaceRight);
-        bool pause = pads.IsButtonDown(Pad, GamepadButton.MiddleRight);
-        FingerHeld = activate
+        if (buttons.Version != buttonsVersion)
+        {
+            // A button just given a new task counts for it only once let go.
+            buttonsVersion = buttons.Version;
+            wasActivate = wasBack = wasPause = true;
+        }
+
+        bool activate = pads.IsButtonDown(Pad, buttons.PadConfirm);
+        bool back = pads.IsButtonDown(Pad, buttons.PadBack);
+        bool pause = pads.IsButtonDown(Pad, buttons.PadPause);
+        ReadPressedButton();
+        FingerHeld = pads.IsButtonDown(Pad, buttons.FingerPadButton)
             || pads.IsButtonDown(Pad, GamepadButton.RightTrigger2)
             || pads.GetAxis(Pad, GamepadAxis.RightTrigger) > TriggerThreshold;
         ActivatePressed = activate && !wasActivate;
@@ -110,6 +127,25 @@ internal sealed class GamepadFeed
         wasBack = true;
         wasPause = true;
         heldDirection = NavigationCommand.None;
+        PressedButton = GamepadButton.Unknown;
+
+        // What is held on a pad as it arrives is not a press.
+        Array.Fill(wasDown, true);
+    }
+
+    private void ReadPressedButton()
+    {
+        PressedButton = GamepadButton.Unknown;
+        foreach (var button in PadButtons.All)
+        {
+            bool down = pads.IsButtonDown(Pad, button);
+            if (down && !wasDown[(int)button] && PressedButton == GamepadButton.Unknown)
+            {
+                PressedButton = button;
+            }
+
+            wasDown[(int)button] = down;
+        }
     }
 
     private NavigationCommand Direction()

@@ -13,6 +13,8 @@ internal interface IWindowInput
 
     bool IsMouseDown { get; }
 
+    bool IsMouseButtonDown(MouseButton button);
+
     bool IsKeyDown(KeyboardKey key);
 
     /// <summary>Adds the presses and releases since the last frame that no hook has added already, in the order they happened.</summary>

@@ -14,7 +14,10 @@ internal static class KeyNames
 
     /// <summary>The key a settings file's name stands for, if it is one that can hold the finger.</summary>
     public static bool TryParse(string name, out KeyboardKey key) =>
-        Enum.TryParse(name, ignoreCase: false, out key) && !int.TryParse(name, out _) && CanHoldFinger(key);
+        Enum.TryParse(name, ignoreCase: false, out key) && IsOneName(name) && CanHoldFinger(key);
+
+    // The enumeration's parser also takes numbers and lists of names ("Space, Right" is their sum, F5).
+    private static bool IsOneName(string name) => Array.IndexOf(Enum.GetNames<KeyboardKey>(), name) >= 0;
 
     /// <summary>What the panel shows: "RIGHT ARROW", "SPACE", "LEFT SHIFT", "KP5".</summary>
     public static string Display(KeyboardKey key)

@@ -21,6 +21,8 @@ internal sealed class RaylibWindowInput : IWindowInput
 
     public bool IsMouseDown => Raylib.IsMouseButtonDown(MouseButton.Left);
 
+    public bool IsMouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
+
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
 
     public void CollectEvents(InputEventQueue queue)
@@ -29,14 +31,17 @@ internal sealed class RaylibWindowInput : IWindowInput
         if (!mouseHooked)
         {
             // Without the hook only raylib's edges are left: a click within one poll is lost there.
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            for (var button = MouseButton.Left; button <= MouseButton.Back; button++)
             {
-                queue.Add(new InputEvent(InputDevice.Mouse, (int)MouseButton.Left, true, mouse));
-            }
+                if (Raylib.IsMouseButtonPressed(button))
+                {
+                    queue.Add(new InputEvent(InputDevice.Mouse, (int)button, true, mouse));
+                }
 
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-            {
-                queue.Add(new InputEvent(InputDevice.Mouse, (int)MouseButton.Left, false, mouse));
+                if (Raylib.IsMouseButtonReleased(button))
+                {
+                    queue.Add(new InputEvent(InputDevice.Mouse, (int)button, false, mouse));
+                }
             }
         }
 

@@ -91,7 +91,7 @@ internal sealed class PanelStyle
 
     private (Font Font, float Size, float Spacing) FontFor(float size)
     {
-        int pixels = Math.Max((int)(size / toLogical), 8);
+        int pixels = TextFloor.Apply(size / toLogical);
         float drawSize = pixels * toLogical;
         return (fonts.Get(pixels), drawSize, fonts.UsesDefaultFont ? drawSize / 10f : 0f);
     }

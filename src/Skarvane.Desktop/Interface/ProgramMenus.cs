@@ -53,7 +53,7 @@ internal sealed class ProgramMenus
     {
         this.window = window;
         this.settings = settings;
-        pad = new GamepadFeed(pads);
+        pad = new GamepadFeed(pads, settings.Access);
         style = new PanelStyle(fonts);
         pausePanel = new PausePanel(style);
         settingsPanel = new SettingsPanel(settings, style);
@@ -69,6 +69,9 @@ internal sealed class ProgramMenus
 
     public FocusNavigator Focus => focus;
 
+    /// <summary>The interface size chosen, 1 to 2.</summary>
+    public float InterfaceScale => settings.Access.InterfaceSize / 100f;
+
     public GamepadFeed Gamepad => pad;
 
     public SettingsPanel Settings => settingsPanel;
@@ -78,7 +81,7 @@ internal sealed class ProgramMenus
     public bool AskingToQuit => quitConfirm.IsOpen;
 
     /// <summary>True while every key goes to the settings panel (it waits for the finger's new key), so the program's own keys must not act.</summary>
-    public bool TakesAllKeys => settingsPanel.Rebinding || replaysPanel.Doing == ReplaysPanel.Mode.Naming;
+    public bool TakesAllKeys => settingsPanel.RebindingKey || replaysPanel.Doing == ReplaysPanel.Mode.Naming;
 
     /// <summary>Reads the window and the pad for one frame, moves the focus, presses what was chosen, and says what the window should do.</summary>
     public MenuRequest Update(Runtime runtime, bool paused, in GameStatus status, ProgramKeys keys, WindowSize size, float deltaTime)
@@ -187,7 +190,7 @@ internal sealed class ProgramMenus
         pauseButtonShown = false;
         if (settingsPanel.IsOpen)
         {
-            SettingsPanel.AddTargets(size, frameTargets);
+            settingsPanel.AddTargets(size, frameTargets);
         }
         else if (replaysPanel.IsOpen)
         {
@@ -240,9 +243,17 @@ internal sealed class ProgramMenus
             command = pad.Navigation;
         }
 
-        if (settingsPanel.IsOpen && settingsPanel.Nudge(focus.Focused, command, runtime.Audio))
+        if (settingsPanel.IsOpen && settingsPanel.Nudge(focus.Focused, command, runtime.Audio) is { } nudged)
         {
             focus.Visible = true;
+            if (!focus.Focus(nudged))
+            {
+                // The panel turned its page: its rows are the targets from now on, in this very frame.
+                frameTargets.Clear();
+                settingsPanel.AddTargets(size, frameTargets);
+                focus.SetTargets(frameTargets);
+                focus.Focus(nudged);
+            }
         }
         else
         {
@@ -256,15 +267,15 @@ internal sealed class ProgramMenus
 
         if (settingsPanel.IsOpen)
         {
-            settingsPanel.DragVolume(window, size, runtime.Audio);
+            settingsPanel.DragSliders(window, size, runtime.Audio);
         }
 
         // The game's own buttons take the mouse through the finger; the program's panels take it here.
         bool programPanel = paused || settingsPanel.IsOpen || replaysPanel.IsOpen || quitConfirm.IsOpen;
-        if (window.IsMouseReleased && TargetAt(window.MousePosition) is { } clicked
+        if (window.IsMouseReleased && !settingsPanel.TakeSpentRelease() && TargetAt(window.MousePosition) is { } clicked
             && (programPanel || clicked.Key == StartSettingsButton.Target || clicked.Key == StartReplaysButton.Target || clicked.Key == CornerButtons.StartQuit))
         {
-            return clicked.Key is SettingsPanel.Row.Volume ? MenuRequest.None : Press(runtime, clicked);
+            return clicked.Key is SettingsPanel.Row row && SettingsPanel.IsSlider(row) ? MenuRequest.None : Press(runtime, clicked);
         }
 
         return MenuRequest.None;

@@ -22,6 +22,12 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
         this.fonts = fonts;
     }
 
+    /// <summary>The interface size (1 to 2): the game's text grows by it, as far as its box has room, never below its own size.</summary>
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>The pixel size a label is drawn at: its own size at the layout's scale, grown by the interface size, never under the floor.</summary>
+    public static int LabelPixels(float fontSize, float scale, float textScale) => TextFloor.Apply(MathF.Round(fontSize * scale * textScale));
+
     public void Draw(Runtime runtime)
     {
         // Layout is in the framebuffer's pixels; 2D drawing is in window units, which differ on high-density screens.
@@ -111,10 +117,24 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
 
     private void DrawLabel(TextLabel label, Rectangle box, float alpha, float scale)
     {
-        int pixels = Math.Max(1, (int)MathF.Round(label.FontSize * scale));
+        int pixels = LabelPixels(label.FontSize, scale, TextScale);
+        int ownPixels = LabelPixels(label.FontSize, scale, 1f);
         var font = fonts.Get(pixels);
         float size = pixels * toLogical;
         float spacing = fonts.UsesDefaultFont ? size / 10f : 0f;
+        if (pixels > ownPixels)
+        {
+            // Grown text that would spill out of its box grows only as far as the box has room.
+            float widest = WidestLine(font, label.Text, size, spacing);
+            if (widest > box.Width && widest > 0f)
+            {
+                pixels = Math.Max(ownPixels, (int)(pixels * box.Width / widest));
+                font = fonts.Get(pixels);
+                size = pixels * toLogical;
+                spacing = fonts.UsesDefaultFont ? size / 10f : 0f;
+            }
+        }
+
         float lineHeight = size * LineHeight;
         var color = SceneRenderer.ToRaylib(label.Color.WithAlpha(label.Color.A * alpha));
         string text = label.Text;
@@ -143,6 +163,25 @@ internal sealed class UiRenderer : IUiVisitor, IDisposable
             TextDrawer.DrawLine(font, text, start, end, at, size, spacing, color);
             start = end + 1;
         }
+    }
+
+    private static float WidestLine(Font font, string text, float size, float spacing)
+    {
+        float widest = 0f;
+        int start = 0;
+        while (start <= text.Length)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0)
+            {
+                end = text.Length;
+            }
+
+            widest = MathF.Max(widest, TextDrawer.MeasureLine(font, text, start, end, size, spacing));
+            start = end + 1;
+        }
+
+        return widest;
     }
 
     /// <summary>Horizontal and vertical place as 0 (left, top), 1 (middle) or 2 (right, bottom).</summary>

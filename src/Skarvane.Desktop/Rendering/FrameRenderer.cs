@@ -14,6 +14,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
     private readonly FontLibrary fonts;
     private readonly UiRenderer ui;
     private readonly NoticeStrip notices;
+    private readonly AssistBadge assistBadge;
     private readonly PlayerScreenshots screenshots = new();
     private readonly ReplayBanner banner;
     private Texture2D? frozen;
@@ -26,6 +27,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         fonts = new FontLibrary(SystemFont.Find());
         ui = new UiRenderer(fonts);
         notices = new NoticeStrip(fonts);
+        assistBadge = new AssistBadge(fonts);
         banner = new ReplayBanner(fonts);
     }
 
@@ -51,7 +53,7 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         BeginDrawing();
         DrawScene(runtime);
         Menus?.Draw(runtime, paused: false);
-        notices.Draw(runtime.Notices);
+        notices.Draw(runtime.Notices, PanelUp(runtime));
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -70,9 +72,12 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
         }
 
         Menus?.Draw(runtime, paused: true);
-        notices.Draw(runtime.Notices);
+        notices.Draw(runtime.Notices, panelUp: true);
         Rlgl.DrawRenderBatchActive();
     }
+
+    private bool PanelUp(Runtime runtime) =>
+        Menus is { OnPanel: true } || GameStatus.Read(runtime) is { StartPanelUp: true } or { EndPanelUp: true };
 
     /// <summary>
     /// Draws a panel left alone: its world is drawn once and kept as a picture (nothing on a waiting
@@ -89,9 +94,9 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
             idleWorld = KeepScreen();
         }
 
-        ui.Draw(runtime);
+        DrawInterface(runtime);
         Menus?.Draw(runtime, paused: false);
-        notices.Draw(runtime.Notices);
+        notices.Draw(runtime.Notices, panelUp: true);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -205,7 +210,16 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
     private void DrawScene(Runtime runtime)
     {
         DrawWorld(runtime);
+        DrawInterface(runtime);
+    }
+
+    /// <summary>The game's interface at the interface size chosen, and the assists' badge.</summary>
+    private void DrawInterface(Runtime runtime)
+    {
+        ui.TextScale = Menus?.InterfaceScale ?? 1f;
+        notices.TextScale = ui.TextScale;
         ui.Draw(runtime);
+        assistBadge.Draw(runtime);
     }
 
     /// <summary>The 3D picture with its sky, smoothed onto the window.</summary>

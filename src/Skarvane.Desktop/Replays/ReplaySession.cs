@@ -74,7 +74,12 @@ internal static class ReplaySession
         ProgramScenes.RegisterAll(scenes);
         if (!scenes.Contains(replay.Header.Scene))
         {
-            throw new ReplayFileException(path, $"it plays the scene '{replay.Header.Scene}', which this game does not have");
+            throw new ReplayFileException(path, $"it plays the scene '{PrintableText.Escape(replay.Header.Scene)}', which this game does not have");
+        }
+
+        if (!replay.Header.StateParts.SequenceEqual(ReplayGameState.Instance.PartNames))
+        {
+            throw new ReplayFileException(path, $"its checkpoints describe the state parts '{PrintableText.Escape(string.Join(", ", replay.Header.StateParts))}', not this game's '{string.Join(", ", ReplayGameState.Instance.PartNames)}'");
         }
 
         return replay;
@@ -84,6 +89,7 @@ internal static class ReplaySession
     public static HeadlessHost PlaybackHost(Replay replay) => new(new HeadlessOptions
     {
         UseTemporaryDataFolder = true,
+        TemporaryFolderPrefix = "skarvane-replay-playback-",
         Seed = replay.Header.Seed,
         ScreenWidth = replay.Header.ScreenWidth,
         ScreenHeight = replay.Header.ScreenHeight,
@@ -128,6 +134,13 @@ internal static class ReplaySession
         if (player.Divergence is { } divergence)
         {
             Console.Error.WriteLine($"skarvane: the replay {path} went its own way: {divergence.Describe()}.");
+            return DivergedExitCode;
+        }
+
+        // A replay with nothing to check it by proves nothing, however it played.
+        if (verify && player.CheckpointsVerified == 0)
+        {
+            Console.Error.WriteLine($"skarvane: the replay {path} holds no checkpoint to check it by; it was not verified.");
             return DivergedExitCode;
         }
 

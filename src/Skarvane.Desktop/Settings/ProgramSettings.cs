@@ -19,6 +19,7 @@ internal sealed class ProgramSettings
     private Antialiasing antialiasing = Antialiasing.Auto;
     private bool tuning;
     private bool ghost = true;
+    private int version;
 
     public bool FullScreen
     {
@@ -69,14 +70,17 @@ internal sealed class ProgramSettings
         }
     }
 
-    public int Version { get; private set; }
+    /// <summary>How the finger works and what holds it, the pad's menu buttons, volumes, frame rate, interface size, flashing and the assists.</summary>
+    public AccessSettings Access { get; } = new();
+
+    public int Version => version + Access.Version;
 
     private void Set<T>(ref T field, T value)
     {
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
-            Version++;
+            version++;
         }
     }
 }

@@ -45,7 +45,7 @@ internal sealed class ProgramSettingsFile
     public void Load(AudioSystem audio, ProgramSettings settings)
     {
         var defaults = Defaults();
-        file.Load(Json(defaults.Volume, defaults.Muted, defaults.FullScreen, defaults.FrameRate, Antialiasing.Auto, defaults.FingerKey, tuning: false, ghost: true));
+        file.Load(Json(defaults.Volume, defaults.Muted, defaults.FullScreen, defaults.FrameRate, Antialiasing.Auto, defaults.FingerKey, tuning: false, ghost: true, new AccessSettings()));
         audio.Volume = file.Number("volume", 0f, 1f, defaults.Volume);
         audio.Muted = file.Flag("muted", defaults.Muted);
         settings.FullScreen = file.Flag("fullScreen", defaults.FullScreen);
@@ -60,6 +60,7 @@ internal sealed class ProgramSettingsFile
         settings.FingerKey = fingerKey;
         settings.Tuning = file.Flag("tuning", false);
         settings.Ghost = file.Flag("ghost", true);
+        AccessSettingsFields.Read(file, settings.Access);
         savedAudioVersion = audio.SettingsVersion;
         savedProgramVersion = settings.Version;
     }
@@ -74,10 +75,10 @@ internal sealed class ProgramSettingsFile
 
         savedAudioVersion = audio.SettingsVersion;
         savedProgramVersion = settings.Version;
-        file.Save(Json(audio.Volume, audio.Muted, settings.FullScreen, settings.ShowFrameRate, settings.Antialiasing, settings.FingerKey, settings.Tuning, settings.Ghost));
+        file.Save(Json(audio.Volume, audio.Muted, settings.FullScreen, settings.ShowFrameRate, settings.Antialiasing, settings.FingerKey, settings.Tuning, settings.Ghost, settings.Access));
     }
 
-    private static string Json(float volume, bool muted, bool fullScreen, bool frameRate, Antialiasing antialiasing, KeyboardKey fingerKey, bool tuning, bool ghost) =>
+    private static string Json(float volume, bool muted, bool fullScreen, bool frameRate, Antialiasing antialiasing, KeyboardKey fingerKey, bool tuning, bool ghost, AccessSettings access) =>
         string.Create(CultureInfo.InvariantCulture, $$"""
             {
               "volume": {{volume:0.###}},
@@ -87,8 +88,8 @@ internal sealed class ProgramSettingsFile
               "antialias": "{{AntialiasingChoice.Name(antialiasing)}}",
               "fingerKey": "{{KeyNames.FileName(fingerKey)}}",
               "tuning": {{Flag(tuning)}},
-              "ghost": {{Flag(ghost)}}
-            }
+              "ghost": {{Flag(ghost)}},
+            {{AccessSettingsFields.Json(access)}}}
 
             """);
 

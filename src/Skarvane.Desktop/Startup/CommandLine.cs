@@ -186,16 +186,16 @@ internal sealed class CommandLine
                     result.Autoplay = true;
                     break;
                 case "--record":
-                    result.Record = Value(args, ref i);
+                    result.Record = OutputPaths.Named(arg, Value(args, ref i));
                     break;
                 case "--replay":
-                    result.Replay = Value(args, ref i);
+                    result.Replay = OutputPaths.Named(arg, Value(args, ref i));
                     break;
                 case "--verify":
                     result.Verify = true;
                     break;
                 case "--screenshot":
-                    result.screenshotFiles.Add(Value(args, ref i));
+                    result.screenshotFiles.Add(OutputPaths.Named(arg, Value(args, ref i)));
                     break;
                 case "--after-seconds":
                     result.screenshotTimes.Add(NonNegativeFloat(arg, Value(args, ref i)));
@@ -222,6 +222,12 @@ internal sealed class CommandLine
                 default:
                     throw new CommandLineException($"unknown option '{arg}'. Run with --help to see the options.");
             }
+        }
+
+        // --help and --version answer and stop, whatever else was given.
+        if (result.Help || result.Version)
+        {
+            return result;
         }
 
         if (result.Seconds is not null && !result.Headless)

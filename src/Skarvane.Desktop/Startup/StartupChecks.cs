@@ -15,13 +15,19 @@ internal static class StartupChecks
     public static DataFolderLock? Run(CommandLine options)
     {
         // Looking comes before anything is made, so that a refusal leaves no folder behind.
+        string? dataFolder = options.IsBenchmark && options.DataDir is null ? null : DataFolder.Resolve(options.DataDir);
         foreach (var (file, _) in options.Screenshots)
         {
-            CheckScreenshotPath(file);
+            OutputPaths.Check("--screenshot", file, dataFolder);
+        }
+
+        if (options.Record is { } record)
+        {
+            OutputPaths.Check("--record", record, dataFolder);
         }
 
         // A benchmark without --data-dir keeps its files in a folder of its own, made by the window host.
-        var held = options.IsBenchmark && options.DataDir is null ? null : DataFolderLock.Acquire(DataFolder.Resolve(options.DataDir));
+        var held = dataFolder is null ? null : DataFolderLock.Acquire(dataFolder);
         try
         {
             foreach (var (file, _) in options.Screenshots)
@@ -36,29 +42,6 @@ internal static class StartupChecks
         }
 
         return held;
-    }
-
-    /// <summary>Refuses a screenshot path whose file is a folder or whose folder is (or lies below) a file, without writing anything.</summary>
-    internal static void CheckScreenshotPath(string file)
-    {
-        string full = Path.GetFullPath(file);
-        if (Directory.Exists(full))
-        {
-            throw Refused(file, $"{full} is a folder");
-        }
-
-        for (string? folder = Path.GetDirectoryName(full); folder is not null; folder = Path.GetDirectoryName(folder))
-        {
-            if (Directory.Exists(folder))
-            {
-                return;
-            }
-
-            if (File.Exists(folder))
-            {
-                throw Refused(file, $"{folder} is a file, not a folder");
-            }
-        }
     }
 
     /// <summary>Makes the screenshot's folder if it is missing and proves that a file can be written there.</summary>

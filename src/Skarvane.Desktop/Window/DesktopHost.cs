@@ -20,19 +20,22 @@ internal static class DesktopHost
 {
     public static int Run(CommandLine options, ExitSignals signals)
     {
-        using var window = RaylibWindow.Open(options.Width, options.Height, GameVersion.WindowTitle, paced: !options.BenchRender);
-        if (window is null)
-        {
-            return 1;
-        }
-
         // A benchmark scene may store a level of its own; the player's progress stays out of its reach.
         string? benchmarkFolder = options.IsBenchmark && options.DataDir is null
             ? Directory.CreateTempSubdirectory("skarvane-bench-").FullName
             : null;
         try
         {
-            return RunGame(window, options, signals, benchmarkFolder);
+            // The game is built on a worker while the window opens; with no display to open one on, nothing is built.
+            var build = DisplayCheck.Problem() is null ? GameBuild.Start(options, benchmarkFolder) : null;
+            using var window = RaylibWindow.Open(options.Width, options.Height, GameVersion.WindowTitle, paced: !options.BenchRender);
+            if (window is null || build is null)
+            {
+                build?.Abandon();
+                return 1;
+            }
+
+            return RunGame(window, build, options, signals);
         }
         finally
         {
@@ -43,17 +46,15 @@ internal static class DesktopHost
         }
     }
 
-    private static int RunGame(RaylibWindow window, CommandLine options, ExitSignals signals, string? benchmarkFolder)
+    private static int RunGame(RaylibWindow window, GameBuild build, CommandLine options, ExitSignals signals)
     {
-        using var runtime = new Runtime(new RuntimeOptions
+        using var runtime = build.Finish();
+        if (window.PixelWidth > 0 && window.PixelHeight > 0)
         {
-            DataFolder = benchmarkFolder ?? DataFolder.Resolve(options.DataDir),
-            Seed = options.Seed,
-            ScreenWidth = Math.Max(window.PixelWidth, 1),
-            ScreenHeight = Math.Max(window.PixelHeight, 1),
-            LogToStandardError = true,
-            ExceptionPolicy = ExceptionPolicy.Log,
-        });
+            runtime.ScreenWidth = window.PixelWidth;
+            runtime.ScreenHeight = window.PixelHeight;
+        }
+
         var events = new InputEventQueue();
         bool mouseHooked = MouseButtonHook.Install(events);
         if (!mouseHooked)
@@ -66,9 +67,8 @@ internal static class DesktopHost
             runtime.Log.Warning("The window library's own F12 screenshot could not be turned off; F12 may also save one into the working folder.");
         }
 
-        var settings = new ProgramSettings();
-        var settingsFile = ProgramSettingsFile.InDataFolder(runtime.DataFolderPath, runtime.Log);
-        settingsFile?.Load(runtime.Audio, settings);
+        var settings = build.Settings;
+        var settingsFile = build.SettingsFile;
         using var audio = new DesktopAudio(runtime, openDevice: true);
 
         // --antialias, like --fullscreen, holds for this run; otherwise the setting decides, and a change of it shows at once.
@@ -87,12 +87,8 @@ internal static class DesktopHost
         renderer.Menus = frame.Menus;
         window.SetFullScreen(options.Fullscreen || settings.FullScreen);
         SocialNetwork.UseClipboard(runtime, new SystemClipboard());
-        ProgramScenes.RegisterAll(runtime.Scenes);
-        LiveGameData.Use(runtime, ProgramData.Load(options));
         using var tuning = frame.Tuning = ProgramData.Desk(options, settings, clock.Seconds);
-        RoadOfTheDay.Publish(runtime.Preferences, DateTime.UtcNow);
-        var recording = ReplaySession.StartRecording(runtime, options);
-        runtime.LoadSceneNow(options.Scene ?? SceneCatalog.DefaultScene);
+        var recording = build.Recording;
         frame.Play(runtime, audio, settingsFile);
         try
         {

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+using Skarvane.Desktop.Settings;
+
 namespace Skarvane.Desktop.Window;
 
 /// <summary>
@@ -45,11 +47,11 @@ internal sealed class FramePacer
     /// <summary>True while a waiting panel has been left alone (set by <see cref="Pace"/>): its world may be drawn once and kept.</summary>
     public bool MenuIdle { get; private set; }
 
-    public void Pace(int target, bool paused, bool endPanelUp, double now)
+    public void Pace(int target, FrameRateChoice choice, bool paused, bool endPanelUp, double now)
     {
         MenuIdle = paced && !paused && FramePacing.IsIdleMenu(target, endPanelUp, now - lastActivity);
         int display = window.RefreshRate > 0 ? window.RefreshRate : DefaultDisplayRate;
-        window.SetTargetFrameRate(paced ? FramePacing.Rate(target, display, paused, endPanelUp, now - lastActivity) : 0);
+        window.SetTargetFrameRate(paced ? FramePacing.ChosenRate(choice, target, display, paused, endPanelUp, now - lastActivity) : 0);
     }
 
     public void PaceReplay() => window.SetTargetFrameRate(paced ? FramePacing.ReplayFrameRate : 0);

@@ -1,3 +1,5 @@
+using Skarvane.Desktop.Settings;
+
 namespace Skarvane.Desktop.Window;
 
 /// <summary>
@@ -20,7 +22,22 @@ internal static class FramePacing
     public const int ReplayFrameRate = 60;
 
     /// <summary>The engine's "as fast as it can" and "not set" targets are not rates to pace to.</summary>
-    private static bool IsLevelRate(int target) => target is > 0 and < 9001;
+    public static bool IsLevelRate(int target) => target is > 0 and < 9001;
+
+    /// <summary>
+    /// The rate a level is drawn at, as the player chose: the game's own, the display's refresh, or 0 for
+    /// no cap at all; panels, the pause and the start panel are paced as <see cref="Rate"/> says whatever the choice.
+    /// </summary>
+    public static int ChosenRate(FrameRateChoice choice, int target, int displayRate, bool paused, bool endPanelUp, double secondsSinceActivity)
+    {
+        bool inPlay = IsLevelRate(target) && !paused && !endPanelUp;
+        return choice switch
+        {
+            FrameRateChoice.Uncapped when inPlay => 0,
+            FrameRateChoice.Display when IsLevelRate(target) => Rate(displayRate, displayRate, paused, endPanelUp, secondsSinceActivity),
+            _ => Rate(target, displayRate, paused, endPanelUp, secondsSinceActivity),
+        };
+    }
 
     /// <param name="target">The game's target frame rate.</param>
     /// <param name="displayRate">The display's refresh rate.</param>

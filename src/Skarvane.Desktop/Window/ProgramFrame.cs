@@ -162,7 +162,7 @@ internal sealed class ProgramFrame
         }
 
         ApplySettings(runtime);
-        pacer.Pace(runtime.Clock.TargetFrameRate, paused, status.EndPanelUp, now);
+        pacer.Pace(runtime.Clock.TargetFrameRate, settings.Access.FrameRate, paused, status.EndPanelUp, now);
         SyncScreenSize(runtime);
         if (paused)
         {
@@ -180,7 +180,8 @@ internal sealed class ProgramFrame
             retryDue = false;
         }
 
-        runtime.Update(deltaTime, now);
+        // The game's speed assist slows the whole simulation: it gets shorter frames, which its recording keeps.
+        runtime.Update(deltaTime * settings.Access.GameSpeed / 100f, now);
         using (runtime.PhaseTimings.MeasureRender())
         {
             // Timed with the drawing: the ghost's own game step is part of what the window spends on a frame.
@@ -218,6 +219,7 @@ internal sealed class ProgramFrame
         }
 
         shown.ReadKeys(keys);
+        AssistsSync.KeepComfort(shown.Runtime.Preferences, settings.Access);
         pacer.PaceReplay();
 
         // The replay is heard as the game would be, but only at its own pace: sped up, slowed or paused it is silent.
@@ -353,7 +355,21 @@ internal sealed class ProgramFrame
             drawer.Thaw();
         }
 
+        AssistsSync.KeepSpeed(runtime.Preferences, settings.Access);
+        AssistsSync.KeepComfort(runtime.Preferences, settings.Access);
+        ApplyMix(audio);
+        ApplyMix(viewer?.Sound);
         settingsFile?.SaveIfChanged(runtime.Audio, settings);
+    }
+
+    private void ApplyMix(DesktopAudio? sound)
+    {
+        if (sound is not null)
+        {
+            sound.Mix.Music = settings.Access.MusicVolume;
+            sound.Mix.Effects = settings.Access.EffectsVolume;
+            sound.Mix.Interface = settings.Access.InterfaceVolume;
+        }
     }
 
     private void SetPaused(Runtime runtime, bool value)
@@ -395,6 +411,7 @@ internal sealed class ProgramFrame
     private void FeedInput(Runtime runtime, ReadOnlySpan<InputEvent> events)
     {
         bool focused = window.IsFocused;
+        var access = settings.Access;
 
         // A click on the tuning overlay, or a key typed into it, is the overlay's and not the game's.
         if (Tuning is { TakesPointer: true } or { TakesKeys: true })
@@ -402,7 +419,8 @@ internal sealed class ProgramFrame
             events = ReadOnlySpan<InputEvent>.Empty;
         }
 
-        int held = input.IsMouseDown && Tuning is not { TakesPointer: true } ? FingerSources.Mouse : 0;
+        bool mouseHolds = input.IsMouseDown || input.IsMouseButtonDown(access.FingerMouseButton);
+        int held = mouseHolds && Tuning is not { TakesPointer: true } ? FingerSources.Mouse : 0;
         if (Menus.FingerHeld)
         {
             held |= FingerSources.Keys;
@@ -433,7 +451,11 @@ internal sealed class ProgramFrame
             runtime.ScreenHeight,
             otherFingerAt,
             keysTouch ? settings.FingerKey : KeyboardKey.Null,
-            keysTouch ? ProgramMenus.SpareFingerKey : KeyboardKey.Null);
+            keysTouch ? ProgramMenus.SpareFingerKey : KeyboardKey.Null,
+            access.FingerMouseButton);
+
+        // Presses toggle the finger only in play: on a panel a click is a click, and the bot holds as it plays.
+        finger.SetToggle(runtime.Input, access.FingerMode == FingerMode.Toggle && keysTouch && autoPilot is null, held);
         finger.Update(runtime.Input, snapshot, events);
         if (focused)
         {
@@ -509,7 +531,9 @@ internal sealed class ProgramFrame
         }
         catch (ReplayFileException e)
         {
+            // The log has the whole reason; the player sees that the click was heard and came to nothing.
             runtime.Log.Warning(e.Message);
+            runtime.Notices.Post("This run cannot be played back: see the log");
         }
     }
 

@@ -38,30 +38,9 @@ internal static class ScreenCapture
             Directory.CreateDirectory(folder);
         }
 
-        var png = Capture().EncodeToPng();
-        try
-        {
-            File.WriteAllBytes(full, png);
-        }
-        catch (IOException)
-        {
-            // A full disk leaves a cut-off picture behind otherwise.
-            TryDelete(full);
-            throw;
-        }
-
+        // By way of a temporary file and a rename: a full disk leaves no cut-off picture, and a device,
+        // a pipe or a link put in the file's place since the start is refused or replaced, never written into.
+        UserOnlyFiles.WriteAllBytes(full, Capture().EncodeToPng());
         return full;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The write failed already and says why.
-        }
     }
 }

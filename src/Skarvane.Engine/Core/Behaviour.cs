@@ -44,6 +44,14 @@ public abstract class Behaviour : Component
     /// <summary>Starts a routine: its first step runs now, up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator body) => Runtime.Routines.Start(this, body);
 
+    /// <summary>
+    /// Starts a routine as <see cref="StartRoutine"/> does, in the handle of an earlier routine of this
+    /// behaviour when that one has ended, so a routine started again and again allocates no handle; a
+    /// null, running or other behaviour's handle is left alone and a new one is made. The old handle then
+    /// stands for the new run: only its owner should keep it.
+    /// </summary>
+    public Routine RestartRoutine(Routine? finished, IEnumerator body) => Runtime.Routines.Start(this, body, finished);
+
     /// <summary>Stops a routine of this behaviour by its handle; null or a finished routine is ignored.</summary>
     public void StopRoutine(Routine? routine) => Runtime.Routines.Stop(this, routine);
 

@@ -17,7 +17,7 @@ public sealed class Routine
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
 
-    internal IEnumerator Body { get; }
+    internal IEnumerator Body { get; private set; }
 
     internal RoutineWait Wait { get; set; }
 
@@ -34,6 +34,21 @@ public sealed class Routine
     internal Routine? Waiter { get; set; }
 
     internal bool IsRunningStep { get; set; }
+
+    /// <summary>How many entries of the scheduler's wait lists hold this routine.</summary>
+    internal int Listings { get; set; }
+
+    /// <summary>Makes an ended routine's handle stand for a new run of <paramref name="body"/>.</summary>
+    internal void Restart(IEnumerator body)
+    {
+        Body = body;
+        IsDone = false;
+        Wait = RoutineWait.None;
+        WakeTime = 0;
+        WakeFrame = 0;
+        Awaited = null;
+        Waiter = null;
+    }
 }
 
 internal enum RoutineWait

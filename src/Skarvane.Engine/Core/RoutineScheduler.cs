@@ -6,7 +6,8 @@ namespace Skarvane.Engine;
 internal sealed class RoutineScheduler
 {
     private readonly Runtime runtime;
-    private readonly List<Routine> waiting = new();
+    // A resumed routine's entry is emptied at once, so one that waits again is listed once, not twice.
+    private readonly List<Routine?> waiting = new();
     private List<Routine> endOfFrame = new();
     private List<Routine> endOfFrameNext = new();
     private readonly List<Routine> nestedWaiters = new();
@@ -20,7 +21,7 @@ internal sealed class RoutineScheduler
     /// <summary>The number of routines that have not ended.</summary>
     public int Count { get; private set; }
 
-    public Routine Start(Behaviour owner, IEnumerator body)
+    public Routine Start(Behaviour owner, IEnumerator body, Routine? finished = null)
     {
         ArgumentNullException.ThrowIfNull(body);
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
@@ -31,7 +32,17 @@ internal sealed class RoutineScheduler
 
         // Its first step runs now, with its runtime current even when a host starts it between frames.
         using var scope = runtime.EnterForSteps(owner.SceneObject);
-        var routine = new Routine(owner, body);
+        Routine routine;
+        if (finished is { IsDone: true, Listings: 0 } && finished.Owner == owner)
+        {
+            routine = finished;
+            routine.Restart(body);
+        }
+        else
+        {
+            routine = new Routine(owner, body);
+        }
+
         owner.RunningRoutineCount++;
         Count++;
         Advance(routine);
@@ -88,19 +99,21 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = waiting[i];
-            if (r.IsDone || r.WakeFrame > frame)
+            if (r is null || r.IsDone || r.WakeFrame > frame)
             {
                 continue;
             }
 
             if ((r.Wait == RoutineWait.NextFrame) || (r.Wait == RoutineWait.Seconds && now >= r.WakeTime))
             {
+                waiting[i] = null;
+                r.Listings--;
                 r.Wait = RoutineWait.None;
                 Advance(r);
             }
         }
 
-        waiting.RemoveAll(r => r.IsDone || r.Wait is not (RoutineWait.NextFrame or RoutineWait.Seconds));
+        waiting.RemoveAll(static r => r is null || Unlisted(r, r.IsDone || r.Wait is not (RoutineWait.NextFrame or RoutineWait.Seconds)));
     }
 
     /// <summary>Resumes the routines that waited for the end of this frame; those that wait again resume next frame.</summary>
@@ -112,6 +125,7 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < due.Count; i++)
         {
             var r = due[i];
+            r.Listings--;
             if (r.IsDone || r.Wait != RoutineWait.EndOfFrame)
             {
                 continue;
@@ -141,10 +155,16 @@ internal sealed class RoutineScheduler
         spareVictimLists.Push(victims);
     }
 
-    private static void Collect(List<Routine> list, Behaviour? owner, SceneObject? target, List<Routine> victims)
+    private static void Collect(IReadOnlyList<Routine?> list, Behaviour? owner, SceneObject? target, List<Routine> victims)
     {
-        foreach (var r in list)
+        for (int i = 0; i < list.Count; i++)
         {
+            var r = list[i];
+            if (r is null)
+            {
+                continue;
+            }
+
             bool match = owner is not null ? r.Owner == owner : r.Owner.SceneObjectOrNull == target;
             if (!r.IsDone && match && !victims.Contains(r))
             {
@@ -204,17 +224,17 @@ internal sealed class RoutineScheduler
             case null:
                 routine.Wait = RoutineWait.NextFrame;
                 routine.WakeFrame = nextFrame;
-                waiting.Add(routine);
+                ListWaiting(routine);
                 return true;
             case WaitForSeconds seconds:
                 routine.Wait = RoutineWait.Seconds;
                 routine.WakeFrame = nextFrame;
                 routine.WakeTime = runtime.Clock.TimeAsDouble + seconds.Seconds;
-                waiting.Add(routine);
+                ListWaiting(routine);
                 return true;
             case WaitForEndOfFrame:
                 routine.Wait = RoutineWait.EndOfFrame;
-                endOfFrameNext.Add(routine);
+                Listed(endOfFrameNext, routine);
                 return true;
             case Routine nested:
                 return AwaitNested(routine, nested);
@@ -236,8 +256,39 @@ internal sealed class RoutineScheduler
         routine.Wait = RoutineWait.Nested;
         routine.Awaited = nested;
         nested.Waiter = routine;
-        nestedWaiters.Add(routine);
+        Listed(nestedWaiters, routine);
         return true;
+    }
+
+    // A handle is restarted only once no list of waits holds it any more, or it would be resumed twice.
+    private void ListWaiting(Routine routine)
+    {
+        waiting.Add(routine);
+        routine.Listings++;
+    }
+
+    private static void Listed(List<Routine> list, Routine routine)
+    {
+        list.Add(routine);
+        routine.Listings++;
+    }
+
+    private static void Unlisted(List<Routine> list, Routine routine)
+    {
+        if (list.Remove(routine))
+        {
+            routine.Listings--;
+        }
+    }
+
+    private static bool Unlisted(Routine routine, bool dropped)
+    {
+        if (dropped)
+        {
+            routine.Listings--;
+        }
+
+        return dropped;
     }
 
     private void End(Routine routine, bool stopped)
@@ -261,12 +312,12 @@ internal sealed class RoutineScheduler
             }
         }
 
-        nestedWaiters.Remove(routine);
+        Unlisted(nestedWaiters, routine);
         if (routine.Waiter is { } waiter)
         {
             routine.Waiter = null;
             waiter.Awaited = null;
-            nestedWaiters.Remove(waiter);
+            Unlisted(nestedWaiters, waiter);
             if (!waiter.IsDone && waiter.Wait == RoutineWait.Nested)
             {
                 waiter.Wait = RoutineWait.None;

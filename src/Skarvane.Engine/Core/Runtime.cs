@@ -54,6 +54,10 @@ public sealed partial class Runtime : IDisposable
         {
             Preferences = new PreferenceStore(
                 Options.DataFolder is null ? null : Path.Combine(DataFolderPath, Options.PreferenceFileName), Log, Notices);
+            if (Options.DataFolder is not null)
+            {
+                Preferences.MakeRoom = () => ReplayFolder.DropKept(DataFolderPath);
+            }
         }
         catch (PreferenceStoreException)
         {

@@ -9,6 +9,8 @@ public sealed class EngineLog : IDisposable
     private readonly List<LogEntry> captured = new();
     private readonly object gate = new();
     private TextWriter? file;
+    private string? filePath;
+    private long fileBytes;
     private string? pendingFile;
 
     /// <summary>Whether lines are echoed to standard error.</summary>
@@ -40,8 +42,10 @@ public sealed class EngineLog : IDisposable
     public void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>Writes one line at the given level.</summary>
+    /// <remarks>Control characters in the message (text that came from a file, say) are written as \xNN, so no line can forge another or drive the terminal.</remarks>
     public void Write(LogLevel level, string message)
     {
+        message = PrintableText.Escape(message);
         lock (gate)
         {
             if (Capture)
@@ -61,13 +65,9 @@ public sealed class EngineLog : IDisposable
             }
 
             OpenPendingFile();
-            try
+            if (file is not null)
             {
-                file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}");
-            }
-            catch (IOException)
-            {
-                file = null;
+                WriteToFile($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {prefix}{message}");
             }
         }
     }
@@ -85,8 +85,11 @@ public sealed class EngineLog : IDisposable
         try
         {
             UserOnlyFiles.CreateDataFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            RotatingFiles.RotateIfFull(path, 0);
             var stream = UserOnlyFiles.OpenForAppend(path, out setAside);
             file = new StreamWriter(stream) { AutoFlush = true };
+            filePath = path;
+            fileBytes = stream.Length;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -97,6 +100,31 @@ public sealed class EngineLog : IDisposable
         if (setAside is not null)
         {
             Write(LogLevel.Warning, setAside);
+        }
+    }
+
+    /// <summary>Writes a line to the file, rotating it first when the line would take it past its bound.</summary>
+    private void WriteToFile(string line)
+    {
+        long bytes = System.Text.Encoding.UTF8.GetByteCount(line) + 1;
+        try
+        {
+            if (fileBytes + bytes > RotatingFiles.MaxBytes && fileBytes > 0 && filePath is not null)
+            {
+                file!.Dispose();
+                file = null;
+                RotatingFiles.Rotate(filePath);
+                file = new StreamWriter(UserOnlyFiles.OpenForAppend(filePath, out _)) { AutoFlush = true };
+                fileBytes = 0;
+            }
+
+            file!.WriteLine(line);
+            fileBytes += bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file?.Dispose();
+            file = null;
         }
     }
 

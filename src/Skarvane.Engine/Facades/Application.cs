@@ -15,6 +15,9 @@ public static class Application
     public static string persistentDataPath => Runtime.Current.DataFolderPath;
 #pragma warning restore IDE1006
 
+    /// <summary>Asks the host to play the replay file (a host without a window ignores it).</summary>
+    public static void PlayReplay(string path) => Runtime.Current.RequestReplay(path);
+
     /// <summary>Asks the host to end the program after this frame.</summary>
     public static void Quit() => Runtime.Current.RequestQuit();
 }

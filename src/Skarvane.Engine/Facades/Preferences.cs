@@ -15,6 +15,9 @@ public static class Preferences
 
     public static void DeleteKey(string key) => Runtime.Current.Preferences.DeleteKey(key);
 
+    /// <summary>True when every change is on disk (or the store has no file); false after a write that failed.</summary>
+    public static bool IsStored => !Runtime.Current.Preferences.IsDirty;
+
     /// <summary>See <see cref="PreferenceStore.WriteAtOnceWhenChanged"/>.</summary>
     public static void WriteAtOnceWhenChanged(string key) => Runtime.Current.Preferences.WriteAtOnceWhenChanged(key);
 }

@@ -19,7 +19,7 @@ public sealed class HeadlessHost : IDisposable
         string? folder = options.DataFolder;
         if (folder is null && options.UseTemporaryDataFolder)
         {
-            folder = Path.Combine(Path.GetTempPath(), "skarvane-test-" + Guid.NewGuid().ToString("N"));
+            folder = Path.Combine(Path.GetTempPath(), options.TemporaryFolderPrefix + Guid.NewGuid().ToString("N"));
             ownedDataFolder = folder;
         }
 

@@ -11,6 +11,9 @@ public sealed class HeadlessOptions
 
     public bool UseTemporaryDataFolder { get; init; } = true;
 
+    /// <summary>What the temporary data folder's name starts with, so it says what made it wherever it shows (a log line, a listing of /tmp).</summary>
+    public string TemporaryFolderPrefix { get; init; } = "skarvane-headless-";
+
     public int Seed { get; init; } = 1;
 
     public int ScreenWidth { get; init; } = 1280;

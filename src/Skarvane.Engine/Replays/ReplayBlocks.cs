@@ -22,7 +22,6 @@ internal static class ReplayBlocks
     /// <summary>The kind, the length and the hash before each block's content.</summary>
     public const int BlockHeadingBytes = 1 + 4 + 32;
 
-    private const int MaxContentBytes = 512 * 1024 * 1024;
     private const int MaxStateParts = 64;
     private const byte NewDeltaTime = 1;
     private const byte NewScreenSize = 2;
@@ -145,6 +144,9 @@ internal static class ReplayBlocks
 
         public ReplayReference? Reference { get; set; }
 
+        /// <summary>The game time the frames read so far last, in seconds.</summary>
+        public double Duration { get; set; }
+
         /// <summary>True when the last block was cut short (the program ended while appending it) and was left out.</summary>
         public bool CutShort { get; set; }
     }
@@ -180,14 +182,20 @@ internal static class ReplayBlocks
                 throw new ReplayFileException(path, $"it is damaged (the checksum of the block at byte {offset + 6:N0} does not match its content)");
             }
 
-            byte[] unpacked = Unpack(path, content);
+            // Decoded as it unpacks: a block's claims are checked before anything is set aside for them.
+            using var unpacked = ReplayClaims.Unpacking(content);
             try
             {
                 contents = ReadBlock(kind, unpacked, contents);
             }
+            catch (InvalidOperationException e)
+            {
+                // The Brotli decoder reports bad data as an invalid operation.
+                throw new ReplayFileException(path, $"it is damaged (its content does not unpack: {e.Message.TrimEnd('.')})", e);
+            }
             catch (Exception e) when (e is InvalidDataException or EndOfStreamException or ArgumentException or FormatException or OverflowException)
             {
-                throw new ReplayFileException(path, $"it is damaged ({e.Message.TrimEnd('.')})", e);
+                throw new ReplayFileException(path, $"it is damaged ({PrintableText.Escape(e.Message.TrimEnd('.'))})", e);
             }
 
             offset += BlockHeadingBytes + length;
@@ -196,10 +204,9 @@ internal static class ReplayBlocks
         return contents ?? throw new ReplayFileException(path, "it is truncated (it has no header)");
     }
 
-    private static Contents ReadBlock(byte kind, byte[] content, Contents? contents)
+    private static Contents ReadBlock(byte kind, Stream stream, Contents? contents)
     {
-        using var stream = new MemoryStream(content, writable: false);
-        using var reader = new BinaryReader(stream, Encoding.UTF8);
+        using var reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
         switch (kind)
         {
             case HeaderKind when contents is null:
@@ -215,9 +222,9 @@ internal static class ReplayBlocks
                 throw new InvalidDataException($"a block of kind {kind} out of place");
         }
 
-        if (stream.Position != stream.Length)
+        if (!ReplayClaims.AtEnd(stream))
         {
-            throw new InvalidDataException($"{stream.Length - stream.Position} stray bytes in a block of kind {kind}");
+            throw new InvalidDataException($"stray bytes in a block of kind {kind}");
         }
 
         return contents;
@@ -227,12 +234,12 @@ internal static class ReplayBlocks
     {
         var header = new ReplayHeader
         {
-            GameVersion = reader.ReadString(),
-            DataHash = reader.ReadString(),
-            Scene = reader.ReadString(),
+            GameVersion = ReplayClaims.Text(reader, "game version"),
+            DataHash = ReplayClaims.Text(reader, "data hash"),
+            Scene = ReplayClaims.Text(reader, "scene name"),
             Seed = reader.ReadInt32(),
-            ScreenWidth = Positive(reader.ReadInt32(), "screen width"),
-            ScreenHeight = Positive(reader.ReadInt32(), "screen height"),
+            ScreenWidth = ReplayClaims.ScreenSide(reader.ReadInt32(), "screen width"),
+            ScreenHeight = ReplayClaims.ScreenSide(reader.ReadInt32(), "screen height"),
             FixedDeltaTime = reader.ReadSingle(),
             StartPreferences = ReadValues(reader),
             StateParts = ReadNames(reader),
@@ -249,7 +256,7 @@ internal static class ReplayBlocks
 
     private static ReplayReference ReadReference(BinaryReader reader)
     {
-        string file = reader.ReadString();
+        string file = ReplayClaims.Text(reader, "run name");
 
         // Only a file's name, so a reference can never reach outside the runs it sits beside.
         if (file.Length == 0 || file != Path.GetFileName(file) || file.Contains('/') || file.Contains('\\') || file is "." or "..")
@@ -275,7 +282,9 @@ internal static class ReplayBlocks
             throw new InvalidDataException($"a stretch of frames from frame {first} where frame {contents.Frames.Count} was next");
         }
 
-        int count = Count(reader, "frames");
+        int count = ReplayClaims.Count(reader, "frames", ReplayLimits.MaxFrames);
+        ReplayClaims.Frames(contents.Frames.Count, count);
+        double duration = contents.Duration;
         float deltaTime = 0f;
         int width = 0;
         int height = 0;
@@ -298,21 +307,25 @@ internal static class ReplayBlocks
 
             if ((flags & NewScreenSize) != 0)
             {
-                width = Positive(reader.Read7BitEncodedInt(), "screen width");
-                height = Positive(reader.Read7BitEncodedInt(), "screen height");
+                width = ReplayClaims.ScreenSide(reader.Read7BitEncodedInt(), "screen width");
+                height = ReplayClaims.ScreenSide(reader.Read7BitEncodedInt(), "screen height");
             }
 
-            int eventCount = (flags & HasEvents) != 0 ? Count(reader, "events") : 0;
+            int eventCount = (flags & HasEvents) != 0 ? ReplayClaims.Count(reader, "events in a frame", ReplayLimits.MaxEventsPerFrame) : 0;
+            ReplayClaims.Events(contents.Events.Count, eventCount);
             for (int i = 0; i < eventCount; i++)
             {
                 contents.Events.Add(ReadEvent(reader));
             }
 
+            duration = ReplayClaims.Lasting(duration, deltaTime);
             contents.Frames.Add(new ReplayFrame(deltaTime, width, height, eventCount));
         }
 
+        contents.Duration = duration;
+
         int parts = contents.Header.StateParts.Count;
-        int checkpoints = Count(reader, "checkpoints");
+        int checkpoints = ReplayClaims.Count(reader, "checkpoints", count);
         for (int c = 0; c < checkpoints; c++)
         {
             int frame = first + reader.Read7BitEncodedInt();
@@ -383,7 +396,7 @@ internal static class ReplayBlocks
         }
 
         int zigzag = reader.Read7BitEncodedInt();
-        int finger = (int)((uint)zigzag >> 1) ^ -(zigzag & 1);
+        int finger = ReplayClaims.Finger((int)((uint)zigzag >> 1) ^ -(zigzag & 1));
         if (kind == ReplayEventKind.PointerCancel)
         {
             return ReplayEvent.Pointer(kind, finger, Vector2.Zero);
@@ -400,11 +413,11 @@ internal static class ReplayBlocks
 
     private static List<ReplayValue> ReadValues(BinaryReader reader)
     {
-        int count = Count(reader, "stored values");
+        int count = ReplayClaims.Count(reader, "stored values", ReplayLimits.MaxValues);
         var values = new List<ReplayValue>(count);
         for (int i = 0; i < count; i++)
         {
-            values.Add(new ReplayValue(reader.ReadString(), reader.ReadInt32()));
+            values.Add(new ReplayValue(ReplayClaims.Text(reader, "value name"), reader.ReadInt32()));
         }
 
         return values;
@@ -412,35 +425,15 @@ internal static class ReplayBlocks
 
     private static List<string> ReadNames(BinaryReader reader)
     {
-        int count = Count(reader, "state parts");
-        if (count > MaxStateParts)
-        {
-            throw new InvalidDataException($"{count} state parts");
-        }
-
+        int count = ReplayClaims.Count(reader, "state parts", MaxStateParts);
         var names = new List<string>(count);
         for (int i = 0; i < count; i++)
         {
-            names.Add(reader.ReadString());
+            names.Add(ReplayClaims.Text(reader, "state part name"));
         }
 
         return names;
     }
-
-    /// <summary>A count that the rest of the content can hold (every item takes at least a byte).</summary>
-    private static int Count(BinaryReader reader, string what)
-    {
-        int count = reader.Read7BitEncodedInt();
-        if (count < 0 || count > reader.BaseStream.Length - reader.BaseStream.Position)
-        {
-            throw new InvalidDataException($"{count} {what} where the rest holds fewer");
-        }
-
-        return count;
-    }
-
-    private static int Positive(int value, string what) =>
-        value > 0 ? value : throw new InvalidDataException($"a {what} of {value}");
 
     private static byte[] Block(byte kind, byte[] content)
     {
@@ -462,33 +455,5 @@ internal static class ReplayBlocks
         }
 
         return output.ToArray();
-    }
-
-    private static byte[] Unpack(string path, ReadOnlySpan<byte> packed)
-    {
-        try
-        {
-            using var input = new MemoryStream(packed.ToArray(), writable: false);
-            using var brotli = new BrotliStream(input, CompressionMode.Decompress);
-            using var output = new MemoryStream();
-            var buffer = new byte[81920];
-            int read;
-            while ((read = brotli.Read(buffer)) > 0)
-            {
-                if (output.Length + read > MaxContentBytes)
-                {
-                    throw new InvalidDataException("its content unpacks to more than a replay may hold");
-                }
-
-                output.Write(buffer, 0, read);
-            }
-
-            return output.ToArray();
-        }
-        catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
-        {
-            // The Brotli decoder reports bad data as an invalid operation.
-            throw new ReplayFileException(path, $"it is damaged (its content does not unpack: {e.Message.TrimEnd('.')})", e);
-        }
     }
 }

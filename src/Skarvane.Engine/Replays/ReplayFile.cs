@@ -29,7 +29,6 @@ public static class ReplayFile
     /// <summary>The largest replay file read, in bytes.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
 
-    private const int MaxContentBytes = 512 * 1024 * 1024;
     private const int MaxStateParts = 64;
     private const int HeadingBytes = 4 + 2 + 4 + 32;
     private const byte NewDeltaTime = 1;
@@ -69,32 +68,24 @@ public static class ReplayFile
     /// <exception cref="ReplayFileException">The file is missing, a folder, unreadable, of another format, truncated or damaged.</exception>
     public static Replay Read(string path)
     {
+        if (string.IsNullOrEmpty(path))
+        {
+            throw new ReplayFileException(path ?? string.Empty, "no file was named");
+        }
+
         byte[] bytes;
         try
         {
-            // A folder's length reads as a missing file's would.
-            if (Directory.Exists(path))
+            // Taken as the file stands when it is opened: a run may be being appended to by the game as it is read.
+            bytes = UserOnlyFiles.ReadAllBytes(path, MaxFileBytes, followLink: true);
+            if (bytes.Length == 0)
             {
-                throw new ReplayFileException(path, "it is a folder, not a file");
+                throw new ReplayFileException(path, "it is empty");
             }
-
-            // A pipe or a device reports no length, and opening a pipe would wait for a writer; an empty
-            // file is no replay either, so neither is opened.
-            long length = new FileInfo(path).Length;
-            if (length == 0)
-            {
-                throw new ReplayFileException(path, "it is empty, or not a regular file");
-            }
-
-            if (length > MaxFileBytes)
-            {
-                throw new ReplayFileException(path, $"it is {length:N0} bytes, more than the {MaxFileBytes:N0} a replay may be");
-            }
-
-            // A run may be being appended to by the game as it is read.
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            bytes = new byte[Math.Min(stream.Length, MaxFileBytes)];
-            stream.ReadExactly(bytes);
+        }
+        catch (FileRefusedException e)
+        {
+            throw new ReplayFileException(path, "it " + e.Reason);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -185,24 +176,20 @@ public static class ReplayFile
             throw new ReplayFileException(path, "it is damaged (its checksum does not match its content)");
         }
 
-        byte[] unpacked;
-        try
-        {
-            unpacked = Decompress(content);
-        }
-        catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
-        {
-            // The Brotli decoder reports bad data as an invalid operation.
-            throw new ReplayFileException(path, $"it is damaged (its content does not unpack: {e.Message.TrimEnd('.')})", e);
-        }
-
+        // The content is decoded as it unpacks, so nothing is held beyond what the decoded replay needs.
+        using var unpacked = ReplayClaims.Unpacking(content);
         try
         {
             return Decode(unpacked);
         }
+        catch (InvalidOperationException e)
+        {
+            // The Brotli decoder reports bad data as an invalid operation.
+            throw new ReplayFileException(path, $"it is damaged (its content does not unpack: {e.Message.TrimEnd('.')})", e);
+        }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException or ArgumentException or FormatException or OverflowException)
         {
-            throw new ReplayFileException(path, $"it is damaged ({e.Message.TrimEnd('.')})", e);
+            throw new ReplayFileException(path, $"it is damaged ({PrintableText.Escape(e.Message.TrimEnd('.'))})", e);
         }
     }
 
@@ -241,6 +228,15 @@ public static class ReplayFile
             throw new ReplayFileException(path, $"it starts at frame {replay.Header.StartFrame:N0} of {replay.Frames.Count:N0}");
         }
 
+        try
+        {
+            ReplayClaims.Spacing(replay.Checkpoints, replay.Frames.Count);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ReplayFileException(path, $"it is damaged ({e.Message})", e);
+        }
+
         return replay;
     }
 
@@ -248,15 +244,7 @@ public static class ReplayFile
     {
         try
         {
-            long length = new FileInfo(runPath).Length;
-            if (length > MaxFileBytes)
-            {
-                throw new ReplayFileException(referencePath, $"the run it refers to ({runPath}) is {length:N0} bytes, more than the {MaxFileBytes:N0} a replay may be");
-            }
-
-            using var stream = new FileStream(runPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            var bytes = UserOnlyFiles.ReadAllBytes(runPath, MaxFileBytes, followLink: false);
             if (bytes.Length < PreambleBytes || !bytes.AsSpan(0, Mark.Length).SequenceEqual(Mark) || BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(4)) != FormatVersion)
             {
                 throw new ReplayFileException(runPath, "it is not a run of this replay format");
@@ -268,24 +256,28 @@ public static class ReplayFile
         {
             throw new ReplayFileException(referencePath, $"the run it refers to ({runPath}) is not there");
         }
+        catch (FileRefusedException e)
+        {
+            throw new ReplayFileException(referencePath, $"the run it refers to {e.Message}");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ReplayFileException(referencePath, $"the run it refers to ({runPath}) cannot be read ({e.Message})");
         }
     }
 
-    private static Replay Decode(byte[] content)
+    /// <summary>The content of a format 1 file.</summary>
+    private static Replay Decode(Stream stream)
     {
-        using var stream = new MemoryStream(content, writable: false);
-        using var reader = new BinaryReader(stream, Encoding.UTF8);
+        using var reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
         var header = new ReplayHeader
         {
-            GameVersion = reader.ReadString(),
-            DataHash = reader.ReadString(),
-            Scene = reader.ReadString(),
+            GameVersion = ReplayClaims.Text(reader, "game version"),
+            DataHash = ReplayClaims.Text(reader, "data hash"),
+            Scene = ReplayClaims.Text(reader, "scene name"),
             Seed = reader.ReadInt32(),
-            ScreenWidth = Positive(reader.ReadInt32(), "screen width"),
-            ScreenHeight = Positive(reader.ReadInt32(), "screen height"),
+            ScreenWidth = ReplayClaims.ScreenSide(reader.ReadInt32(), "screen width"),
+            ScreenHeight = ReplayClaims.ScreenSide(reader.ReadInt32(), "screen height"),
             FixedDeltaTime = reader.ReadSingle(),
             StartPreferences = ReadValues(reader),
             StateParts = ReadNames(reader),
@@ -298,9 +290,10 @@ public static class ReplayFile
 
         var (frames, events) = ReadFrames(reader, header);
         var checkpoints = ReadCheckpoints(reader, header.StateParts.Count, frames.Count);
-        if (stream.Position != stream.Length)
+        ReplayClaims.Spacing(checkpoints, frames.Count);
+        if (!ReplayClaims.AtEnd(stream))
         {
-            throw new InvalidDataException($"{stream.Length - stream.Position} bytes after the last checkpoint");
+            throw new InvalidDataException("bytes after the last checkpoint");
         }
 
         return new Replay(header, frames, events, checkpoints);
@@ -308,11 +301,11 @@ public static class ReplayFile
 
     private static List<ReplayValue> ReadValues(BinaryReader reader)
     {
-        int count = Count(reader, "stored values");
+        int count = ReplayClaims.Count(reader, "stored values", ReplayLimits.MaxValues);
         var values = new List<ReplayValue>(count);
         for (int i = 0; i < count; i++)
         {
-            values.Add(new ReplayValue(reader.ReadString(), reader.ReadInt32()));
+            values.Add(new ReplayValue(ReplayClaims.Text(reader, "value name"), reader.ReadInt32()));
         }
 
         return values;
@@ -320,16 +313,11 @@ public static class ReplayFile
 
     private static List<string> ReadNames(BinaryReader reader)
     {
-        int count = Count(reader, "state parts");
-        if (count > MaxStateParts)
-        {
-            throw new InvalidDataException($"{count} state parts");
-        }
-
+        int count = ReplayClaims.Count(reader, "state parts", MaxStateParts);
         var names = new List<string>(count);
         for (int i = 0; i < count; i++)
         {
-            names.Add(reader.ReadString());
+            names.Add(ReplayClaims.Text(reader, "state part name"));
         }
 
         return names;
@@ -337,9 +325,13 @@ public static class ReplayFile
 
     private static (List<ReplayFrame> Frames, List<ReplayEvent> Events) ReadFrames(BinaryReader reader, ReplayHeader header)
     {
-        int count = Count(reader, "frames");
+        int count = ReplayClaims.Count(reader, "frames", ReplayLimits.MaxFrames);
+
+        // Sized by the claim, which the bound keeps within what a real recording needs, so a long
+        // replay never pays for the list's doubling on top.
         var frames = new List<ReplayFrame>(count);
         var events = new List<ReplayEvent>();
+        double duration = 0;
         float deltaTime = 0f;
         int width = header.ScreenWidth;
         int height = header.ScreenHeight;
@@ -362,16 +354,18 @@ public static class ReplayFile
 
             if ((flags & NewScreenSize) != 0)
             {
-                width = Positive(reader.Read7BitEncodedInt(), "screen width");
-                height = Positive(reader.Read7BitEncodedInt(), "screen height");
+                width = ReplayClaims.ScreenSide(reader.Read7BitEncodedInt(), "screen width");
+                height = ReplayClaims.ScreenSide(reader.Read7BitEncodedInt(), "screen height");
             }
 
-            int eventCount = (flags & HasEvents) != 0 ? Count(reader, "events") : 0;
+            int eventCount = (flags & HasEvents) != 0 ? ReplayClaims.Count(reader, "events in a frame", ReplayLimits.MaxEventsPerFrame) : 0;
+            ReplayClaims.Events(events.Count, eventCount);
             for (int i = 0; i < eventCount; i++)
             {
                 events.Add(ReadEvent(reader));
             }
 
+            duration = ReplayClaims.Lasting(duration, deltaTime);
             frames.Add(new ReplayFrame(deltaTime, width, height, eventCount));
         }
 
@@ -399,7 +393,7 @@ public static class ReplayFile
         }
 
         int zigzag = reader.Read7BitEncodedInt();
-        int finger = (int)((uint)zigzag >> 1) ^ -(zigzag & 1);
+        int finger = ReplayClaims.Finger((int)((uint)zigzag >> 1) ^ -(zigzag & 1));
         if (kind == ReplayEventKind.PointerCancel)
         {
             return ReplayEvent.Pointer(kind, finger, Vector2.Zero);
@@ -416,7 +410,7 @@ public static class ReplayFile
 
     private static List<ReplayCheckpoint> ReadCheckpoints(BinaryReader reader, int parts, int frameCount)
     {
-        int count = Count(reader, "checkpoints");
+        int count = ReplayClaims.Count(reader, "checkpoints", frameCount);
         var checkpoints = new List<ReplayCheckpoint>(count);
         int frame = 0;
         for (int c = 0; c < count; c++)
@@ -440,40 +434,5 @@ public static class ReplayFile
         }
 
         return checkpoints;
-    }
-
-    /// <summary>A count that the rest of the content can hold (every item takes at least a byte).</summary>
-    private static int Count(BinaryReader reader, string what)
-    {
-        int count = reader.Read7BitEncodedInt();
-        if (count < 0 || count > reader.BaseStream.Length - reader.BaseStream.Position)
-        {
-            throw new InvalidDataException($"{count} {what} where the rest holds fewer");
-        }
-
-        return count;
-    }
-
-    private static int Positive(int value, string what) =>
-        value > 0 ? value : throw new InvalidDataException($"a {what} of {value}");
-
-    private static byte[] Decompress(ReadOnlySpan<byte> compressed)
-    {
-        using var input = new MemoryStream(compressed.ToArray(), writable: false);
-        using var brotli = new BrotliStream(input, CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        var buffer = new byte[81920];
-        int read;
-        while ((read = brotli.Read(buffer)) > 0)
-        {
-            if (output.Length + read > MaxContentBytes)
-            {
-                throw new InvalidDataException("its content unpacks to more than a replay may hold");
-            }
-
-            output.Write(buffer, 0, read);
-        }
-
-        return output.ToArray();
     }
 }

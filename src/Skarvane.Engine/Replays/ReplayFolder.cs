@@ -23,6 +23,47 @@ public static class ReplayFolder
         Path.Combine(PathIn(dataFolder), "level-" + level.ToString(CultureInfo.InvariantCulture) + Extension);
 
     /// <summary>
+    /// Removes the replays the game keeps in the data folder and the runs they point to (they can be
+    /// made again; progress cannot), to make room when the disk is full. Only regular files named as
+    /// the game names them go.
+    /// </summary>
+    /// <returns>True when any was removed.</returns>
+    public static bool DropKept(string dataFolder)
+    {
+        string folder = PathIn(dataFolder);
+        if (UserOnlyFiles.Inspect(folder) != FileKind.Folder)
+        {
+            return false;
+        }
+
+        bool dropped = false;
+        string runs = Path.Combine(folder, ReplayFile.RunsFolderName);
+        var kept = Directory.EnumerateFiles(folder, "*" + Extension);
+        if (UserOnlyFiles.Inspect(runs) == FileKind.Folder)
+        {
+            kept = kept.Concat(Directory.EnumerateFiles(runs, "*" + Extension));
+        }
+
+        foreach (string file in kept.ToList())
+        {
+            try
+            {
+                if (UserOnlyFiles.Inspect(file) == FileKind.File)
+                {
+                    File.Delete(file);
+                    dropped = true;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // What cannot be removed stays; the progress write says if room is still short.
+            }
+        }
+
+        return dropped;
+    }
+
+    /// <summary>
     /// Removes the runs in the replays folder's runs/ that no replay in the folder points to, but for
     /// <paramref name="keep"/> (the run being recorded). A replay that cannot be read keeps every run,
     /// since what it points to is not known.

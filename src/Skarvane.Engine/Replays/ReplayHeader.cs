@@ -63,12 +63,12 @@ public sealed record ReplayHeader
     {
         if (GameVersion != gameVersion)
         {
-            return $"it was recorded by version {GameVersion} of the game, and this is version {gameVersion}";
+            return $"it was recorded by version {PrintableText.Escape(GameVersion)} of the game, and this is version {gameVersion}";
         }
 
         if (DataHash != dataHash)
         {
-            return $"it was recorded with other data files (data hash {Short(DataHash)}, these files give {Short(dataHash)})";
+            return $"it was recorded with other data files (data hash {PrintableText.Escape(Short(DataHash))}, these files give {Short(dataHash)})";
         }
 
         return null;

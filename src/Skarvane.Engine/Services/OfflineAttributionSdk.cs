@@ -136,7 +136,9 @@ public sealed class OfflineAttributionSdk : IAttributionSdk
 
         try
         {
-            foreach (var line in UserOnlyFiles.ReadAllText(FilePath, MaxRecordBytes).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            var lines = RotatingFiles.KeptOldestFirst(FilePath)
+                .SelectMany(file => UserOnlyFiles.ReadAllText(file, MaxRecordBytes).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            foreach (var line in lines)
             {
                 try
                 {

@@ -64,6 +64,11 @@ public sealed class SettingsFile
 
             text = UserOnlyFiles.ReadAllText(Path, MaxFileBytes);
         }
+        catch (FileRefusedException refused)
+        {
+            // Too big, or not a regular file: kept aside at the next save like a damaged one, never written over.
+            return Damaged(refused.Reason);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"The {title} file {Path} cannot be read or written ({e.Message}); the defaults are used.");

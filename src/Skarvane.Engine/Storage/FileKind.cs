@@ -6,7 +6,7 @@ public enum FileKind
     /// <summary>Nothing: the path is free.</summary>
     Missing,
 
-    /// <summary>A file (or, when it reports no length, possibly a pipe or a device: see <see cref="UserOnlyFiles.ReadAllBytes"/>).</summary>
+    /// <summary>A regular file (where the system cannot tell, possibly a pipe or a device that reports no length).</summary>
     File,
 
     /// <summary>A folder.</summary>
@@ -14,4 +14,13 @@ public enum FileKind
 
     /// <summary>A symbolic link, whatever it points to (or whether it points anywhere).</summary>
     Link,
+
+    /// <summary>A named pipe (FIFO): opening it for reading waits for a writer.</summary>
+    Pipe,
+
+    /// <summary>A character or block device (/dev/null, /dev/zero, a disk).</summary>
+    Device,
+
+    /// <summary>A socket.</summary>
+    Socket,
 }

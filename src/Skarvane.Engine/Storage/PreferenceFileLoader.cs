@@ -67,6 +67,18 @@ internal static class PreferenceFileLoader
         }
     }
 
+    private static string? TryCopyAside(string path)
+    {
+        try
+        {
+            return UserOnlyFiles.CopyAside(path, "damaged");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     private static void SetAsideOrKeepTrack(string path, StringBuilder report, List<string> leftInPlace)
     {
         string setAside;
@@ -76,6 +88,14 @@ internal static class PreferenceFileLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Kept once as a copy, it may be written over: trying the move again at every save would
+            // leave nothing better, and the progress would never be stored.
+            if (UserOnlyFiles.Inspect(path) == FileKind.File && TryCopyAside(path) is { } copy)
+            {
+                report.Append($"it could not be set aside ({e.Message}), so a copy was kept as {copy} and the file is written over at the next save. ");
+                return;
+            }
+
             report.Append($"it could not be set aside ({e.Message}), so it stays in place and is not written over until it can be. ");
             leftInPlace.Add(path);
             return;

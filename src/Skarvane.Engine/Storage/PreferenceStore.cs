@@ -56,6 +56,12 @@ public sealed class PreferenceStore : IDisposable
     public string? FilePath { get; }
 
     /// <summary>
+    /// Called when a write failed for want of room, to free some (the game's own replays give way to
+    /// progress); true when it freed any, and the write is tried once more.
+    /// </summary>
+    public Func<bool>? MakeRoom { get; set; }
+
+    /// <summary>
     /// True when a value changed since the last successful write, and after values were restored from
     /// the backup until the main file is written again.
     /// </summary>
@@ -164,8 +170,7 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             SetAsideDamagedFilesInTheWay();
-            AtomicFileWriter.Write(
-                FilePath, PreferenceFilePaths.BackupFor(FilePath), PreferenceFileFormat.Serialize(values));
+            WriteFile();
             writtenChangeCount = writing;
             if (writesFailing)
             {
@@ -184,6 +189,20 @@ public sealed class PreferenceStore : IDisposable
                     "the file on disk is unchanged, and the write is tried again at the next change.");
                 notices?.Post("Progress cannot be saved: the data folder cannot be written.");
             }
+        }
+    }
+
+    private void WriteFile()
+    {
+        byte[] content = PreferenceFileFormat.Serialize(values);
+        try
+        {
+            AtomicFileWriter.Write(FilePath!, PreferenceFilePaths.BackupFor(FilePath!), content);
+        }
+        catch (IOException e) when (DiskFull.Is(e) && MakeRoom?.Invoke() == true)
+        {
+            log.Warning($"The data folder ran out of room for the preferences; the game's own replays were removed to keep the progress.");
+            AtomicFileWriter.Write(FilePath!, PreferenceFilePaths.BackupFor(FilePath!), content);
         }
     }
 

@@ -26,6 +26,18 @@ public static class UserOnlyFiles
             return FileKind.Link;
         }
 
+        if (UnixFileStatus.IsAvailable)
+        {
+            try
+            {
+                return UnixFileStatus.OfPath(path)?.Kind ?? FileKind.Missing;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A path that cannot be looked at is judged as the runtime sees it, below.
+            }
+        }
+
         if (info.Exists)
         {
             return FileKind.File;
@@ -34,7 +46,24 @@ public static class UserOnlyFiles
         return Directory.Exists(path) ? FileKind.Folder : FileKind.Missing;
     }
 
-    /// <summary>Creates the folder (and its parents) if missing and narrows its mode to the user.</summary>
+    /// <summary>Whether the kind is one the game never writes over, reads from or deletes: a pipe, a device or a socket.</summary>
+    public static bool IsSpecial(FileKind kind) => kind is FileKind.Pipe or FileKind.Device or FileKind.Socket;
+
+    /// <summary>How a refusal names a special kind ("is a named pipe (FIFO)").</summary>
+    internal static string Describe(FileKind kind) => kind switch
+    {
+        FileKind.Pipe => "is a named pipe (FIFO), not a regular file",
+        FileKind.Device => "is a device, not a regular file",
+        FileKind.Socket => "is a socket, not a regular file",
+        FileKind.Folder => "is a folder, not a file",
+        FileKind.Link => "is a symbolic link, which Skarvane did not make",
+        _ => "is not a regular file",
+    };
+
+    /// <summary>
+    /// Creates the folder (and its parents) for the user only if missing. A folder that already stands
+    /// there keeps its mode: the game narrows only what it made itself, never a folder it was pointed at.
+    /// </summary>
     /// <exception cref="FileRefusedException">A symbolic link or a file stands where the folder should be.</exception>
     /// <exception cref="IOException">The folder cannot be created.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder may not be created.</exception>
@@ -48,8 +77,9 @@ public static class UserOnlyFiles
             case FileKind.File:
                 throw new FileRefusedException(folder, "is a file where Skarvane keeps a folder");
             case FileKind.Folder:
-                NarrowFolder(folder);
                 return;
+            case var kind when IsSpecial(kind):
+                throw new FileRefusedException(folder, Describe(kind));
         }
 
         if (OperatingSystem.IsWindows())
@@ -82,18 +112,85 @@ public static class UserOnlyFiles
     }
 
     /// <summary>
-    /// Reads a file of the game's whole, refusing anything but a regular file within the bound. A path
-    /// that reports no length reads as empty without being opened: a pipe or a device reports none, and
-    /// opening a pipe would wait for a writer for ever.
+    /// Reads a file whole, refusing anything but a regular file within the bound. The path is opened
+    /// without following a final link and without waiting on a pipe, and the kind and size are taken
+    /// from the open file itself, so nothing swapped in between a look and the read is read; at most
+    /// the bound is ever read, whatever the file claims, and a file that grows meanwhile is read as it
+    /// stood when it was opened.
     /// </summary>
     /// <exception cref="FileNotFoundException">Nothing stands at the path.</exception>
-    /// <exception cref="FileRefusedException">A symbolic link, a folder, or a file over <paramref name="maxBytes"/>.</exception>
+    /// <exception cref="FileRefusedException">A symbolic link, a folder, a pipe, a device, a socket, or a file over <paramref name="maxBytes"/>.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
-    public static byte[] ReadAllBytes(string path, long maxBytes)
+    public static byte[] ReadAllBytes(string path, long maxBytes) => ReadAllBytes(path, maxBytes, followLink: false);
+
+    /// <summary>
+    /// Reads a file whole as <see cref="ReadAllBytes(string, long)"/>; with <paramref name="followLink"/> a
+    /// final link is followed (for a file the player names), and what it leads to must still be a regular
+    /// file within the bound.
+    /// </summary>
+    public static byte[] ReadAllBytes(string path, long maxBytes, bool followLink)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        switch (Inspect(path, out string? target))
+        using var handle = OpenRegularFile(path, maxBytes, followLink, out long length);
+        if (handle is null || length == 0)
+        {
+            return [];
+        }
+
+        using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 1);
+        var bytes = new byte[length];
+        int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
+
+        // A file that is being appended to (a run the game is recording) is read as it stood when opened.
+        return read == bytes.Length ? bytes : bytes[..read];
+    }
+
+    /// <summary>Opens a regular file within the bound for reading; see <see cref="ReadAllBytes(string, long)"/>.</summary>
+    private static SafeFileHandle? OpenRegularFile(string path, long maxBytes, bool followLink, out long length)
+    {
+        if (!UnixFileStatus.IsAvailable)
+        {
+            return OpenRegularFileByLooking(path, maxBytes, followLink, out length);
+        }
+
+        var handle = UnixFileStatus.OpenForReading(path, followLink);
+        try
+        {
+            var (kind, size) = UnixFileStatus.OfHandle(handle, path);
+            if (kind != FileKind.File)
+            {
+                throw new FileRefusedException(path, Describe(kind));
+            }
+
+            if (size > maxBytes)
+            {
+                throw TooLarge(path, size, maxBytes);
+            }
+
+            length = size;
+            return handle;
+        }
+        catch
+        {
+            handle.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Where the system's own status calls are not used: looks before opening. A path that reports no
+    /// length is not opened (a pipe or a device reports none, and opening a pipe waits for a writer).
+    /// </summary>
+    private static SafeFileHandle? OpenRegularFileByLooking(string path, long maxBytes, bool followLink, out long length)
+    {
+        var kind = Inspect(path, out string? target);
+        if (kind == FileKind.Link && followLink)
+        {
+            kind = File.Exists(path) ? FileKind.File : Directory.Exists(path) ? FileKind.Folder : FileKind.Missing;
+        }
+
+        switch (kind)
         {
             case FileKind.Missing:
                 throw new FileNotFoundException($"{path} does not exist.", path);
@@ -103,34 +200,19 @@ public static class UserOnlyFiles
                 throw new FileRefusedException(path, "is a folder, not a file");
         }
 
-        long length = new FileInfo(path).Length;
+        length = new FileInfo(path).Length;
         if (length > maxBytes)
         {
             throw TooLarge(path, length, maxBytes);
         }
 
-        if (length == 0)
-        {
-            return [];
-        }
-
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
-        var bytes = new byte[length];
-        int read = stream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false);
-
-        // A file that grew since its length was taken is read no further than the bound.
-        if (read == bytes.Length && stream.ReadByte() >= 0)
-        {
-            throw TooLarge(path, stream.Length, maxBytes);
-        }
-
-        return read == bytes.Length ? bytes : bytes[..read];
+        return length == 0 ? null : File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
     }
 
-    /// <summary>Reads a UTF-8 text file as <see cref="ReadAllBytes"/> does (a byte order mark is skipped).</summary>
+    /// <summary>Reads a UTF-8 text file as <see cref="ReadAllBytes(string, long)"/> does (a byte order mark is skipped).</summary>
     public static string ReadAllText(string path, long maxBytes)
     {
-        var bytes = ReadAllBytes(path, maxBytes).AsSpan();
+        var bytes = ReadAllBytes(path, maxBytes, followLink: false).AsSpan();
         if (bytes.StartsWith("\uFEFF"u8))
         {
             bytes = bytes[3..];
@@ -162,7 +244,10 @@ public static class UserOnlyFiles
                 break;
             case FileKind.Folder:
                 throw new FileRefusedException(path, "is a folder, not a file");
-            case FileKind.File when new FileInfo(path).Length == 0:
+            case var kind when IsSpecial(kind):
+                throw new FileRefusedException(path, Describe(kind));
+            case FileKind.File when !UnixFileStatus.IsAvailable && new FileInfo(path).Length == 0:
+                // Where a pipe or a device cannot be told from an empty file, an empty entry is replaced.
                 File.Delete(path);
                 break;
         }
@@ -175,14 +260,45 @@ public static class UserOnlyFiles
 
         var stream = new FileStream(path, options);
         NarrowFile(stream.SafeFileHandle);
+        try
+        {
+            StartNewLineAfterTornEnd(path, stream);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+
         return stream;
     }
 
-    /// <summary>Appends the bytes to a file of the game's, making its folder first; see <see cref="OpenForAppend"/>.</summary>
+    /// <summary>
+    /// A file whose last line was cut short (a crash mid-write) gets a line break first, so the next
+    /// record starts a line of its own rather than gluing onto the torn one.
+    /// </summary>
+    private static void StartNewLineAfterTornEnd(string path, FileStream appending)
+    {
+        long length = appending.Length;
+        if (length == 0)
+        {
+            return;
+        }
+
+        using var reader = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        Span<byte> last = stackalloc byte[1];
+        if (RandomAccess.Read(reader, last, length - 1) == 1 && last[0] != (byte)'\n')
+        {
+            appending.Write("\n"u8);
+        }
+    }
+
+    /// <summary>Appends the bytes to a file of the game's, making its folder first and rotating it when full (see <see cref="RotatingFiles"/>); see <see cref="OpenForAppend"/>.</summary>
     /// <returns>What was set aside on the way, for the caller's log; null when nothing was.</returns>
     public static string? AppendAllBytes(string path, ReadOnlySpan<byte> content)
     {
         CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        RotatingFiles.RotateIfFull(path, content.Length);
         using var stream = OpenForAppend(path, out string? warning);
         stream.Write(content);
         return warning;
@@ -199,9 +315,10 @@ public static class UserOnlyFiles
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> content)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        if (Inspect(path) == FileKind.Folder)
+        var kind = Inspect(path);
+        if (kind == FileKind.Folder || IsSpecial(kind))
         {
-            throw new FileRefusedException(path, "is a folder, not a file");
+            throw new FileRefusedException(path, Describe(kind));
         }
 
         string temporary = PreferenceFilePaths.TemporaryFor(path);
@@ -260,10 +377,32 @@ public static class UserOnlyFiles
         }
         else
         {
-            File.Move(path, setAside, overwrite: false);
+            // The name is fresh, so nothing is overwritten; and unlike a move that refuses to overwrite
+            // (a hard link, then an unlink), a plain rename leaves nothing behind when it fails.
+            File.Move(path, setAside, overwrite: true);
         }
 
         return setAside;
+    }
+
+    /// <summary>Copies a file to a fresh name next to it ("name.LABEL-time"), for the user only, and returns that name.</summary>
+    /// <exception cref="IOException">The copy failed.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder does not allow the copy.</exception>
+    internal static string CopyAside(string path, string label)
+    {
+        string copy = PreferenceFilePaths.SetAsideFor(path, DateTime.UtcNow, label);
+        try
+        {
+            File.Copy(path, copy, overwrite: false);
+            NarrowFile(copy);
+        }
+        catch
+        {
+            TryDelete(copy);
+            throw;
+        }
+
+        return copy;
     }
 
     /// <summary>Narrows a file of the game's to the user, unless a link stands at the path (whose target is not the game's).</summary>
@@ -304,26 +443,6 @@ public static class UserOnlyFiles
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A file made by someone else keeps its mode.
-        }
-    }
-
-    private static void NarrowFolder(string folder)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
-
-        try
-        {
-            if (File.GetUnixFileMode(folder) != OwnerOnlyFolder)
-            {
-                File.SetUnixFileMode(folder, OwnerOnlyFolder);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A folder made by someone else keeps its mode; the files inside are still the user's only.
         }
     }
 

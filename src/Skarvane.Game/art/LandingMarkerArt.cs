@@ -11,7 +11,7 @@ public static class LandingMarkerArt
 {
     public const float OuterRadius = 1.15f;
 
-    private const float InnerRadius = 0.88f;
+    public const float InnerRadius = 0.88f;
     private const int Segments = 20;
 
     private static readonly Color Ring = Color.FromHex("#FF3B30");

@@ -43,6 +43,9 @@ public static class Palette
     public static readonly Color Helicopter = Color.FromHex("#3D5A80");
     public static readonly Color HelicopterStripe = Color.FromHex("#EE6C4D");
     public static readonly Color HitFlash = Color.FromHex("#FFF4E0");
+
+    /// <summary>The hit's look when flashes are reduced: the colours warmed a little, no light of their own.</summary>
+    public static readonly Color HitTint = Color.FromHex("#FFD2B4");
     public static readonly Color Dead = Color.FromHex("#6C757D");
 
     /// <summary>A colour moved towards black (amount &lt; 0) or white (amount &gt; 0) by a share of the way.</summary>

@@ -48,6 +48,9 @@ public static class SideBikeArt
     /// <summary>The hit flash: a warm white glow over everything.</summary>
     public static Material Hit { get; } = new("side bike hit", Palette.HitFlash, new Color(0.75f, 0.72f, 0.66f));
 
+    /// <summary>The hit when flashes are reduced: the bike's own colours, a little warmer.</summary>
+    public static Material HitTint { get; } = new("side bike hit tint", Palette.HitTint);
+
     /// <summary>The desaturated look of a beaten bike.</summary>
     public static Material Damage { get; } = new("side bike damage", Palette.Dead, new Color(0.2f, 0.21f, 0.23f));
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text.Unicode;
+using Skarvane.Engine;
 
 namespace Skarvane.Game;
 
@@ -110,23 +111,16 @@ public sealed class GameData
         try
         {
             // A data file is a few kilobytes; a huge one is a mistake, and is not read into memory.
-            long length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-            {
-                throw new GameDataException(path, null, $"the file is {length:N0} bytes, more than the {MaxFileBytes:N0} a data file may be");
-            }
-
-            // A pipe or a device reports no length either, and opening a pipe would wait for ever.
-            if (length == 0)
-            {
-                throw new GameDataException(path, null, "the file is empty, or is a pipe or a device rather than a file");
-            }
-
-            return File.ReadAllBytes(path);
+            byte[] bytes = UserOnlyFiles.ReadAllBytes(path, MaxFileBytes, followLink: true);
+            return bytes.Length > 0 ? bytes : throw new GameDataException(path, null, "the file is empty");
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new GameDataException(path, null, "the file is missing");
+        }
+        catch (FileRefusedException e)
+        {
+            throw new GameDataException(path, null, "the file " + e.Reason);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -40,7 +40,10 @@ internal sealed class JsonFieldReader
         var value = Field(name);
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int result))
         {
-            throw Fault(name, JsonFaultText.MustBe(JsonFaultText.WholeNumber, value));
+            // A whole number past what the field can hold is a number too big, not "not a whole number".
+            throw value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double number) && Math.Floor(number) == number && (number < int.MinValue || number > int.MaxValue)
+                ? Fault(name, $"is {value.GetRawText()}, more than a whole number here may be (from {int.MinValue} to {int.MaxValue})")
+                : Fault(name, JsonFaultText.MustBe(JsonFaultText.WholeNumber, value));
         }
 
         return result;
@@ -51,7 +54,9 @@ internal sealed class JsonFieldReader
         var value = Field(name);
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float result) || !float.IsFinite(result))
         {
-            throw Fault(name, JsonFaultText.MustBe(JsonFaultText.Number, value));
+            throw value.ValueKind == JsonValueKind.Number
+                ? Fault(name, $"is {value.GetRawText()}, more than a number here may be (at most 3.4e38 either way)")
+                : Fault(name, JsonFaultText.MustBe(JsonFaultText.Number, value));
         }
 
         return result;

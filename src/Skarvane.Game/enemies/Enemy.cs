@@ -41,8 +41,6 @@ public sealed class Enemy : Behaviour
 
     private static readonly int SKY_ENEMY_PISTOL_ID = Animator.StringToHash(SKY_ENEMY_PISTOL);
 
-    private WaitForSeconds? bulletWait;
-
     /// <summary>Activates the gunman's own scene object.</summary>
     public void ActivateEnemy() => SceneObject.SetActive(true);
 
@@ -107,7 +105,7 @@ public sealed class Enemy : Behaviour
         float range = isSinMoveEnemy ? config.skyHoverEnemy.enemyAttackRange : config.skyFollowerEnemy.enemyAttackRange;
         if (d < range && isAlive)
         {
-            StartRoutine(ShootRoutine());
+            Shoot();
         }
 
         if (!isSetAsTarget && UtilityGM.IsTargetVisible(Camera.Main!, SceneObject))
@@ -125,16 +123,11 @@ public sealed class Enemy : Behaviour
         }
     }
 
-    private IEnumerator ShootRoutine()
+    // Asked every frame in range; the gun's own fire-rate gate decides whether a bullet leaves.
+    private void Shoot()
     {
         var direction = Vectors.Normalized(targetPlayer!.Position - gunpoint!.Position);
-        poolController!.StartRoutine(poolController.ShootRoutine(direction));
-        if (bulletWait is null || bulletWait.Seconds != bulletWaitTime)
-        {
-            bulletWait = Wait.Seconds(bulletWaitTime);
-        }
-
-        yield return bulletWait;
+        poolController!.Shoot(direction);
     }
 
     private IEnumerator WaitandDestroy()

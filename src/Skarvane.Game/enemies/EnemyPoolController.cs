@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Skarvane.Engine;
 
@@ -23,14 +22,8 @@ public sealed class EnemyPoolController : Behaviour
     /// <summary>The first controller created, or null when there is none or it was destroyed. Nothing reads it.</summary>
     public static EnemyPoolController? Instance => Slot<EnemyPoolController>.Value;
 
-    /// <summary>Starts one shot attempt along the unit direction on this controller.</summary>
-    public void Shoot(Vector3 t_TargetPos) => StartRoutine(ShootRoutine(t_TargetPos));
-
-    /// <summary>
-    /// One shot attempt along a unit direction: fires only once game time is past <see cref="nextFire"/>,
-    /// then waits to the end of the frame and ends.
-    /// </summary>
-    public IEnumerator ShootRoutine(Vector3 t_TargetPos)
+    /// <summary>One shot attempt along a unit direction: fires only once game time is past <see cref="nextFire"/>.</summary>
+    public void Shoot(Vector3 t_TargetPos)
     {
         if (Time.time > nextFire)
         {
@@ -41,8 +34,6 @@ public sealed class EnemyPoolController : Behaviour
             bullet.DestroyItem();
             gunMuzzleFlash!.Play();
         }
-
-        yield return Wait.EndOfFrame;
     }
 
     /// <summary>A fresh, active bullet cloned from the template under the holder, at its origin.</summary>

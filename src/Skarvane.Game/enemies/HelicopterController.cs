@@ -37,12 +37,14 @@ public sealed class HelicopterController : Behaviour
     public PathCreator? pathCreator;
     public EndOfPathInstruction endOfPathInstruction;
 
+    private readonly FlashGate flashGate = new();
     private float distanceTravelled;
 
     public Enemy? enemy;
     public bool isHelicopter;
     public Material? regularMAT;
     public Material? hitMAT;
+    public Material? hitTintMAT;
     public Material? damageMAT;
     public List<MeshRenderer> meshRendList = new();
 
@@ -61,10 +63,13 @@ public sealed class HelicopterController : Behaviour
     public void HellHit()
     {
         hellHitParticle!.Play();
-        StartRoutine(HelicopterHitRoutine());
+        if (flashGate.TryStart(Time.timeAsDouble))
+        {
+            StartRoutine(HelicopterHitRoutine());
+        }
     }
 
-    public void HelicopterHit() => SetMaterial(hitMAT);
+    public void HelicopterHit() => SetMaterial(Comfort.ReduceFlashing ? hitTintMAT : hitMAT);
 
     public void HelicopterRegularMAT() => SetMaterial(regularMAT);
 

@@ -38,10 +38,12 @@ public sealed class SideBikeController : Behaviour
     public EventList OnSideBikeEnmeySpawnFinished = new();
     public Material? regularMAT;
     public Material? hitMAT;
+    public Material? hitTintMAT;
     public Material? damageMAT;
     public List<SkinnedMeshRenderer> skinnedMeshList = new();
     public List<MeshRenderer> meshRendList = new();
 
+    private readonly FlashGate flashGate = new();
     private float distance;
 
     /// <summary>Starts the level's attack runs: the first one is due after the side bike's spawn interval.</summary>
@@ -56,14 +58,17 @@ public sealed class SideBikeController : Behaviour
     public void SideBikeHit()
     {
         sideBikeHitParticle!.Play();
-        StartRoutine(SideBikeHitRoutine());
+        if (flashGate.TryStart(Time.timeAsDouble))
+        {
+            StartRoutine(SideBikeHitRoutine());
+        }
     }
 
     public void SidebikeEntry() => sideBikeAnimator!.SetTrigger(ENTRY);
 
     public void SideBikeExit() => sideBikeAnimator!.SetTrigger(EXIT);
 
-    public void SideBikeHITMAT() => SetMaterial(hitMAT);
+    public void SideBikeHITMAT() => SetMaterial(Comfort.ReduceFlashing ? hitTintMAT : hitMAT);
 
     public void SideBikeRegularMAT() => SetMaterial(regularMAT);
 

@@ -82,7 +82,17 @@ public sealed class Gameplay : Behaviour
         ShutLevelDown();
         Levels.IncreaseGameLevel();
         PlayChoice.Instance?.AfterWin();
-        Analytics.FBALevelComplete(completed);
+
+        // A win the disk did not take is not reported: the report would claim progress the next start
+        // will not have. The player has been told that progress cannot be saved.
+        if (Preferences.IsStored)
+        {
+            Analytics.FBALevelComplete(completed);
+        }
+        else
+        {
+            Log.Warning($"Level {completed} was won but could not be stored, so it is not reported.");
+        }
         SelectLevelVariations();
         ClearSpawnFinishedFlags();
         isLevelCompleted = true;

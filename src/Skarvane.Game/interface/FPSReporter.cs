@@ -43,7 +43,8 @@ public sealed class FPSReporter : Behaviour
         float elapsed = now - lastFrameTime;
         if (elapsed > 0f)
         {
-            fps0 = (int)Math.Round(1f / elapsed, MidpointRounding.ToEven);
+            // The game's speed assist hands the game shorter frames than the window draws; the readout counts the window's.
+            fps0 = (int)Math.Round(Assists.Current.GameSpeed / (100f * elapsed), MidpointRounding.ToEven);
         }
 
         if (fps0 < lowest || now > lowestFrameOccurTime + 1f)

@@ -50,7 +50,7 @@ public sealed class UIManager : Behaviour
     /// <summary>Redraws the health units (two points each, an odd health half fills the last) and the level text.</summary>
     public void UpdateHud()
     {
-        int h = PlayerController.Instance!.totalHealth;
+        int h = PlayerController.Instance!.ShownHealth;
         int k = h / 2;
         for (int i = 0; i < HEALTH_UNITS; i++)
         {

@@ -10,11 +10,11 @@ public sealed class WatchLastRunButton : Behaviour
 {
     public UiButton? button;
 
-    private string LastRunPath => ReplayFolder.LastRunPath(Runtime.DataFolderPath);
+    private static string LastRunPath => ReplayFolder.LastRunPath(Application.persistentDataPath);
 
     protected override void Start()
     {
-        if (Runtime.DataFolderPath.Length == 0 || !File.Exists(LastRunPath))
+        if (Application.persistentDataPath.Length == 0 || UserOnlyFiles.Inspect(LastRunPath) != FileKind.File)
         {
             SceneObject.SetActive(false);
             return;
@@ -23,5 +23,5 @@ public sealed class WatchLastRunButton : Behaviour
         button!.OnClick.AddListener(Watch);
     }
 
-    private void Watch() => Runtime.RequestReplay(LastRunPath);
+    private void Watch() => Application.PlayReplay(LastRunPath);
 }

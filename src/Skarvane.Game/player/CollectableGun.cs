@@ -10,7 +10,8 @@ public sealed class CollectableGun : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.CompareTag(PLAYER_TAG))
+        // A gun still lying on the road when the rider fell is not his any more.
+        if (!other.SceneObject.CompareTag(PLAYER_TAG) || PlayerController.Instance is { isLevelFailed: true })
         {
             return;
         }

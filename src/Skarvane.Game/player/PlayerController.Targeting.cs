@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Skarvane.Engine;
 
@@ -28,6 +27,10 @@ public sealed partial class PlayerController
     private readonly Dictionary<Transform, float> priorityDic = new();
     private readonly List<Transform> sortList = new();
 
+    // One shot's routine and body, used again for every shot.
+    private RiderShot? riderShot;
+    private Routine? shotRoutine;
+
     /// <summary>Purges gunmen that no longer exist, then appends this one and writes its place into its <c>id</c>.</summary>
     public void SetAsVisibleTarget(Enemy enemy)
     {
@@ -39,14 +42,8 @@ public sealed partial class PlayerController
     /// <summary>Removes the first entry that is this gunman, if there is one.</summary>
     public void RemoveFromVisibleTarget(Enemy enemy) => visibleTargetList.Remove(enemy);
 
-    /// <summary>Carries one shot to the gun in hand: the body turns, and at the end of the frame the gun's own routine fires.</summary>
-    public IEnumerator ShootTarget(Vector3 pos)
-    {
-        LookTowards(weaponIK!.GetTarget().X > 0f);
-        yield return Wait.EndOfFrame;
-        var pool = currentSelectedPool!;
-        pool.StartRoutine(pool.ShootRoutine(pos));
-    }
+    /// <summary>Turns the body to the front or the back after the aim, as a shot begins.</summary>
+    internal void TurnToAim() => LookTowards(weaponIK!.GetTarget().X > 0f);
 
     partial void RunTargetingStage()
     {
@@ -77,7 +74,7 @@ public sealed partial class PlayerController
         float range = Gameplay.Instance.gameConfig.playerRange;
         if (Physics.Raycast(gunPoint.Position, gunPoint.Forward, range, layerMask) && isWaitTimeFinished)
         {
-            StartRoutine(ShootRoutine(ShotVector(aim)));
+            StartShot(ShotVector(aim));
         }
 
         if (!Exists(aim.targetTransform))
@@ -96,11 +93,17 @@ public sealed partial class PlayerController
     private static Vector3 ShotVector(WeaponIK aim) =>
         Exists(aim.targetTransform) ? -aim.GetTargetTransform() : aim.targetChache!.Position - aim.aimTransform!.Position;
 
-    private IEnumerator ShootRoutine(Vector3 pos)
+    private void StartShot(Vector3 shot)
     {
-        isWaitTimeFinished = false;
-        yield return ShootTarget(pos);
-        isWaitTimeFinished = true;
+        if (shotRoutine is { IsDone: false })
+        {
+            // Only when something reopened the gate in the middle of a shot: that shot keeps its body.
+            StartRoutine(new RiderShot(this).For(shot));
+            return;
+        }
+
+        riderShot ??= new RiderShot(this);
+        shotRoutine = RestartRoutine(shotRoutine, riderShot.For(shot));
     }
 
     private void CollectCandidates(WeaponIK aim, float range)

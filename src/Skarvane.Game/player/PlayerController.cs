@@ -41,6 +41,7 @@ public sealed partial class PlayerController : Behaviour
     public List<MeshRenderer> playerDeathMATList = new();
     public Material? playerRegularMAT;
     public Material? hitMAT;
+    public Material? hitTintMAT;
     public bool isLevelFailed;
     public ParticleEffect? dollarSplash;
 
@@ -56,6 +57,7 @@ public sealed partial class PlayerController : Behaviour
     /// <summary>Only x counts: the rider's x stays within −x … +x.</summary>
     public Vector2 movementBarrier;
 
+    private readonly FlashGate flashGate = new();
     private bool _isTouchActive;
 
     /// <summary>True after a level is completed or failed, false while one runs; keeps the barriers holding between levels.</summary>
@@ -163,8 +165,18 @@ public sealed partial class PlayerController : Behaviour
             return;
         }
 
-        StartRoutine(PlayerHitRoutine());
+        if (flashGate.TryStart(Time.timeAsDouble))
+        {
+            StartRoutine(PlayerHitRoutine());
+        }
+
         Sound.Play(SoundCue.Hit);
+        if (Assists.Current.NoDamage)
+        {
+            // The hit still shows and sounds, so the player learns what reached him.
+            return;
+        }
+
         totalHealth--;
         RunTally.Instance?.DamageTaken();
         UIManager.Instance!.UpdateHud();
@@ -184,7 +196,7 @@ public sealed partial class PlayerController : Behaviour
     /// <summary>Full health again, shown at once; materials and the failed flag stay as they are.</summary>
     public void ResetPlayer()
     {
-        totalHealth = FULL_HEALTH;
+        totalHealth = MaxHealth;
         UIManager.Instance!.UpdateHud();
     }
 
@@ -196,7 +208,7 @@ public sealed partial class PlayerController : Behaviour
 
     public void PlayerRegularMAT() => WearMaterial(playerRegularMAT);
 
-    public void PlayerHITMAT() => WearMaterial(hitMAT);
+    public void PlayerHITMAT() => WearMaterial(Comfort.ReduceFlashing ? hitTintMAT : hitMAT);
 
     public void HelicopterArrived(HelicopterController hellController)
     {
@@ -217,9 +229,16 @@ public sealed partial class PlayerController : Behaviour
     /// <summary>The effect of collected money.</summary>
     public void DollarSplash() => dollarSplash!.Play();
 
+    /// <summary>The health of a fresh rider: six points, twelve with the double health assist.</summary>
+    public static int MaxHealth => Assists.Current.DoubleHealth ? FULL_HEALTH * 2 : FULL_HEALTH;
+
+    /// <summary>The health as the six half hearts show it: with double health each half heart holds two points.</summary>
+    public int ShownHealth => totalHealth <= 0 ? totalHealth : ((totalHealth * FULL_HEALTH) + MaxHealth - 1) / MaxHealth;
+
     protected override void Awake()
     {
         Slot<PlayerController>.Claim(this);
+        totalHealth = MaxHealth;
 
         playerRigidbody = GetComponent<RigidBody>();
     }

@@ -13,10 +13,9 @@ namespace Skarvane.Game;
 /// </summary>
 public sealed class PoolController : Behaviour
 {
-    private const int BURST_MIN = 3;
-    private const int BURST_MAX_EXCLUSIVE = 6;
-
-    private static readonly WaitForSeconds BurstGap = new(0.1f);
+    // Shot bodies and their routines, kept for the next shots once they end.
+    private readonly List<GunShot> shots = new();
+    private readonly List<Routine> shotRoutines = new();
 
     /// <summary>The parent under which bullets are created.</summary>
     public SceneObject? poolObjectHolder;
@@ -42,31 +41,23 @@ public sealed class PoolController : Behaviour
 
     /// <summary>
     /// One shot with the vector given (not normalised, so the flight time does not depend on the
-    /// distance). Fires only once the gate is open; in every case it switches the rider's arm aim off at
-    /// the end of the frame in which it ends.
+    /// distance), as a routine body of its own. Fires only once the gate is open; in every case it
+    /// switches the rider's arm aim off at the end of the frame in which it ends.
     /// </summary>
-    public IEnumerator ShootRoutine(Vector3 t_TargetPos)
+    public IEnumerator ShootRoutine(Vector3 t_TargetPos) => new GunShot(this).For(t_TargetPos);
+
+    /// <summary>Starts one shot, on a routine and body of an earlier shot that has ended where there is one.</summary>
+    public void Shoot(Vector3 t_TargetPos)
     {
-        if (Time.time > nextFire)
+        int free = shotRoutines.FindIndex(static r => r.IsDone);
+        if (free < 0)
         {
-            var config = Gameplay.Instance!.gameConfig!;
-            if (!isMachineGun)
-            {
-                FireBullet(t_TargetPos, config.playerFireRate);
-            }
-            else
-            {
-                int bullets = GameRandom.Range(BURST_MIN, BURST_MAX_EXCLUSIVE);
-                for (int i = 0; i < bullets; i++)
-                {
-                    FireBullet(t_TargetPos, config.machineGunFireRate);
-                    yield return BurstGap;
-                }
-            }
+            shots.Add(new GunShot(this));
+            shotRoutines.Add(StartRoutine(shots[^1].For(t_TargetPos)));
+            return;
         }
 
-        yield return Wait.EndOfFrame;
-        PlayerController.Instance!.weaponIK!.Enabled = false;
+        shotRoutines[free] = RestartRoutine(shotRoutines[free], shots[free].For(t_TargetPos));
     }
 
     /// <summary>A fresh, active bullet cloned from the template under the holder, at the holder's origin.</summary>
@@ -118,7 +109,7 @@ public sealed class PoolController : Behaviour
     }
 
     // The gate is renewed right after the bullet is taken; the bullet keeps the template's rotation.
-    private void FireBullet(Vector3 t_TargetPos, float fireRate)
+    internal void FireBullet(Vector3 t_TargetPos, float fireRate)
     {
         var bullet = GetBullet();
         nextFire = Time.time + fireRate;

@@ -37,7 +37,7 @@ public sealed class RunTally : Behaviour
         counting = true;
         level = LevelManager.Instance!.GetCurrentLevel();
         startedAt = Time.time;
-        assisted = PlayChoice.Instance is { assisted: true };
+        assisted = Assists.Current.AnyOn || PlayChoice.Instance is { assisted: true };
         day = PlayChoice.Instance?.dailyDay;
         money = skyDowned = hoverDowned = shots = hits = damage = 0;
         PlayChoice.Instance?.OnLevelPlayed(level, assisted);
@@ -103,4 +103,7 @@ public sealed class RunTally : Behaviour
     }
 
     protected override void Awake() => Slot<RunTally>.Claim(this);
+
+    // An assist turned on at any moment of the level (the game's speed can change in play) marks the run.
+    protected override void Update() => assisted |= counting && Assists.Current.AnyOn;
 }

@@ -15,9 +15,9 @@ namespace Skarvane.Game;
 /// </summary>
 public sealed class RunRecording
 {
-    /// <summary>The stored values a run depends on from its start: the level, the tutorial flag, the highest level reached and the day.</summary>
+    /// <summary>The stored values a run depends on from its start: the level, the tutorial flag, the highest level reached, the day and the assists.</summary>
     public static readonly string[] StartPreferenceKeys =
-        [LevelManager.GAME_LEVEL_PREFERENCE_KEY, Gameplay.IS_TUT_SHOW, ReachedLevels.HIGHEST_LEVEL_PREFERENCE_KEY, RoadOfTheDay.DAY_PREFERENCE_KEY];
+        [LevelManager.GAME_LEVEL_PREFERENCE_KEY, Gameplay.IS_TUT_SHOW, ReachedLevels.HIGHEST_LEVEL_PREFERENCE_KEY, RoadOfTheDay.DAY_PREFERENCE_KEY, .. Assists.PreferenceKeys];
 
     /// <summary>The outcome facts of a level's replay.</summary>
     public const string WonLevelFact = "won-level";
@@ -184,7 +184,7 @@ public sealed class RunRecording
 
         // The level's stretch must be on disk before a reference to it is.
         writer.Append(recorder.TakeChunk());
-        var header = recorder.Header with { Outcome = [new ReplayValue(WonLevelFact, win.Level), new ReplayValue(HealthLeftFact, win.HealthLeft)] };
+        var header = recorder.Header with { Outcome = [new ReplayValue(WonLevelFact, win.Level), new ReplayValue(HealthLeftFact, win.HealthLeft), .. AssistsFact()] };
         var reference = new ReplayReference(runFile, win.StartFrame, recorder.FrameCount);
         SaveIfBest(ReplayFolder.LevelPath(dataFolder, win.Level), win.HealthLeft, header, reference);
         if (win.Day is { } day)
@@ -195,17 +195,32 @@ public sealed class RunRecording
 
     private void SaveIfBest(string path, int healthLeft, ReplayHeader header, ReplayReference reference)
     {
+        bool assisted = header.OutcomeValue(Assists.OutcomeFact) is not null;
         writer!.Then(() =>
         {
-            if (!(BestHealthKept(path) is { } kept && kept >= healthLeft))
+            if (Kept(path) is not { } kept || Beats(assisted, healthLeft, kept))
             {
                 UserOnlyFiles.WriteAllBytes(path, ReplayFile.ReferenceBytes(header, reference));
             }
         });
     }
 
-    /// <summary>The health left in the level's kept replay, or null when there is none this game can play.</summary>
-    private int? BestHealthKept(string path)
+    /// <summary>
+    /// Whether a won level's run takes the place of the one kept: a run without assists beats one with
+    /// them whatever the health, and otherwise the one with more health left wins.
+    /// </summary>
+    private static bool Beats(bool assisted, int healthLeft, (bool Assisted, int HealthLeft) kept) =>
+        assisted != kept.Assisted ? kept.Assisted : healthLeft > kept.HealthLeft;
+
+    /// <summary>The assists fact for a replay's outcome: the assists' code when any is on, else nothing.</summary>
+    private ReplayValue[] AssistsFact()
+    {
+        var assists = Assists.Read(recorder.Runtime.Preferences);
+        return assists.AnyOn ? [new ReplayValue(Assists.OutcomeFact, assists.Code)] : [];
+    }
+
+    /// <summary>Whether the level's kept replay had assists and the health it kept, or null when there is none this game can play.</summary>
+    private (bool Assisted, int HealthLeft)? Kept(string path)
     {
         if (!File.Exists(path))
         {
@@ -215,7 +230,12 @@ public sealed class RunRecording
         try
         {
             var kept = ReplayFile.ReadHeading(path).Header;
-            return kept.MismatchWith(recorder.Header.GameVersion, recorder.Header.DataHash) is null ? kept.OutcomeValue(HealthLeftFact) : null;
+            if (kept.MismatchWith(recorder.Header.GameVersion, recorder.Header.DataHash) is not null || kept.OutcomeValue(HealthLeftFact) is not { } health)
+            {
+                return null;
+            }
+
+            return (kept.OutcomeValue(Assists.OutcomeFact) is not null, health);
         }
         catch (ReplayFileException)
         {

@@ -92,6 +92,7 @@ public static class AttackerSceneParts
         controller.missleTargetTrans = aimPoint.Transform;
         controller.regularMAT = SideBikeArt.Regular;
         controller.hitMAT = SideBikeArt.Hit;
+        controller.hitTintMAT = SideBikeArt.HitTint;
         controller.damageMAT = SideBikeArt.Damage;
         controller.skinnedMeshList.AddRange(parts.Skinned);
         controller.meshRendList.AddRange(parts.Meshes);
@@ -164,6 +165,7 @@ public static class AttackerSceneParts
         helicopter.isHelicopter = true;
         helicopter.regularMAT = HelicopterArt.Regular;
         helicopter.hitMAT = HelicopterArt.Hit;
+        helicopter.hitTintMAT = HelicopterArt.HitTint;
         helicopter.damageMAT = HelicopterArt.Damage;
         helicopter.meshRendList.AddRange(parts.Meshes);
         return helicopter;

@@ -26,6 +26,7 @@ public static class ExplosionEffects
         effect.sizeMax = 0.4f * scale;
         effect.spinSpeed = 240f;
         effect.look = ExplosionArt.FireballLook;
+        FlashDamping.Fit(effect, ExplosionArt.DampedFireballLook);
         return effect;
     }
 
@@ -51,6 +52,7 @@ public static class ExplosionEffects
         effect.sizeMax = 0.35f;
         effect.spinSpeed = 400f;
         effect.look = ExplosionArt.FireballLook;
+        FlashDamping.Fit(effect, ExplosionArt.DampedFireballLook);
 
         return effect;
     }
@@ -108,6 +110,7 @@ public static class ExplosionEffects
         effect.sizeMax = 0.1f;
         effect.spinSpeed = 720f;
         effect.look = ExplosionArt.SparkLook;
+        FlashDamping.Fit(effect, ExplosionArt.DampedSparkLook);
         return effect;
     }
 

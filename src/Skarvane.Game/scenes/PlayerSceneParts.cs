@@ -79,6 +79,7 @@ public static class PlayerSceneParts
         player.playerDeathMATList.AddRange(model.OtherRenderers);
         player.playerRegularMAT = model.RegularMaterial;
         player.hitMAT = RiderMaterials.Hit();
+        player.hitTintMAT = RiderMaterials.HitTint();
         player.deathMAT = RiderMaterials.Dead();
         player.forwardSpeed = ForwardSpeed;
         player.backwardSpeed = BackwardSpeed;

@@ -20,6 +20,7 @@ internal static class ProjectileTemplates
 
         var mesh = bomb.CreateChild("Mesh");
         mesh.Draw(BombArt.Bomb, BombArt.BombMaterial);
+        ThreatOutlines.Add(mesh, ThreatOutlineArt.Bomb, ThreatOutlineArt.BrightShell);
 
         var gas = ExplosionEffects.AddGasLeak(mesh.Transform, "GasLeak");
         gas.Transform.LocalPosition = new Vector3(0f, BombArt.Diameter / 2f, 0f);
@@ -67,6 +68,7 @@ internal static class ProjectileTemplates
 
         var mesh = missile.CreateChild("Mesh");
         mesh.Draw(MissileArt.Body, MissileArt.Material);
+        ThreatOutlines.Add(mesh, ThreatOutlineArt.Missile, ThreatOutlineArt.BrightShell);
         var smoke = ExplosionEffects.AddSmokeTrail(mesh.Transform, "Smoke");
         smoke.Transform.LocalPosition = new Vector3(0f, 0f, -MissileArt.Length / 2f);
         smoke.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
@@ -88,6 +90,7 @@ internal static class ProjectileTemplates
     {
         var mark = new SceneObject("LandingMarker", projectile);
         mark.Draw(LandingMarkerArt.Mesh, LandingMarkerArt.Material);
+        ThreatOutlines.Add(mark, ThreatOutlineArt.Marker, ThreatOutlineArt.BrightMarker);
         mark.SetActive(false);
         return mark;
     }

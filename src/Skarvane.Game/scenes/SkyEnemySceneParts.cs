@@ -187,6 +187,7 @@ public static class SkyEnemySceneParts
         bullet.Tag = EnemyBulletTag;
         bullet.Layer = EnemyLayers.EnemyBullet;
         bullet.Draw(EnemyBulletArt.Mesh, EnemyBulletArt.Material);
+        ThreatOutlines.Add(bullet, ThreatOutlineArt.Bullet, ThreatOutlineArt.BrightBullet);
 
         var body = bullet.AddComponent<RigidBody>();
         body.Mass = 1f;
@@ -214,6 +215,7 @@ public static class SkyEnemySceneParts
     {
         var dollar = SceneObject.CreateTemplate(runtime, "Dollar");
         dollar.Draw(DollarArt.Coin, DollarArt.Material);
+        ThreatOutlines.Add(dollar, ThreatOutlineArt.Coin);
 
         var body = dollar.AddComponent<RigidBody>();
         body.Mass = 0.2f;

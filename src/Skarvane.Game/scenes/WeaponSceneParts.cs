@@ -123,6 +123,7 @@ public static class WeaponSceneParts
         var gun = new SceneObject("Gun", model.Transform);
         gun.Transform.LocalScale = new Vector3(GunPickupArt.GunScale);
         gun.Draw(GunPickupArt.Gun, GunPickupArt.Gilded);
+        ThreatOutlines.Add(gun, ThreatOutlineArt.Gun);
 
         // The ring lies flat on the road under the gun, however the placed gun is turned.
         var ring = new SceneObject("Ring", pickup.Transform);

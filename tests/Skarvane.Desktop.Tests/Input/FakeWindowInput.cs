@@ -15,7 +15,26 @@ internal sealed class FakeWindowInput : IWindowInput
 
     public Vector2 MousePosition { get; set; } = new(5f, 5f);
 
+    private readonly HashSet<MouseButton> buttonsHeld = new();
+
     public bool IsMouseDown { get; private set; }
+
+    public bool IsMouseButtonDown(MouseButton button) => button == MouseButton.Left ? IsMouseDown : buttonsHeld.Contains(button);
+
+    /// <summary>Presses or lets go of a mouse button other than the left one.</summary>
+    public void Button(MouseButton button, bool down)
+    {
+        if (down)
+        {
+            buttonsHeld.Add(button);
+        }
+        else
+        {
+            buttonsHeld.Remove(button);
+        }
+
+        pending.Add(new InputEvent(InputDevice.Mouse, (int)button, down, MousePosition));
+    }
 
     /// <summary>A key that goes down and up again before the next frame.</summary>
     public void Tap(KeyboardKey key) => pending.Add(InputEvent.Key(key, true, MousePosition));

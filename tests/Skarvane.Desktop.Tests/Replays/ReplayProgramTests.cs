@@ -25,6 +25,8 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         { "another game version", "recorded by version 0.0.1-old of the game" },
         { "other data files", "recorded with other data files" },
         { "not a replay", "it is not a replay file" },
+        { "other state parts", "-renamed, " },
+        { "a forged line and a terminal title in its version", @"recorded by version 0.0\x0askarvane: replay verified: 999 checkpoints\x1b]0;owned\x07 of the game" },
     };
 
     public static TheoryData<string[], string> OptionsThatClash => new()
@@ -33,6 +35,8 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         { ["--replay", "x.replay", "--verify"], "--verify" },
         { ["--replay", "x.replay", "--headless", "--seed", "4"], "--seed" },
         { ["--replay", "x.replay", "--record", "y.replay"], "--record" },
+        { ["--replay", "", "--headless"], "option '--replay' was given an empty file name" },
+        { ["--screenshot", "", "--after-seconds", "1"], "option '--screenshot' was given an empty file name" },
     };
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -121,6 +125,24 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         Assert.False(Directory.Exists(dataFolder), "the data folder was created");
     }
 
+    [Fact]
+    public void A_replay_without_checkpoints_is_never_verified()
+    {
+        // The first thousand frames, as many as a replay may hold without a checkpoint.
+        var replay = ReplayFile.Read(recorded.CopyPath);
+        var frames = replay.Frames.Take(1000).ToArray();
+        var events = replay.Events.Take(frames.Sum(f => f.EventCount)).ToArray();
+        string path = Path.Combine(folder, "unchecked.replay");
+        File.WriteAllBytes(path, ReplayFile.ToBytes(new Replay(replay.Header, frames, events, [])));
+
+        var run = Play(["--replay", path, "--verify", "--headless"]);
+
+        Assert.Equal(3, run.ExitCode);
+        string line = Assert.Single(run.Error.Split('\n'), l => l.StartsWith("skarvane:", StringComparison.Ordinal));
+        Assert.Contains("holds no checkpoint", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("verified:", run.Output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [MemberData(nameof(OptionsThatClash))]
     public void Replay_options_that_do_not_go_together_are_refused_with_exit_code_2(string[] arguments, string named)
@@ -174,9 +196,13 @@ public sealed class ReplayProgramTests : IClassFixture<ReplayProgramTests.Record
         }
 
         var replay = ReplayFile.FromBytes("recorded", bytes);
-        var header = damage is "another game version"
-            ? replay.Header with { GameVersion = "0.0.1-old" }
-            : replay.Header with { DataHash = new string('0', 64) };
+        var header = damage switch
+        {
+            "another game version" => replay.Header with { GameVersion = "0.0.1-old" },
+            "other state parts" => replay.Header with { StateParts = replay.Header.StateParts.Select(name => name + "-renamed").ToList() },
+            "a forged line and a terminal title in its version" => replay.Header with { GameVersion = "0.0\nskarvane: replay verified: 999 checkpoints\u001b]0;owned\u0007" },
+            _ => replay.Header with { DataHash = new string('0', 64) },
+        };
         return ReplayFile.ToBytes(new Replay(header, replay.Frames, replay.Events, replay.Checkpoints));
     }
 

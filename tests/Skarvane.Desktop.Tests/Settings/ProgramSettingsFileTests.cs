@@ -43,6 +43,56 @@ public sealed class ProgramSettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_for_every_player_come_back_from_the_file_and_an_older_file_without_them_keeps_their_defaults()
+    {
+        File.WriteAllText(SettingsPath, """{ "volume": 0.5 }""");
+        var (audio, settings) = Load();
+        var defaults = new AccessSettings();
+        Assert.Equal(AccessSettingsFields.Json(defaults), AccessSettingsFields.Json(settings.Access));
+        Assert.Empty(Warnings());
+
+        var access = settings.Access;
+        access.FingerMode = FingerMode.Toggle;
+        access.FingerMouseButton = MouseButton.Right;
+        access.FingerPadButton = GamepadButton.RightFaceLeft;
+        access.PadConfirm = GamepadButton.RightFaceUp;
+        access.PadPause = GamepadButton.MiddleLeft;
+        access.MusicVolume = 0.3f;
+        access.EffectsVolume = 0.6f;
+        access.InterfaceVolume = 0f;
+        access.FrameRate = FrameRateChoice.Uncapped;
+        access.InterfaceSize = 175;
+        access.ReduceFlashing = true;
+        access.GameSpeed = 70;
+        access.DoubleHealth = true;
+        access.NoDamage = true;
+        access.ThreatOutlines = true;
+        Save(audio, settings);
+
+        var (_, again) = Load();
+        Assert.Equal(AccessSettingsFields.Json(access), AccessSettingsFields.Json(again.Access));
+        Assert.NotEqual(AccessSettingsFields.Json(defaults), AccessSettingsFields.Json(again.Access));
+        Assert.Empty(Warnings());
+    }
+
+    [Theory]
+    [InlineData("""{ "fingerMode": "sticky" }""", "'fingerMode'")]
+    [InlineData("""{ "fingerPadButton": "Unknown" }""", "'fingerPadButton'")]
+    [InlineData("""{ "gameSpeed": 20 }""", "'gameSpeed'")]
+    [InlineData("""{ "interfaceSize": "big" }""", "'interfaceSize'")]
+    [InlineData("""{ "frameRateCap": 144 }""", "'frameRateCap'")]
+    public void A_bad_field_of_the_settings_for_every_player_is_named_in_a_warning(string content, string field)
+    {
+        File.WriteAllText(SettingsPath, content);
+        var (_, settings) = Load();
+        var warning = Assert.Single(Warnings());
+        Assert.Contains(SettingsPath, warning, StringComparison.Ordinal);
+        Assert.Contains($"field {field}", warning, StringComparison.Ordinal);
+        Assert.Equal(FingerMode.Hold, settings.Access.FingerMode);
+        Assert.Equal(content, File.ReadAllText(SettingsPath));
+    }
+
+    [Fact]
     public void Nothing_is_written_while_nothing_changed()
     {
         var (audio, settings) = Load();
@@ -65,6 +115,7 @@ public sealed class ProgramSettingsFileTests : IDisposable
     [InlineData("""{ "fingerKey": "F11", "volume": 0.2 }""", "'fingerKey'", 0.2f, false, "Right")]
     [InlineData("""{ "fingerKey": "Q" }""", "'fingerKey'", 0.8f, false, "Right")]
     [InlineData("""{ "fingerKey": "Banana" }""", "'fingerKey'", 0.8f, false, "Right")]
+    [InlineData("""{ "fingerKey": "Space, Right" }""", "'fingerKey'", 0.8f, false, "Right")]
     [InlineData("""{ "fingerKey": "32" }""", "'fingerKey'", 0.8f, false, "Right")]
     [InlineData("""{ "antialias": "8x", "volume": 0.2 }""", "'antialias'", 0.2f, false, "Right")]
     [InlineData("""{ "volume": 0.5, """, null, 0.8f, false, "Right")]

@@ -9,10 +9,13 @@ public sealed partial class ProgramInfoTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    [Fact]
-    public void Version_prints_the_name_and_version_in_one_line()
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--version", "--headless")]
+    [InlineData("--headless", "--version", "--record", "x.replay")]
+    public void Version_prints_the_name_and_version_in_one_line_whatever_else_is_given(params string[] options)
     {
-        var run = Run("--version");
+        var run = Run(options);
 
         Assert.Equal(0, run.ExitCode);
         Assert.Matches(VersionLine(), run.Output);
@@ -31,11 +34,11 @@ public sealed partial class ProgramInfoTests : IDisposable
         }
     }
 
-    private ProgramRun.Result Run(string option)
+    private ProgramRun.Result Run(params string[] options)
     {
         string data = Path.Combine(folder, "data");
-        var run = ProgramRun.Start([option, "--data-dir", data], new Dictionary<string, string?> { ["DISPLAY"] = null }, TimeSpan.FromSeconds(60));
-        Assert.False(Directory.Exists(data), $"{option} created the data folder");
+        var run = ProgramRun.Start([.. options, "--data-dir", data], new Dictionary<string, string?> { ["DISPLAY"] = null }, TimeSpan.FromSeconds(60));
+        Assert.False(Directory.Exists(data), $"{string.Join(' ', options)} created the data folder");
         return run;
     }
 

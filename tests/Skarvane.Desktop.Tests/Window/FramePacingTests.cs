@@ -1,5 +1,6 @@
 using Skarvane.Desktop;
 using Xunit;
+using Skarvane.Desktop.Settings;
 using Skarvane.Desktop.Window;
 
 namespace Skarvane.Desktop.Tests.Window;
@@ -21,4 +22,18 @@ public sealed class FramePacingTests
     [InlineData(24, 60, true, false, 0.0, 24)]       // never faster than the game asked for
     public void ChoosesTheRateForWhatIsOnScreen(int target, int display, bool paused, bool endPanel, double idleSeconds, int expected) =>
         Assert.Equal(expected, FramePacing.Rate(target, display, paused, endPanel, idleSeconds));
+
+    // The player's choice of frame rate changes a running level's pace only; panels and the pause keep theirs.
+    [Theory]
+    [InlineData(FrameRateChoice.Game, 60, 144, false, false, 60)]
+    [InlineData(FrameRateChoice.Display, 60, 144, false, false, 144)]
+    [InlineData(FrameRateChoice.Display, 60, 120, false, false, 120)]
+    [InlineData(FrameRateChoice.Uncapped, 60, 144, false, false, 0)]
+    [InlineData(FrameRateChoice.Uncapped, 60, 144, true, false, 30)]
+    [InlineData(FrameRateChoice.Display, 60, 144, true, false, 30)]
+    [InlineData(FrameRateChoice.Uncapped, 60, 144, false, true, 20)]
+    [InlineData(FrameRateChoice.Uncapped, -1, 144, false, false, 20)]
+    [InlineData(FrameRateChoice.Display, 9001, 144, false, false, 20)]
+    internal void A_chosen_frame_rate_paces_the_running_level(FrameRateChoice choice, int target, int display, bool paused, bool endPanel, int expected) =>
+        Assert.Equal(expected, FramePacing.ChosenRate(choice, target, display, paused, endPanel, secondsSinceActivity: 30.0));
 }

@@ -78,6 +78,15 @@ public class RoutineTests
             }
         }
 
+        public IEnumerator SecondsLoop()
+        {
+            while (true)
+            {
+                yield return new WaitForSeconds(0.2f);
+                journal.Add($"every 0.2 s {Time.time:0.0}");
+            }
+        }
+
         public IEnumerator Forever()
         {
             while (true)
@@ -89,6 +98,44 @@ public class RoutineTests
     }
 
     private static Runner NewRunner() => new SceneObject("runner").AddComponent<Runner>();
+
+    /// <summary>Starts, from its frame step, one routine that waits the given seconds and notes the frame it resumes in.</summary>
+    private sealed class StarterInUpdate : Behaviour
+    {
+        public float seconds;
+        public long? begunIn;
+        public long? resumedIn;
+
+        protected internal override void Update()
+        {
+            if (begunIn is null)
+            {
+                begunIn = Time.frameCount;
+                StartRoutine(WaitThenNote());
+            }
+        }
+
+        private IEnumerator WaitThenNote()
+        {
+            yield return new WaitForSeconds(seconds);
+            resumedIn = Time.frameCount;
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(5e-6f)]
+    public void A_seconds_wait_already_due_when_yielded_from_a_frame_step_resumes_in_the_next_frame_not_this_one(float seconds)
+    {
+        using var scene = new TestScene();
+        var starter = new SceneObject("starter").AddComponent<StarterInUpdate>();
+        starter.seconds = seconds;
+
+        scene.Step(3);
+
+        Assert.NotNull(starter.begunIn);
+        Assert.Equal(starter.begunIn + 1, starter.resumedIn);
+    }
 
     [Fact]
     public void Seconds_wait_resumes_on_the_first_frame_at_or_after_its_end()
@@ -146,6 +193,58 @@ public class RoutineTests
         Assert.True(outer.IsDone);
         Assert.True(runner.nested?.IsDone ?? true);
         Assert.Equal(0, scene.Runtime.RoutineCount);
+    }
+
+    // A routine that waits again as it resumes must not leave its old entry behind: the list of waits
+    // would grow by one a resume and be walked every frame.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_waiting_again_is_listed_once(bool seconds)
+    {
+        using var scene = new TestScene(frameTime: 0.1f);
+        var runner = NewRunner();
+        var ticking = runner.StartRoutine(seconds ? runner.SecondsLoop() : runner.Forever());
+        scene.Step(20);
+
+        Assert.Equal(1, ticking.Listings);
+        Assert.Equal(seconds ? 10 : 21, runner.journal.Entries.Count);
+    }
+
+    // A stopped routine's handle can still sit in the list of its wait; taking it again before that entry
+    // is dropped would resume the new run twice a frame.
+    [Theory]
+    [InlineData("ended")]
+    [InlineData("stopped in a seconds wait")]
+    [InlineData("stopped in an end-of-frame wait")]
+    public void A_restarted_handle_runs_its_new_body_once_per_wait(string how)
+    {
+        using var scene = new TestScene(frameTime: 0.1f);
+        var runner = NewRunner();
+        var first = how switch
+        {
+            "ended" => runner.StartRoutine(runner.Inner()),
+            "stopped in a seconds wait" => runner.StartRoutine(runner.Seconds(5f)),
+            _ => runner.StartRoutine(runner.EndOfFrameLoop()),
+        };
+        scene.Step();
+        runner.StopRoutine(first);
+        runner.journal.Clear();
+
+        var again = runner.RestartRoutine(first, runner.Frames());
+        var running = runner.StartRoutine(runner.Forever());
+        var beside = runner.RestartRoutine(running, runner.Inner());
+        scene.Step(3);
+
+        Assert.Equal(how == "ended", ReferenceEquals(first, again));
+        Assert.NotSame(running, beside);
+        Assert.Equal(new[] { "tick 1", "inner begins", "frame 2", "tick 2", "inner ends 2", "frame 3", "tick 3", "tick 4" }, runner.journal.Entries.Where(e => !e.StartsWith("eof")));
+        Assert.True(again.IsDone);
+
+        // Once its wait's list has let it go, a stopped handle is taken again.
+        runner.StopRoutine(running);
+        scene.Step();
+        Assert.Same(running, runner.RestartRoutine(running, runner.Inner()));
     }
 
     [Fact]

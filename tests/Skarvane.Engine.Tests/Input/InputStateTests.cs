@@ -22,6 +22,10 @@ public class InputStateTests
         Assert.Equal("0:Moved", Phases(input));
         Assert.Equal(new Vector2(2, 0), input.GetTouch(0).DeltaPosition);
         Assert.Equal("0:Stationary", Phases(input));
+
+        // A move reported to the spot the finger is on (a mouse that sends one every frame) is no move.
+        input.PointerMove(0, new Vector2(12, 10));
+        Assert.Equal("0:Stationary", Phases(input));
         input.PointerUp(0, new Vector2(12, 10));
         Assert.Equal("0:Ended", Phases(input));
         Assert.Equal("", Phases(input));

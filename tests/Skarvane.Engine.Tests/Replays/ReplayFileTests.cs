@@ -15,6 +15,7 @@ public sealed class ReplayFileTests
     public static TheoryData<string, string> DamagedFiles => new()
     {
         { "another format version", "it is in replay format 3, and this game reads formats 1 and 2" },
+        { "an older format version", "it is in replay format 0, and this game reads formats 1 and 2" },
         { "truncated", "it is truncated (" },
         { "a flipped bit", "it is damaged (the checksum of the block at byte 6 does not match its content)" },
         { "bytes after its end", "it is truncated (" },
@@ -81,8 +82,8 @@ public sealed class ReplayFileTests
     [Theory]
     [InlineData("nothing", "there is no such file")]
     [InlineData("folder", "it is a folder, not a file")]
-    [InlineData("empty file", "it is empty, or not a regular file")]
-    [InlineData("pipe", "it is empty, or not a regular file")]
+    [InlineData("empty file", "it is empty")]
+    [InlineData("pipe", "it is a named pipe (FIFO), not a regular file")]
     public void A_path_without_a_replay_file_is_refused_with_its_name(string there, string reason)
     {
         if (there == "pipe" && OperatingSystem.IsWindows())
@@ -140,6 +141,9 @@ public sealed class ReplayFileTests
         {
             case "another format version":
                 BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4), 3);
+                return bytes;
+            case "an older format version":
+                BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(4), 0);
                 return bytes;
             case "truncated":
                 return bytes[..(bytes.Length - 7)];

@@ -23,6 +23,25 @@ public class SettingsFileTests
         }
     }
 
+    [Fact]
+    public void A_settings_file_past_its_bound_is_kept_aside_at_the_next_save_and_never_written_over()
+    {
+        using var folder = new TemporaryFolder();
+        string path = folder.PathOf("settings.json");
+        string huge = "{ \"volume\": 0.5, \"notes\": \"" + new string('n', SettingsFile.MaxFileBytes) + "\" }";
+        File.WriteAllText(path, huge);
+        var log = TestLogs.Captured();
+        var file = new SettingsFile(path, log);
+
+        Assert.False(file.Load("{}"));
+        Assert.True(file.Save("{ \"volume\": 0.7 }"));
+
+        string kept = Assert.Single(Directory.GetFiles(folder.FullPath, "settings.json.damaged-*"));
+        Assert.Equal(huge, File.ReadAllText(kept));
+        Assert.Equal("{ \"volume\": 0.7 }", File.ReadAllText(path));
+        Assert.Contains(log.Warnings(), w => w.Contains("more than the 262,144", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("{ \"name\": \"Ada\", ", "social-settings.json", "not valid JSON")]
     [InlineData("[1, 2]", "social-settings.json", "JSON object")]

@@ -37,7 +37,7 @@ public sealed class DataFolderFileSafetyTests
     }
 
     [UnixFact]
-    public void Files_and_folders_of_an_earlier_version_with_wider_modes_are_narrowed_when_next_written()
+    public void Files_of_an_earlier_version_with_wider_modes_are_narrowed_when_next_written_and_folders_keep_theirs()
     {
         using var folder = new TemporaryFolder();
         string data = folder.PathOf("data");
@@ -57,8 +57,9 @@ public sealed class DataFolderFileSafetyTests
             UserOnlyFiles.AppendAllBytes(events, "{}\n"u8);
         }
 
-        Assert.Equal(UserOnlyFolder, File.GetUnixFileMode(data));
-        Assert.Equal(UserOnlyFolder, File.GetUnixFileMode(Path.Combine(data, "analytics")));
+        // A folder that was there before the run may be one the player pointed the game at: only what the
+        // run makes itself is narrowed.
+        Assert.Equal(UserOnlyFolder | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute, File.GetUnixFileMode(data));
         Assert.Equal(UserOnlyFile, File.GetUnixFileMode(log));
         Assert.Equal(UserOnlyFile, File.GetUnixFileMode(events));
         Assert.StartsWith("old line\n", File.ReadAllText(log));
@@ -136,7 +137,7 @@ public sealed class DataFolderFileSafetyTests
     {
         // what stands where preferences.json should be, what the warning must say
         { "link to /dev/zero", "is a symbolic link to /dev/zero", "set aside as" },
-        { "pipe", "is a pipe or a device", "set aside as" },
+        { "pipe", "is a named pipe (FIFO), not a regular file", "set aside as" },
         { "folder", "is a folder, not a file", "set aside as" },
         { "2 MB file", "is 2,097,152 bytes, more than the 1,048,576", "set aside as" },
         { "empty file", "is empty", "set aside as" },
@@ -187,6 +188,35 @@ public sealed class DataFolderFileSafetyTests
         Assert.Contains("stays in place", warning);
         Assert.DoesNotContain("set aside as", warning);
         Assert.Equal("{ not json", File.ReadAllText(file));
+    }
+
+    [ImmutableFileFact]
+    public void A_damaged_file_that_cannot_be_moved_is_copied_aside_once_and_never_again_at_the_saves_that_follow()
+    {
+        using var folder = new TemporaryFolder();
+        string file = folder.PathOf("preferences.json");
+        File.WriteAllText(file, "{ not json");
+        ImmutableFileFactAttribute.SetImmutable(file, true);
+        try
+        {
+            var log = TestLogs.Captured();
+            using (var store = new PreferenceStore(file, log))
+            {
+                for (int save = 0; save < 5; save++)
+                {
+                    store.SetInt("level", 5 + save);
+                    store.Save();
+                }
+            }
+
+            string copy = Assert.Single(Directory.GetFileSystemEntries(folder.FullPath, "preferences.json.damaged-*"));
+            Assert.Equal("{ not json", File.ReadAllText(copy));
+            Assert.Contains(log.Warnings(), w => w.Contains("a copy was kept as " + copy, StringComparison.Ordinal));
+        }
+        finally
+        {
+            ImmutableFileFactAttribute.SetImmutable(file, false);
+        }
     }
 
     [Fact]

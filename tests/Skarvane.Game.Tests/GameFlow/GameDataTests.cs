@@ -54,10 +54,11 @@ public sealed class GameDataTests : IDisposable
             { "GameConfig.json", "set:bikeEnemy/enemySpawnRate=-12", "bikeEnemy.enemySpawnRate", "must be 0 or more" },
             { "GameConfig.json", "set:skyHoverEnemy/enemySpawnRate=\"NaN\"", "skyHoverEnemy.enemySpawnRate", "must be a number, not the text \"NaN\"" },
             { "GameConfig.json", "text:{\"playerFireSpeed\": NaN}", "playerFireSpeed", "not valid JSON at line 1" },
-            { "GameConfig.json", "set:machineGunFireRate=1e40", "machineGunFireRate", "must be a number" },
-            { "LevelManagement.json", "set:levelDataList/0/skyFollowerEnemy=1e12", "levelDataList[0].skyFollowerEnemy", "must be a whole number" },
+            { "GameConfig.json", "set:machineGunFireRate=1e40", "machineGunFireRate", "is 1e40, more than a number here may be" },
+            { "GameConfig.json", "set:playerFireSpeed=1e39", "playerFireSpeed", "is 1e39, more than a number here may be" },
+            { "LevelManagement.json", "set:levelDataList/0/skyFollowerEnemy=1e12", "levelDataList[0].skyFollowerEnemy", "is 1e12, more than a whole number here may be" },
             { "LevelManagement.json", "set:levelDataList/3/levelVariation=\"city\"", "levelDataList[3].levelVariation", "must be one of NONE, CITY, DESERT" },
-            { "LevelManagement.json", "pad:10000000", null, "more than the 1,048,576 a data file may be" },
+            { "LevelManagement.json", "pad:10000000", null, "bytes, more than the 1,048,576" },
             { "GameConfig.json", "badutf8", null, "not UTF-8 text" },
 
             // Numbers the game turns into waits, paths and counts stop short of exhausting memory or never ending.
@@ -76,7 +77,9 @@ public sealed class GameDataTests : IDisposable
         // Windows makes no pipe at a path of its own in a folder.
         if (!OperatingSystem.IsWindows())
         {
-            faults.Add("GameConfig.json", "fifo", null, "is a pipe or a device rather than a file");
+            faults.Add("GameConfig.json", "fifo", null, "the file is a named pipe (FIFO), not a regular file");
+            faults.Add("GameConfig.json", "folder", null, "the file is a folder, not a file");
+            faults.Add("GameConfig.json", "link to /dev/zero", null, "the file is a device, not a regular file");
         }
 
         return faults;
@@ -219,6 +222,20 @@ public sealed class GameDataTests : IDisposable
             File.Delete(path);
             using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!;
             mkfifo.WaitForExit();
+            return;
+        }
+
+        if (change == "folder")
+        {
+            File.Delete(path);
+            Directory.CreateDirectory(path);
+            return;
+        }
+
+        if (change == "link to /dev/zero")
+        {
+            File.Delete(path);
+            File.CreateSymbolicLink(path, "/dev/zero");
             return;
         }
 

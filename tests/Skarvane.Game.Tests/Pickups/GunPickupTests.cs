@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarvane.Engine;
+using Skarvane.Game.Tests.Player;
 
 namespace Skarvane.Game.Tests.Pickups;
 
@@ -100,6 +101,32 @@ public class GunPickupTests
             rider.Transform.Position = p;
             run.Host.Step();
         }
+    }
+
+    [Fact]
+    public void A_rider_who_has_fallen_does_not_take_a_gun_he_rolls_into()
+    {
+        using var run = new GameplayRun(storedLevel: 3);
+        var rider = run.StartLevel();
+        var spawner = CollectableGunController.Instance!;
+        run.Do(() =>
+        {
+            while (!rider.isLevelFailed)
+            {
+                rider.ReduceHealth();
+            }
+        });
+        var weapon = rider.currentSelectedGun;
+
+        run.Do(spawner.InstantiateCollectableWeapon);
+        var gun = Assert.Single(PlacedGuns(run));
+        var p = rider.Transform.Position;
+        rider.Transform.Position = new Vector3(gun.Transform.Position.X, p.Y, p.Z);
+        run.Host.StepSeconds(0.5f);
+
+        Assert.Equal(weapon, rider.currentSelectedGun);
+        Assert.False(spawner.isPreviousWeaponTaken);
+        Assert.False(gun.IsDestroyed);
     }
 
     private static List<SceneObject> PlacedGuns(GameplayRun run) =>

@@ -106,4 +106,36 @@ public class MoneyTests
         run.Host.Step(2);
         Assert.False(body.ContinuousDetection);
     }
+
+    /// <summary>
+    /// Swept contacts go on above 8 units a second and off only below 6: a coin slowed from 40 to 7.3
+    /// keeps them, and one that never went past 8 does not get them at 7.3.
+    /// </summary>
+    [Fact]
+    public void Money_keeps_its_swept_contacts_until_it_is_slower_than_the_lower_speed_and_gets_them_only_above_the_higher()
+    {
+        using var run = new GameplayRun();
+        run.TapToStart();
+        run.StepUntilRunning();
+        var template = SkyEnemyController.Instance!.skyEnemyPathFollower!.GetComponent<Enemy>()!.dollarObject!;
+        RigidBody body = null!;
+        run.Do(() =>
+        {
+            var at = PlayerController.Instance!.Transform.Position;
+            var clone = Objects.Instantiate(template, new Vector3(at.X + 9f, 8f, -2f), Quaternion.Identity);
+            clone.SetActive(true);
+            body = clone.GetComponent<RigidBody>()!;
+            body.UseGravity = false;
+        });
+
+        var seen = new List<bool>();
+        foreach (float speed in new[] { 40f, 7.3f, 5f, 7.3f, 9f })
+        {
+            run.Do(() => body.Velocity = new Vector3(0f, -speed, 0f));
+            run.Host.Step();
+            seen.Add(body.ContinuousDetection);
+        }
+
+        Assert.Equal([true, true, false, false, true], seen);
+    }
 }

@@ -79,6 +79,40 @@ public sealed class ReplayVerificationTests
         Assert.Contains($"checkpoint {expected} ", player.Divergence.Describe(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("money")]
+    [InlineData("kills")]
+    public void A_playback_that_differs_only_in_money_or_kills_goes_its_own_way_at_the_next_checkpoint(string changed)
+    {
+        var recorded = BotRecording.Record(seed: 3, levelsToWin: 1, _ => 1f / 60f);
+        using var host = new HeadlessHost();
+        SceneCatalog.RegisterAll(host.Runtime.Scenes);
+        var player = new ReplayPlayer(host.Runtime, recorded, ReplayGameState.Instance);
+        int changeAt = recorded.Checkpoints[5].Frame + 1;
+        while (player.NextFrame < changeAt && player.StepFrame())
+        {
+        }
+
+        using (host.Enter())
+        {
+            var gameplay = Gameplay.Instance!;
+            if (changed == "money")
+            {
+                gameplay.totalCurrency += 1;
+            }
+            else
+            {
+                gameplay.killedEnemyCounter += 1;
+            }
+        }
+
+        player.PlayToEnd();
+
+        var divergence = Assert.IsType<ReplayDivergence>(player.Divergence);
+        Assert.Equal(6, divergence.CheckpointIndex);
+        Assert.Equal(["money"], divergence.Parts);
+    }
+
     [Fact]
     public void A_touch_moved_by_hand_names_what_went_its_own_way()
     {

@@ -29,6 +29,13 @@ public sealed class RunRecordingTests : IDisposable
         PlayLevelOne(seed: 3);
         Assert.Equal(best, File.ReadAllBytes(LevelOne));
 
+        // One that kept as much as the new win: a tie keeps the run that came first.
+        Rewrite(LevelOne, health);
+        var longAgo = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(LevelOne, longAgo);
+        PlayLevelOne(seed: 3);
+        Assert.Equal(longAgo, File.GetLastWriteTimeUtc(LevelOne));
+
         // One that kept none is beaten by any win.
         Rewrite(LevelOne, 0);
         PlayLevelOne(seed: 3);
@@ -116,6 +123,29 @@ public sealed class RunRecordingTests : IDisposable
     }
 
     [Fact]
+    public void An_assisted_win_is_marked_starts_its_replay_with_the_assists_and_never_takes_the_place_of_one_without()
+    {
+        var assisted = new Assists(70, DoubleHealth: true, NoDamage: false);
+        PlayLevelOne(seed: 3, assisted);
+        var replay = ReplayFile.Read(LevelOne);
+        Assert.Equal(assisted.Code, replay.Header.OutcomeValue(Assists.OutcomeFact));
+        Assert.Contains(new ReplayValue(Assists.GameSpeedKey, 70), replay.Header.StartPreferences);
+        Assert.Contains(new ReplayValue(Assists.DoubleHealthKey, 1), replay.Header.StartPreferences);
+        Assert.Contains(new ReplayValue(Assists.GameSpeedKey, 70), ReplayFile.Read(LastRun).Header.StartPreferences);
+
+        // A win without assists takes the place of the assisted one, however much health that kept.
+        PlayLevelOne(seed: 3);
+        replay = ReplayFile.Read(LevelOne);
+        Assert.Null(replay.Header.OutcomeValue(Assists.OutcomeFact));
+        Assert.DoesNotContain(replay.Header.StartPreferences, v => v.Name.StartsWith("assist_", StringComparison.Ordinal));
+        byte[] unassisted = File.ReadAllBytes(LevelOne);
+
+        // And an assisted one, even with all twelve points kept, never takes the place of that.
+        PlayLevelOne(seed: 3, assisted with { NoDamage = true });
+        Assert.Equal(unassisted, File.ReadAllBytes(LevelOne));
+    }
+
+    [Fact]
     public void A_run_that_never_started_a_level_keeps_the_last_run_there_was()
     {
         Directory.CreateDirectory(ReplayFolder.PathIn(folder));
@@ -166,11 +196,12 @@ public sealed class RunRecordingTests : IDisposable
     }
 
     /// <summary>The bot wins level 1 from a fresh stored level; the run then ends a little after the win was saved.</summary>
-    private void PlayLevelOne(int seed)
+    private void PlayLevelOne(int seed, Assists? assists = null)
     {
         using var host = NewHost();
         host.Runtime.Preferences.DeleteKey("Game_Level_Pref");
         host.Runtime.Preferences.DeleteKey("is_tut_show");
+        (assists ?? Assists.Off).Store(host.Runtime.Preferences);
         var recording = RunRecording.Start(host.Runtime, BotRecording.Version, SceneCatalog.Gameplay);
         host.LoadScene(SceneCatalog.Gameplay);
         var pilot = new AutoPilot(seed);
