@@ -55,7 +55,7 @@ for rid in "${rids[@]}"; do
   folder="$staging/$name"
   echo "release: publishing $name"
   dotnet publish "$project" -c Release -r "$rid" --self-contained \
-    -p:PublishReadyToRun=true -p:PublishDocumentationFile=false \
+    -p:PublishReadyToRun=true -p:PublishDocumentationFile=false -p:DebugType=none -p:DebugSymbols=false \
     -o "$folder" -nologo -v quiet >"$staging/publish-$rid.log" 2>&1 \
     || { cat "$staging/publish-$rid.log" >&2; fail "publishing for $rid failed"; }
 
@@ -67,6 +67,8 @@ for rid in "${rids[@]}"; do
   [ -f "$folder/$native" ] || fail "$rid: Raylib's native library $native is missing from the published program"
   # The launcher finds its program by the assembly name written into it, so it can carry the game's name.
   mv "$folder/$program" "$folder/$launcher"
+  # Debug symbols name the build machine's paths and are no use to a player.
+  find "$folder" -name '*.pdb' -delete
   cp "$root/README.md" "$root/LICENSE" "$folder/"
 
   rm -f "$out/$name.tar.gz" "$out/$name.zip"

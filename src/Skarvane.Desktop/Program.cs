@@ -5,6 +5,11 @@ using Skarvane.Desktop.Replays;
 using Skarvane.Desktop.Startup;
 using Skarvane.Desktop.Window;
 
+if (WindowProbe.IsChild)
+{
+    return WindowProbe.RunChild();
+}
+
 // A standard output or error closed by the caller swallows what would go there; the run goes on.
 ClosedOutput.Guard();
 using var signals = ExitSignals.Listen();
@@ -13,7 +18,8 @@ try
     var options = CommandLine.Parse(args);
     if (options.Help)
     {
-        Console.WriteLine(CommandLine.Usage);
+        // The text's own line ends are the source file's; the console's are the system's.
+        Console.WriteLine(CommandLine.Usage.ReplaceLineEndings());
         return 0;
     }
 

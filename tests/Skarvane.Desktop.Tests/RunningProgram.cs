@@ -37,6 +37,16 @@ internal sealed class RunningProgram : IDisposable
     {
         var command = new List<string>(launcher ?? []) { "env", "--default-signal=HUP,INT,TERM", "dotnet", Path.Combine(AppContext.BaseDirectory, "Skarvane.Desktop.dll") };
         command.AddRange(arguments);
+        return StartCommand(command, environment, errorLine, workingFolder);
+    }
+
+    /// <summary>Starts a command as it is (another build of the program, or one run through Wine).</summary>
+    public static RunningProgram StartCommand(
+        IReadOnlyList<string> command,
+        IReadOnlyDictionary<string, string>? environment = null,
+        Action<string?>? errorLine = null,
+        string? workingFolder = null)
+    {
         var info = new ProcessStartInfo(command[0])
         {
             UseShellExecute = false,

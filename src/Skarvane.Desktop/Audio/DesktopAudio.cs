@@ -128,6 +128,27 @@ internal sealed class DesktopAudio : IDisposable
         HasDevice = false;
     }
 
+    // Where native output cannot be caught (Windows), raylib's own warning about a missing device is kept
+    // from the console by its log level for the call: our one line says the same.
+    private static void InitAudioDevice()
+    {
+        if (NativeOutputCapture.IsSupported)
+        {
+            Raylib.InitAudioDevice();
+            return;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
+
     private static int VoicesOf(SoundCue cue) => cue switch
     {
         SoundCue.MachineGunShot => 6,
@@ -140,7 +161,7 @@ internal sealed class DesktopAudio : IDisposable
     {
         // Without a device the sound system prints dozens of lines of its own failed probes; those say
         // no more than our one line. With a device, whatever it printed is let through as it was.
-        string printed = NativeOutputCapture.Run(Raylib.InitAudioDevice);
+        string printed = NativeOutputCapture.Run(InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
             runtime.Log.Info(NoDeviceMessage);

@@ -51,6 +51,9 @@ internal sealed class GamepadFeed
 
     public bool Connected => Pad >= 0;
 
+    /// <summary>Whose labels the pad read this frame carries (Xbox's while none is connected).</summary>
+    public PadFamily Family { get; private set; }
+
     /// <summary>A or the right trigger is held: the finger, while no panel takes the pad.</summary>
     public bool FingerHeld { get; private set; }
 
@@ -118,6 +121,7 @@ internal sealed class GamepadFeed
     private void Connect(int pad)
     {
         Pad = pad;
+        Family = pad >= 0 ? PadFamilies.FromName(pads.GetName(pad)) : PadFamily.Xbox;
         FingerHeld = false;
         ActivatePressed = false;
         BackPressed = false;

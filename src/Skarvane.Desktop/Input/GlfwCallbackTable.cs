@@ -13,8 +13,9 @@ namespace Skarvane.Desktop.Input;
 /// callbacks in a row, and raylib sets thirteen of them to its own functions (inside its library) and
 /// leaves four empty (close, refresh, framebuffer size, character with modifiers). Once a hook has
 /// swapped a slot the row no longer has that shape, so the table is found once per window and kept.
-/// Only on Linux does raylib's window handle point at GLFW's window; elsewhere it is the system's own
-/// handle (a Windows HWND is not even an address), so there the table is never looked for.
+/// Raylib's window handle is GLFW's window only on Linux; on macOS GLFW's window is reached from the
+/// Cocoa window (see <see cref="GlfwWindowPointer"/>); on Windows the handle is the system's own (an
+/// HWND is not even an address), so there the table is never looked for.
 /// </remarks>
 internal static unsafe class GlfwCallbackTable
 {
@@ -33,12 +34,7 @@ internal static unsafe class GlfwCallbackTable
     /// <summary>The table of the open window, or null where it is not found.</summary>
     public static nint* Find()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return null;
-        }
-
-        var window = (nint)Raylib.GetWindowHandle();
+        var window = GlfwWindowPointer.Find();
         if (window == 0)
         {
             return null;

@@ -11,4 +11,7 @@ internal interface IGamepads
 
     /// <summary>A stick's axis from −1 to 1 (y grows downwards), or a trigger from −1 (released) to 1.</summary>
     float GetAxis(int pad, GamepadAxis axis);
+
+    /// <summary>The name the system gives the pad (read when a pad is taken up, not every frame).</summary>
+    string? GetName(int pad);
 }

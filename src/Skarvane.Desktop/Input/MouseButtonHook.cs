@@ -10,7 +10,8 @@ namespace Skarvane.Desktop.Input;
 /// quick click) leaves no trace in it. The callback is swapped in the window's own table (see
 /// <see cref="GlfwCallbackTable"/>), then chains to raylib's, which keeps working as before. Where the
 /// table is not found the hook is not installed and the host falls back to raylib's pressed and
-/// released edges.
+/// released edges. On Windows the window's button messages are caught instead (see
+/// <see cref="WindowMessageHook"/>).
 /// </summary>
 internal static unsafe class MouseButtonHook
 {
@@ -18,9 +19,23 @@ internal static unsafe class MouseButtonHook
     private static InputEventQueue? queue;
     private static nint* slot;
 
+    /// <summary>True where a hook is tried at all, so that only a failed try is worth a warning.</summary>
+    public static bool IsTried => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsWindows();
+
     /// <summary>Installs the hook on the open window, feeding <paramref name="target"/>; false where the table is not found.</summary>
     public static bool Install(InputEventQueue target)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            if (!WindowMessageHook.Install())
+            {
+                return false;
+            }
+
+            WindowMessageHook.MouseTarget = target;
+            return true;
+        }
+
         if (slot is not null)
         {
             queue = target;
@@ -43,6 +58,7 @@ internal static unsafe class MouseButtonHook
     /// <summary>Gives raylib its own callback back (before the window closes).</summary>
     public static void Remove()
     {
+        WindowMessageHook.MouseTarget = null;
         if (slot is not null)
         {
             *slot = (nint)raylibCallback;

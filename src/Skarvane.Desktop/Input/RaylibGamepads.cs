@@ -10,4 +10,6 @@ internal sealed class RaylibGamepads : IGamepads
     public bool IsButtonDown(int pad, GamepadButton button) => Raylib.IsGamepadButtonDown(pad, button);
 
     public float GetAxis(int pad, GamepadAxis axis) => Raylib.GetGamepadAxisMovement(pad, axis);
+
+    public string? GetName(int pad) => Raylib.GetGamepadName_(pad);
 }

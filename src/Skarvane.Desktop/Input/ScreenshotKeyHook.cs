@@ -10,7 +10,8 @@ namespace Skarvane.Desktop.Input;
 /// (screenrecNNN.gif). GLFW's key callback is swapped in the window's table (see
 /// <see cref="GlfwCallbackTable"/>) for one that passes every other key on to raylib's and puts F12's
 /// presses in the program's event queue, where the program's own F12 reads them; raylib never learns
-/// that F12 went down. Where the table is not found, raylib's capture stays.
+/// that F12 went down. Where the table is not found, raylib's capture stays. On Windows F12's messages
+/// are kept from GLFW instead (see <see cref="WindowMessageHook"/>).
 /// </summary>
 internal static unsafe class ScreenshotKeyHook
 {
@@ -23,6 +24,17 @@ internal static unsafe class ScreenshotKeyHook
     /// <summary>Installs the hook on the open window, feeding F12's presses to <paramref name="target"/> (none: they are dropped); false where the table is not found.</summary>
     public static bool Install(InputEventQueue? target)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            if (!WindowMessageHook.Install())
+            {
+                return false;
+            }
+
+            WindowMessageHook.KeyTarget = target;
+            return true;
+        }
+
         if (slot is not null)
         {
             queue = target;
@@ -45,6 +57,7 @@ internal static unsafe class ScreenshotKeyHook
     /// <summary>Gives raylib its own callback back (before the window closes).</summary>
     public static void Remove()
     {
+        WindowMessageHook.Remove();
         if (slot is not null)
         {
             *slot = (nint)raylibCallback;

@@ -88,6 +88,7 @@ internal sealed class ProgramMenus
     {
         updatedFor = runtime;
         pad.Update(deltaTime);
+        settingsPanel.PadFamily = pad.Family;
         var request = MenuRequest.None;
         bool rebinding = settingsPanel.Rebinding;
         if (rebinding)

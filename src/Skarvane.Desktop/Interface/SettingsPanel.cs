@@ -26,8 +26,6 @@ internal sealed class SettingsPanel
     /// <summary>Rows on one page.</summary>
     public const int RowsPerPage = 6;
 
-    private const string BackHint = "Esc or B goes back";
-    private const string KeyHint = "Press the key that holds the finger; Esc or B cancels";
     private const string MouseHint = "Click the mouse button that holds the finger; Esc cancels";
     private const string PadHint = "Press a button on the pad; Esc cancels";
     private const string AssistHint = "Health and damage assists start when the game is next started";
@@ -104,6 +102,9 @@ internal sealed class SettingsPanel
 
     /// <summary>True while the panel waits for a keyboard key (so the program's own keys must not act).</summary>
     public bool RebindingKey => Rebinding && rebindingRow == Row.FingerKey;
+
+    /// <summary>Whose button labels the hints use: the connected pad's.</summary>
+    public PadFamily PadFamily { get; set; }
 
     /// <summary>Where the panel goes back to: the pause panel, or the game (it was opened from the start panel).</summary>
     public bool OpenedFromPause { get; private set; }
@@ -451,9 +452,9 @@ internal sealed class SettingsPanel
         style.DrawButton(layout.PreviousPage, "<", unit);
         style.DrawButton(layout.NextPage, ">", unit);
         string hint = refusal.Length > 0 ? refusal
-            : Rebinding ? rebindingRow switch { Row.FingerKey => KeyHint, Row.FingerMouse => MouseHint, _ => PadHint }
+            : Rebinding ? rebindingRow switch { Row.FingerKey => PadPrompts.RebindHint(PadFamily), Row.FingerMouse => MouseHint, _ => PadHint }
             : Page == Pages.Length - 1 ? AssistHint
-            : BackHint;
+            : PadPrompts.BackHint(PadFamily);
         style.DrawCentred(hint, middle, layout.Box.Y + (756f * unit), 30f * unit, PanelStyle.Text);
     }
 

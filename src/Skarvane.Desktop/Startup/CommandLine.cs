@@ -13,6 +13,9 @@ internal sealed class CommandLine
 
     public int Height { get; private set; } = 720;
 
+    /// <summary>True where --width or --height chose the window's size, which is then kept even if the screen is smaller.</summary>
+    public bool SizeGiven { get; private set; }
+
     public bool Fullscreen { get; private set; }
 
     public int Seed { get; private set; } = Environment.TickCount;
@@ -142,9 +145,11 @@ internal sealed class CommandLine
             {
                 case "--width":
                     result.Width = WindowSide(arg, Value(args, ref i));
+                    result.SizeGiven = true;
                     break;
                 case "--height":
                     result.Height = WindowSide(arg, Value(args, ref i));
+                    result.SizeGiven = true;
                     break;
                 case "--fullscreen":
                     result.Fullscreen = true;

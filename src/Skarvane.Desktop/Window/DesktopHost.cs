@@ -26,9 +26,16 @@ internal static class DesktopHost
             : null;
         try
         {
-            // The game is built on a worker while the window opens; with no display to open one on, nothing is built.
-            var build = DisplayCheck.Problem() is null ? GameBuild.Start(options, benchmarkFolder) : null;
-            using var window = RaylibWindow.Open(options.Width, options.Height, GameVersion.WindowTitle, paced: !options.BenchRender);
+            // The game is built on a worker while the window opens; where no window can be opened, nothing is built.
+            var problem = RaylibWindow.Problem();
+            if (problem is not null)
+            {
+                Console.Error.WriteLine(problem);
+                return 1;
+            }
+
+            var build = GameBuild.Start(options, benchmarkFolder);
+            using var window = RaylibWindow.Open(options.Width, options.Height, GameVersion.WindowTitle, paced: !options.BenchRender, fitScreen: !options.SizeGiven, checkedAlready: true);
             if (window is null || build is null)
             {
                 build?.Abandon();
@@ -57,18 +64,19 @@ internal static class DesktopHost
 
         var events = new InputEventQueue();
         bool mouseHooked = MouseButtonHook.Install(events);
-        if (!mouseHooked)
+        if (!mouseHooked && MouseButtonHook.IsTried)
         {
             runtime.Log.Warning("The window's mouse button events could not be hooked; a click shorter than a frame may be missed.");
         }
 
-        if (!ScreenshotKeyHook.Install(events))
+        if (!ScreenshotKeyHook.Install(events) && MouseButtonHook.IsTried)
         {
             runtime.Log.Warning("The window library's own F12 screenshot could not be turned off; F12 may also save one into the working folder.");
         }
 
         var settings = build.Settings;
         var settingsFile = build.SettingsFile;
+        PadMappings.Load(runtime.Log);
         using var audio = new DesktopAudio(runtime, openDevice: true);
 
         // --antialias, like --fullscreen, holds for this run; otherwise the setting decides, and a change of it shows at once.

@@ -44,9 +44,11 @@ internal sealed class RaylibWindow : IProgramWindow, IDisposable
 
     /// <summary>Opens the window, or returns null (having said why in one line) where none can be opened here.</summary>
     /// <param name="paced">False for a benchmark, which draws without waiting for the display.</param>
-    public static RaylibWindow? Open(int width, int height, string title, bool paced = true)
+    /// <param name="fitScreen">True for a default size, which shrinks to fit a smaller screen (see <see cref="WindowFit"/>).</param>
+    /// <param name="checkedAlready">The caller has asked <see cref="Problem"/> already (and was told of none).</param>
+    public static RaylibWindow? Open(int width, int height, string title, bool paced = true, bool fitScreen = false, bool checkedAlready = false)
     {
-        var problem = DisplayCheck.Problem();
+        var problem = checkedAlready ? null : Problem();
         if (problem is not null)
         {
             Console.Error.WriteLine(problem);
@@ -74,7 +76,32 @@ internal sealed class RaylibWindow : IProgramWindow, IDisposable
         ScreenshotKeyHook.Install(null);
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 180);
+        if (fitScreen)
+        {
+            FitScreen(width, height);
+        }
+
         return new RaylibWindow();
+    }
+
+    /// <summary>Why no window can be opened here (the native library, the display, the driver), in one line; null if one can.</summary>
+    public static string? Problem() => NativeLibraryCheck.Problem() ?? DisplayCheck.Problem() ?? WindowProbe.Problem();
+
+    // The screen is known only once a window is open, so a window too big for it is shrunk and centred at once.
+    private static void FitScreen(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor);
+        int screenHeight = Raylib.GetMonitorHeight(monitor);
+        var (fittedWidth, fittedHeight) = WindowFit.Fit(width, height, screenWidth, screenHeight);
+        if (fittedWidth == width && fittedHeight == height)
+        {
+            return;
+        }
+
+        Raylib.SetWindowSize(fittedWidth, fittedHeight);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (screenWidth - fittedWidth) / 2, (int)origin.Y + Math.Max((screenHeight - WindowFit.ReservedHeight - fittedHeight) / 2, 0));
     }
 
     public void SetFullScreen(bool on)

@@ -10,7 +10,15 @@ internal sealed class FakeGamepads : IGamepads
     private readonly HashSet<(int, GamepadButton)> down = new();
     private readonly Dictionary<(int, GamepadAxis), float> axes = new();
 
-    public void Plug(int pad) => connected[pad] = true;
+    private readonly string?[] names = new string?[GamepadFeed.PadSlots];
+
+    public void Plug(int pad, string? name = null)
+    {
+        connected[pad] = true;
+        names[pad] = name;
+    }
+
+    public string? GetName(int pad) => IsAvailable(pad) ? names[pad] : null;
 
     public void Unplug(int pad)
     {
