@@ -33,6 +33,7 @@ var subjects = new (string Name, Action<BenchReport> Run)[]
     ("seek", ReplaySeekBench.Run),
     ("desktop", DesktopBench.Run),
     ("smooth", SmoothMotionBench.Run),
+    ("ghost", GhostBench.Run),
 };
 
 var only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault()?.Split(',');

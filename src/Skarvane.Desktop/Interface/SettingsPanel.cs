@@ -12,7 +12,7 @@ namespace Skarvane.Desktop.Interface;
 /// The settings panel, in pages of six rows with Back between the page buttons under them: the
 /// volume, mute, full screen, the frame-rate readout, the anti-aliasing and the key that holds the
 /// finger; then the finger's mode and buttons and the pad's menu buttons; the separate volumes, the
-/// frame rate, the interface's size and fewer flashes; and the assists. Up and down move between the
+/// frame rate, the interface's size and fewer flashes; and the assists and the ghost. Up and down move between the
 /// rows (on past the last row to the next page), left and right move a slider or a stepped value,
 /// Enter or A flips a switch or takes the next choice; a button's row waits for the next key, mouse
 /// button or pad button (Esc cancels; B too while a key is awaited), and a key the program keeps is
@@ -35,7 +35,7 @@ internal sealed class SettingsPanel
         [Row.Volume, Row.Mute, Row.FullScreen, Row.FrameRate, Row.Antialiasing, Row.FingerKey],
         [Row.FingerMode, Row.FingerMouse, Row.FingerPad, Row.PadConfirm, Row.PadBack, Row.PadPause],
         [Row.MusicVolume, Row.EffectsVolume, Row.InterfaceVolume, Row.FrameRateCap, Row.InterfaceSize, Row.ReduceFlashing],
-        [Row.ThreatOutlines, Row.GameSpeed, Row.DoubleHealth, Row.NoDamage],
+        [Row.ThreatOutlines, Row.GameSpeed, Row.DoubleHealth, Row.NoDamage, Row.Ghost],
     ];
 
     private static readonly string[] PageTitles = ["SETTINGS", "CONTROLS", "SOUND AND SCREEN", "SIGHT AND ASSISTS"];
@@ -92,6 +92,7 @@ internal sealed class SettingsPanel
         DoubleHealth,
         NoDamage,
         ThreatOutlines,
+        Ghost,
     }
 
     public bool IsOpen { get; private set; }
@@ -297,6 +298,9 @@ internal sealed class SettingsPanel
                 break;
             case Row.NoDamage:
                 access.NoDamage = !access.NoDamage;
+                break;
+            case Row.Ghost:
+                settings.Ghost = !settings.Ghost;
                 break;
             case Row.PreviousPage:
                 Page = (Page + Pages.Length - 1) % Pages.Length;
@@ -554,6 +558,7 @@ internal sealed class SettingsPanel
         Row.ThreatOutlines => settings.Access.ThreatOutlines,
         Row.DoubleHealth => settings.Access.DoubleHealth,
         Row.NoDamage => settings.Access.NoDamage,
+        Row.Ghost => settings.Ghost,
         _ => true,
     };
 
@@ -580,6 +585,7 @@ internal sealed class SettingsPanel
         Row.GameSpeed => "Game speed",
         Row.DoubleHealth => "Double health",
         Row.NoDamage => "No damage",
+        Row.Ghost => "Ghost",
         _ => string.Empty,
     };
 

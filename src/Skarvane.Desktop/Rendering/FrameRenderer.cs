@@ -33,6 +33,12 @@ internal sealed class FrameRenderer : IFrameDrawer, IDisposable
 
     public SceneRenderer Scene { get; } = new();
 
+    public IReadOnlyList<GhostPart>? Ghost
+    {
+        get => Scene.Ghost;
+        set => Scene.Ghost = value;
+    }
+
     /// <summary>Where the 3D picture goes before the interface is drawn over it, smoothed as the driver allows.</summary>
     public SceneTarget Target { get; }
 

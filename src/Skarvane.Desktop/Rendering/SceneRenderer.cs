@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Skarvane.Desktop.Replays;
 using Skarvane.Engine;
 using EngineMaterial = Skarvane.Engine.Material;
 using EngineColor = Skarvane.Engine.Color;
@@ -19,6 +20,9 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
+    private const float GhostOpacity = 0.4f;
+
+    private static readonly EngineColor GhostTint = EngineColor.FromHex("#BFE3FF");
     private static readonly EngineMaterial FallbackMaterial = new("fallback", Engine.Color.FromHex("#B0B0B0"));
     private static readonly Comparison<Translucent> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly Comparison<Opaque> ByState = static (a, b) => a.StateKey.CompareTo(b.StateKey);
@@ -30,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Plane3[] planes = new Plane3[Camera.FrustumPlaneCount];
     private readonly List<Translucent> translucent = new();
     private readonly List<Opaque> opaque = new();
+    private readonly Dictionary<EngineMaterial, EngineMaterial> ghostMaterials = new(ReferenceEqualityComparer.Instance);
     private Raylib_cs.Material material;
     private Vector3 viewPosition;
     private Matrix4x4 projection;
@@ -46,6 +51,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Set when the target the scene is drawn into paints the sky itself into the empty pixels.</summary>
     public bool SkyLeftToTarget { get; set; }
+
+    /// <summary>The ghost rider's meshes, drawn see-through with the scene's other see-through surfaces; null for none.</summary>
+    public IReadOnlyList<GhostPart>? Ghost { get; set; }
 
     /// <summary>Triangles of the meshes drawn in the last frame.</summary>
     public int TrianglesLastFrame { get; private set; }
@@ -107,6 +115,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        SubmitGhost(frame);
         DrawOpaque(frame);
         DrawLines();
         if (!SkyLeftToTarget)
@@ -181,6 +190,34 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         opaque.Add(new Opaque(mesh, placement, surface, StateKey(surface, mesh)));
+    }
+
+    private void SubmitGhost(long frame)
+    {
+        var ghost = Ghost;
+        if (ghost is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < ghost.Count; i++)
+        {
+            var part = ghost[i];
+            Submit(part.Mesh, part.Placement, GhostMaterial(part.Material ?? FallbackMaterial), frame);
+        }
+    }
+
+    /// <summary>The ghost's see-through likeness of a material, made once per material.</summary>
+    private EngineMaterial GhostMaterial(EngineMaterial worn)
+    {
+        if (!ghostMaterials.TryGetValue(worn, out var ghost))
+        {
+            var pale = EngineColor.Lerp(worn.Color, GhostTint, 0.45f);
+            ghost = new EngineMaterial(worn) { Name = worn.Name + " (ghost)", Color = new EngineColor(pale.R, pale.G, pale.B, GhostOpacity), Rim = GhostTint };
+            ghostMaterials.Add(worn, ghost);
+        }
+
+        return ghost;
     }
 
     // Solid meshes go in order of material, then of mesh, so that the driver sees each material's

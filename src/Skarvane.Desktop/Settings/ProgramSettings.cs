@@ -6,7 +6,7 @@ namespace Skarvane.Desktop.Settings;
 
 /// <summary>
 /// The window program's own settings beside the sound's volume and mute (which the runtime's audio
-/// holds): full screen, the frame-rate readout, the anti-aliasing and the key that holds the finger. Each change moves
+/// holds): full screen, the frame-rate readout, the anti-aliasing, the key that holds the finger and the ghost. Each change moves
 /// <see cref="Version"/> on, so the settings file is written only when something changed.
 /// </summary>
 internal sealed class ProgramSettings
@@ -18,6 +18,7 @@ internal sealed class ProgramSettings
     private KeyboardKey fingerKey = DefaultFingerKey;
     private Antialiasing antialiasing = Antialiasing.Auto;
     private bool tuning;
+    private bool ghost = true;
     private int version;
 
     public bool FullScreen
@@ -38,6 +39,13 @@ internal sealed class ProgramSettings
     {
         get => antialiasing;
         set => Set(ref antialiasing, value);
+    }
+
+    /// <summary>The kept best run of a level rides beside the player's as a see-through ghost; on by default.</summary>
+    public bool Ghost
+    {
+        get => ghost;
+        set => Set(ref ghost, value);
     }
 
     /// <summary>Allows the tuning overlay (F1) in every run, as --tuning does for one; off by default.</summary>

@@ -8,7 +8,7 @@ namespace Skarvane.Desktop.Settings;
 
 /// <summary>
 /// The window program's settings in one file of the data folder, <c>settings.json</c>:
-/// <code>{ "volume": 0.8, "muted": false, "fullScreen": false, "frameRate": true, "antialias": "auto", "fingerKey": "Right" }</code>
+/// <code>{ "volume": 0.8, "muted": false, "fullScreen": false, "frameRate": true, "antialias": "auto", "fingerKey": "Right", "tuning": false, "ghost": true }</code>
 /// read and written as a <see cref="SettingsFile"/>: a missing file is written with the defaults; a
 /// damaged file or field gives one warning naming the file and the field, the default stands in, and
 /// the file is left alone until a setting changes, when it is first set aside. Where only the older
@@ -45,7 +45,7 @@ internal sealed class ProgramSettingsFile
     public void Load(AudioSystem audio, ProgramSettings settings)
     {
         var defaults = Defaults();
-        file.Load(Json(defaults.Volume, defaults.Muted, defaults.FullScreen, defaults.FrameRate, Antialiasing.Auto, defaults.FingerKey, tuning: false, new AccessSettings()));
+        file.Load(Json(defaults.Volume, defaults.Muted, defaults.FullScreen, defaults.FrameRate, Antialiasing.Auto, defaults.FingerKey, tuning: false, ghost: true, new AccessSettings()));
         audio.Volume = file.Number("volume", 0f, 1f, defaults.Volume);
         audio.Muted = file.Flag("muted", defaults.Muted);
         settings.FullScreen = file.Flag("fullScreen", defaults.FullScreen);
@@ -59,6 +59,7 @@ internal sealed class ProgramSettingsFile
             out var fingerKey);
         settings.FingerKey = fingerKey;
         settings.Tuning = file.Flag("tuning", false);
+        settings.Ghost = file.Flag("ghost", true);
         AccessSettingsFields.Read(file, settings.Access);
         savedAudioVersion = audio.SettingsVersion;
         savedProgramVersion = settings.Version;
@@ -74,10 +75,10 @@ internal sealed class ProgramSettingsFile
 
         savedAudioVersion = audio.SettingsVersion;
         savedProgramVersion = settings.Version;
-        file.Save(Json(audio.Volume, audio.Muted, settings.FullScreen, settings.ShowFrameRate, settings.Antialiasing, settings.FingerKey, settings.Tuning, settings.Access));
+        file.Save(Json(audio.Volume, audio.Muted, settings.FullScreen, settings.ShowFrameRate, settings.Antialiasing, settings.FingerKey, settings.Tuning, settings.Ghost, settings.Access));
     }
 
-    private static string Json(float volume, bool muted, bool fullScreen, bool frameRate, Antialiasing antialiasing, KeyboardKey fingerKey, bool tuning, AccessSettings access) =>
+    private static string Json(float volume, bool muted, bool fullScreen, bool frameRate, Antialiasing antialiasing, KeyboardKey fingerKey, bool tuning, bool ghost, AccessSettings access) =>
         string.Create(CultureInfo.InvariantCulture, $$"""
             {
               "volume": {{volume:0.###}},
@@ -87,6 +88,7 @@ internal sealed class ProgramSettingsFile
               "antialias": "{{AntialiasingChoice.Name(antialiasing)}}",
               "fingerKey": "{{KeyNames.FileName(fingerKey)}}",
               "tuning": {{Flag(tuning)}},
+              "ghost": {{Flag(ghost)}},
             {{AccessSettingsFields.Json(access)}}}
 
             """);

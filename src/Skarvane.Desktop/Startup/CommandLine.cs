@@ -126,7 +126,7 @@ internal sealed class CommandLine
           Enter, the gamepad's A         press the focused button
           the gamepad's B                back: leave the settings, resume, cancel a key being chosen
           SETTINGS (top-left of the start panel) or the pause panel's Settings: volume, mute,
-          full screen, the frame-rate readout, the anti-aliasing and the key that holds the finger
+          full screen, the frame-rate readout, the anti-aliasing, the key that holds the finger, the ghost
           M                              mute or unmute the sound
           F11                            full screen on or off
           F12                            save a screenshot in the data folder

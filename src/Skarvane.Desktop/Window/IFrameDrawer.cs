@@ -1,3 +1,4 @@
+using Skarvane.Desktop.Replays;
 using Skarvane.Desktop.Rendering;
 using Skarvane.Engine;
 
@@ -13,6 +14,9 @@ internal interface IFrameDrawer
 {
     /// <summary>True once a paused frame has kept its picture.</summary>
     bool HasPausedPicture { get; }
+
+    /// <summary>The ghost rider's meshes, drawn see-through into the scenes that follow; null for none.</summary>
+    IReadOnlyList<GhostPart>? Ghost { get; set; }
 
     /// <summary>Draws the runtime's scene and interface, the program's panels and the notices.</summary>
     void Draw(Runtime runtime);

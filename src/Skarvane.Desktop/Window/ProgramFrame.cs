@@ -41,6 +41,7 @@ internal sealed class ProgramFrame
     private readonly ScreenshotSchedule screenshots;
     private readonly Func<KeyboardKey, bool> isKeyDown;
     private readonly AutoPilot? autoPilot;
+    private readonly GhostRace ghost = new();
     private Runtime? game;
     private DesktopAudio? audio;
     private ProgramSettingsFile? settingsFile;
@@ -86,6 +87,9 @@ internal sealed class ProgramFrame
 
     public bool Paused => paused;
 
+    /// <summary>The kept best run of the level being played, riding beside the player's while the ghost setting is on.</summary>
+    public GhostRace Ghost => ghost;
+
     public bool ShowsReplay => viewer is not null;
 
     /// <summary>The runtime whose sound the game's device plays in place of the game's (a replay at its own pace), or null.</summary>
@@ -121,6 +125,7 @@ internal sealed class ProgramFrame
         }
 
         CloseReplay();
+        ghost.Dispose();
     }
 
     public void RunFrame()
@@ -180,6 +185,9 @@ internal sealed class ProgramFrame
         runtime.Update(deltaTime * settings.Access.GameSpeed / 100f, now);
         using (runtime.PhaseTimings.MeasureRender())
         {
+            // Timed with the drawing: the ghost's own game step is part of what the window spends on a frame.
+            ghost.Follow(runtime, settings.Ghost);
+            drawer.Ghost = ghost.Parts;
             if (pacer.MenuIdle)
             {
                 drawer.DrawIdle(runtime);
@@ -224,6 +232,7 @@ internal sealed class ProgramFrame
         var runtime = shown.Runtime;
         using (runtime.PhaseTimings.MeasureRender())
         {
+            drawer.Ghost = null;
             drawer.Draw(runtime);
             drawer.DrawReplayBanner(shown.State, shown.Progress);
         }

@@ -563,6 +563,21 @@ public sealed partial class Runtime : IDisposable
         }
     }
 
+    /// <summary>
+    /// Hands the runtime to another thread between frames: the next frame's thread becomes the one its
+    /// frames run on. For a host that prepares a runtime on a worker and then plays it on its own thread;
+    /// the handing over itself (a finished task, a lock) must order the two threads' work.
+    /// </summary>
+    public void HandOverThread()
+    {
+        if (frameState != FrameState.Between)
+        {
+            throw new InvalidOperationException("Runtime.HandOverThread was called inside a frame: a runtime changes threads only between frames.");
+        }
+
+        ownerThreadId = 0;
+    }
+
     /// <summary>In debug builds, a frame on another thread than the runtime's first frame fails here.</summary>
     [Conditional("DEBUG")]
     private void CheckOwnerThread([CallerMemberName] string call = "")

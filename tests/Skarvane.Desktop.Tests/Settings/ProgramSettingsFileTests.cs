@@ -24,6 +24,7 @@ public sealed class ProgramSettingsFileTests : IDisposable
         var (audio, settings) = Load();
         Assert.True(File.Exists(SettingsPath));
         Assert.Equal((AudioSystem.DefaultVolume, false, false, true, KeyboardKey.Right), Values(audio, settings));
+        Assert.True(settings.Ghost);
 
         audio.Volume = 0.35f;
         audio.Muted = true;
@@ -31,11 +32,13 @@ public sealed class ProgramSettingsFileTests : IDisposable
         settings.ShowFrameRate = false;
         settings.FingerKey = KeyboardKey.Space;
         settings.Antialiasing = Antialiasing.Fxaa;
+        settings.Ghost = false;
         Save(audio, settings);
 
         var (audioAgain, settingsAgain) = Load();
         Assert.Equal((0.35f, true, true, false, KeyboardKey.Space), Values(audioAgain, settingsAgain));
         Assert.Equal(Antialiasing.Fxaa, settingsAgain.Antialiasing);
+        Assert.False(settingsAgain.Ghost);
         Assert.Empty(Warnings());
     }
 
@@ -107,6 +110,7 @@ public sealed class ProgramSettingsFileTests : IDisposable
     [InlineData("""{ "volume": 1.5, "muted": true }""", "'volume'", 1f, true, "Right")]
     [InlineData("""{ "muted": "yes", "fingerKey": "Space" }""", "'muted'", 0.8f, false, "Space")]
     [InlineData("""{ "fullScreen": 1 }""", "'fullScreen'", 0.8f, false, "Right")]
+    [InlineData("""{ "ghost": "off", "volume": 0.2 }""", "'ghost'", 0.2f, false, "Right")]
     [InlineData("""{ "fingerKey": "Escape" }""", "'fingerKey'", 0.8f, false, "Right")]
     [InlineData("""{ "fingerKey": "F11", "volume": 0.2 }""", "'fingerKey'", 0.2f, false, "Right")]
     [InlineData("""{ "fingerKey": "Q" }""", "'fingerKey'", 0.8f, false, "Right")]

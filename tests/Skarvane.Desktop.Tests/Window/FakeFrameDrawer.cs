@@ -1,3 +1,4 @@
+using Skarvane.Desktop.Replays;
 using Skarvane.Desktop.Rendering;
 using Skarvane.Desktop.Window;
 using Skarvane.Engine;
@@ -9,6 +10,8 @@ namespace Skarvane.Desktop.Tests.Window;
 internal sealed class FakeFrameDrawer : IFrameDrawer
 {
     public bool HasPausedPicture { get; private set; }
+
+    public IReadOnlyList<GhostPart>? Ghost { get; set; }
 
     /// <summary>Whether the frame-rate readout was on when the paused picture was taken.</summary>
     public bool PausedPictureShowsReadout { get; private set; }

@@ -20,9 +20,9 @@ internal sealed class FrameRun : IDisposable
 
     private readonly DesktopAudio audio;
 
-    public FrameRun(FrameOptions? options = null)
+    public FrameRun(FrameOptions? options = null, HeadlessOptions? hostOptions = null)
     {
-        Host = new HeadlessHost(new HeadlessOptions { ScreenWidth = 1280, ScreenHeight = 720 });
+        Host = new HeadlessHost(hostOptions ?? new HeadlessOptions { ScreenWidth = 1280, ScreenHeight = 720 });
         GameplayStart.Open(Host);
         var devices = new FrameDevices(ProgramWindow, Window, new InputEventQueue(), Pads, Clock, Drawer, new FontLibrary(null));
         Program = new ProgramFrame(devices, Settings, options ?? new FrameOptions());
@@ -116,6 +116,7 @@ internal sealed class FrameRun : IDisposable
 
     public void Dispose()
     {
+        Program.Ghost.Dispose();
         audio.Dispose();
         Host.Dispose();
     }

@@ -131,6 +131,35 @@ public sealed class RuntimeScopeTests
         Assert.Null(ownerError);
         Assert.Equal(3, host.Runtime.Clock.FrameCount);
     }
+
+    [Fact]
+    public void A_runtime_handed_over_between_frames_plays_on_the_thread_that_takes_it_and_only_there()
+    {
+        using var host = new HeadlessHost();
+        OnThread(() =>
+        {
+            host.Step(2);
+            host.Runtime.HandOverThread();
+        });
+
+        host.Step();
+        Exception? error = null;
+        OnThread(() => error = Record.Exception(() => host.Step()));
+        Assert.IsType<InvalidOperationException>(error);
+        Assert.Contains("belongs to one thread", error.Message, StringComparison.Ordinal);
+        Assert.Equal(3, host.Runtime.Clock.FrameCount);
+
+        host.Runtime.Update(1f / 60f);
+        Assert.Throws<InvalidOperationException>(() => host.Runtime.HandOverThread());
+        host.Runtime.EndFrame();
+    }
+
+    private static void OnThread(Action action)
+    {
+        var thread = new Thread(() => action());
+        thread.Start();
+        thread.Join();
+    }
 #endif
 
     // What a host does to the scene between frames, with no runtime current: the steps it sets off see
