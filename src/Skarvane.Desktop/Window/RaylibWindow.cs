@@ -117,7 +117,10 @@ internal sealed class RaylibWindow : IProgramWindow, IDisposable
     {
         if (!fullScreen)
         {
-            Raylib.SetWindowSize(width, height);
+            // Never past the screen: a replay's recorded screen may be far larger than this one.
+            int monitor = Raylib.GetCurrentMonitor();
+            var (fittedWidth, fittedHeight) = WindowFit.Clamp(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.SetWindowSize(fittedWidth, fittedHeight);
         }
     }
 

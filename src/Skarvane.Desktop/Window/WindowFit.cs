@@ -38,4 +38,21 @@ internal static class WindowFit
 
         return (fittedWidth, fittedHeight);
     }
+
+    /// <summary>
+    /// A size asked for while the program runs (a replay takes its recorded screen's): kept where it fits
+    /// the screen less the bars' room (or the screen is unknown), else scaled down, its shape kept, to fit.
+    /// </summary>
+    public static (int Width, int Height) Clamp(int width, int height, int screenWidth, int screenHeight)
+    {
+        int roomWidth = screenWidth;
+        int roomHeight = Math.Max(screenHeight - ReservedHeight, Math.Min(screenHeight, MinimumSide));
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= roomWidth && height <= roomHeight))
+        {
+            return (width, height);
+        }
+
+        double scale = Math.Min(roomWidth / (double)width, roomHeight / (double)height);
+        return (Math.Max((int)(width * scale), 1), Math.Max((int)(height * scale), 1));
+    }
 }

@@ -125,6 +125,27 @@ public static class ReplayFile
         return (FromBytes(path, bytes).Header, null);
     }
 
+    /// <summary>
+    /// Whether the file can be offered for playing: its heading reads and, for a replay that refers to a
+    /// run, that run is a file where it should be (its frames are checked when it is played).
+    /// </summary>
+    public static bool CanBeOffered(string path)
+    {
+        try
+        {
+            var (_, reference) = ReadHeading(path);
+            return reference is null || UserOnlyFiles.Inspect(RunPathOf(path, reference)) == FileKind.File;
+        }
+        catch (ReplayFileException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Where the run a referring replay names is kept: in runs/ beside the replay.</summary>
+    private static string RunPathOf(string path, ReplayReference reference) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, RunsFolderName, reference.RunFile);
+
     /// <summary>Reads a replay from a file's bytes; <paramref name="path"/> names it in the error.</summary>
     /// <exception cref="ReplayFileException">The bytes are not a replay of this format, are truncated or damaged.</exception>
     public static Replay FromBytes(string path, ReadOnlySpan<byte> bytes) => FromBytes(path, bytes, allowReference: true);
@@ -216,7 +237,7 @@ public static class ReplayFile
         }
         else
         {
-            string runPath = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, RunsFolderName, reference.RunFile);
+            string runPath = RunPathOf(path, reference);
             var run = ReadRun(path, runPath);
             if (!run.Header.SameRunAs(header))
             {

@@ -29,6 +29,16 @@ public sealed class WindowFitTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1920, 1080, 1280, 720)] // fits: kept
+    [InlineData(16384, 16384, 1920, 1080, 1000, 1000)] // a huge recorded screen: scaled into the room under the bars
+    [InlineData(4000, 1000, 1920, 1080, 1920, 480)] // too wide: limited by the width, its shape kept
+    [InlineData(1280, 720, 0, 0, 1280, 720)] // screen unknown: as asked
+    public void A_size_asked_for_while_running_is_clamped_to_the_screen_keeping_its_shape(int width, int height, int screenWidth, int screenHeight, int clampedWidth, int clampedHeight)
+    {
+        Assert.Equal((clampedWidth, clampedHeight), WindowFit.Clamp(width, height, screenWidth, screenHeight));
+    }
+
     [WindowFact]
     public void On_a_640x480_screen_the_window_opens_at_640x360_and_shows_the_whole_start_panel()
     {

@@ -186,6 +186,22 @@ public sealed class RunRecordingTests : IDisposable
             using var scope = host.Enter();
             Assert.False(Gameplay.Instance!.isGameRunning);
         }
+
+        // A last run that cannot be played is not offered: a damaged heading, or a run it points to that is gone.
+        byte[] kept = File.ReadAllBytes(LastRun);
+        foreach (var damage in new Action[]
+        {
+            () => File.WriteAllBytes(LastRun, "SKRP not a replay"u8.ToArray()),
+            () => Directory.Delete(Path.Combine(Path.GetDirectoryName(LastRun)!, ReplayFile.RunsFolderName), recursive: true),
+        })
+        {
+            File.WriteAllBytes(LastRun, kept);
+            damage();
+            using var host = NewHost();
+            host.LoadScene(SceneCatalog.Gameplay);
+            host.Step();
+            Assert.Null(host.Runtime.Find("WatchLastRunButton"));
+        }
     }
 
     private HeadlessHost NewHost()
