@@ -15,7 +15,9 @@ public sealed class WindowsBuild : IDisposable
         ProgramFolder = Path.Combine(folder, "program");
         Prefix = Path.Combine(folder, "prefix");
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { "publish", Path.Combine(RepositoryRoot(), "src", "Skarvane.Desktop", "Skarvane.Desktop.csproj"), "-c", "Release", "-r", "win-x64", "--self-contained", "-o", ProgramFolder, "-nologo", "-v", "quiet" })
+        // Built in a folder of its own, so the checkout's bin/ and obj/ neither take a Windows build (which a
+        // Linux run of bin/Release would find) nor get written while another build reads them.
+        foreach (var argument in new[] { "publish", Path.Combine(RepositoryRoot(), "src", "Skarvane.Desktop", "Skarvane.Desktop.csproj"), "-c", "Release", "-r", "win-x64", "--self-contained", "-o", ProgramFolder, "--artifacts-path", Path.Combine(folder, "build"), "-nologo", "-v", "quiet" })
         {
             info.ArgumentList.Add(argument);
         }
