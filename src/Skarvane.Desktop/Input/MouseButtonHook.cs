@@ -15,67 +15,31 @@ namespace Skarvane.Desktop.Input;
 /// </summary>
 internal static unsafe class MouseButtonHook
 {
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibCallback;
-    private static InputEventQueue? queue;
-    private static nint* slot;
+    private static readonly GlfwCallbackSwap Swap = new(GlfwCallbackTable.MouseButtonSlot, target => WindowMessageHook.MouseTarget = target);
 
     /// <summary>True where a hook is tried at all, so that only a failed try is worth a warning.</summary>
     public static bool IsTried => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsWindows();
 
     /// <summary>Installs the hook on the open window, feeding <paramref name="target"/>; false where the table is not found.</summary>
-    public static bool Install(InputEventQueue target)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            if (!WindowMessageHook.Install())
-            {
-                return false;
-            }
-
-            WindowMessageHook.MouseTarget = target;
-            return true;
-        }
-
-        if (slot is not null)
-        {
-            queue = target;
-            return true;
-        }
-
-        var table = GlfwCallbackTable.Find();
-        if (table is null)
-        {
-            return false;
-        }
-
-        queue = target;
-        slot = table + GlfwCallbackTable.MouseButtonSlot;
-        raylibCallback = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)*slot;
-        *slot = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton;
-        return true;
-    }
+    public static bool Install(InputEventQueue target) =>
+        Swap.Install(target, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnMouseButton);
 
     /// <summary>Gives raylib its own callback back (before the window closes).</summary>
     public static void Remove()
     {
         WindowMessageHook.MouseTarget = null;
-        if (slot is not null)
-        {
-            *slot = (nint)raylibCallback;
-            slot = null;
-            queue = null;
-        }
+        Swap.Remove();
     }
 
     // GLFW calls this on the main thread from inside raylib's event poll.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMouseButton(nint window, int button, int action, int mods)
     {
-        raylibCallback(window, button, action, mods);
+        ((delegate* unmanaged[Cdecl]<nint, int, int, int, void>)Swap.RaylibCallback)(window, button, action, mods);
         try
         {
             // After raylib's own handling the position is the one the cursor callbacks left, as raylib reports it.
-            queue?.Add(new InputEvent(InputDevice.Mouse, button, action != 0, Raylib.GetMousePosition()));
+            Swap.Queue?.Add(new InputEvent(InputDevice.Mouse, button, action != 0, Raylib.GetMousePosition()));
         }
         catch (Exception)
         {

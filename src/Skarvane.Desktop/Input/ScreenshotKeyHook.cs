@@ -17,53 +17,17 @@ internal static unsafe class ScreenshotKeyHook
 {
     private const int Press = 1;
 
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> raylibCallback;
-    private static InputEventQueue? queue;
-    private static nint* slot;
+    private static readonly GlfwCallbackSwap Swap = new(GlfwCallbackTable.KeySlot, target => WindowMessageHook.KeyTarget = target);
 
     /// <summary>Installs the hook on the open window, feeding F12's presses to <paramref name="target"/> (none: they are dropped); false where the table is not found.</summary>
-    public static bool Install(InputEventQueue? target)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            if (!WindowMessageHook.Install())
-            {
-                return false;
-            }
-
-            WindowMessageHook.KeyTarget = target;
-            return true;
-        }
-
-        if (slot is not null)
-        {
-            queue = target;
-            return true;
-        }
-
-        var table = GlfwCallbackTable.Find();
-        if (table is null)
-        {
-            return false;
-        }
-
-        queue = target;
-        slot = table + GlfwCallbackTable.KeySlot;
-        raylibCallback = (delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)*slot;
-        *slot = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey;
-        return true;
-    }
+    public static bool Install(InputEventQueue? target) =>
+        Swap.Install(target, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
 
     /// <summary>Gives raylib its own callback back (before the window closes).</summary>
     public static void Remove()
     {
         WindowMessageHook.Remove();
-        if (slot is not null)
-        {
-            *slot = (nint)raylibCallback;
-            slot = null;
-            queue = null;
-        }
+        Swap.Remove();
     }
 
     // GLFW calls this on the main thread from inside raylib's event poll; GLFW's key codes are raylib's.
@@ -72,7 +36,7 @@ internal static unsafe class ScreenshotKeyHook
     {
         if (key != (int)KeyboardKey.F12)
         {
-            raylibCallback(window, key, scancode, action, mods);
+            ((delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)Swap.RaylibCallback)(window, key, scancode, action, mods);
             return;
         }
 
@@ -83,7 +47,7 @@ internal static unsafe class ScreenshotKeyHook
 
         try
         {
-            queue?.Add(InputEvent.Key(KeyboardKey.F12, true, Raylib.GetMousePosition()));
+            Swap.Queue?.Add(InputEvent.Key(KeyboardKey.F12, true, Raylib.GetMousePosition()));
         }
         catch (Exception)
         {

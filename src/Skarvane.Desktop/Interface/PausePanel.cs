@@ -60,13 +60,11 @@ internal sealed class PausePanel
 
         /// <summary>The button under a point, if any.</summary>
         public Choice ChoiceAt(Vector2 point) =>
-            Contains(Resume, point) ? Choice.Resume
-            : Contains(Retry, point) ? Choice.Retry
-            : Contains(Settings, point) ? Choice.Settings
-            : Contains(Quit, point) ? Choice.Quit
+            Resume.Holds(point) ? Choice.Resume
+            : Retry.Holds(point) ? Choice.Retry
+            : Settings.Holds(point) ? Choice.Settings
+            : Quit.Holds(point) ? Choice.Quit
             : Choice.None;
-
-        private static bool Contains(Rectangle r, Vector2 p) => p.X >= r.X && p.X < r.X + r.Width && p.Y >= r.Y && p.Y < r.Y + r.Height;
     }
 
     /// <summary>The key the Settings button has as a focus target.</summary>

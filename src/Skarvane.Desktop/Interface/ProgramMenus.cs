@@ -130,7 +130,7 @@ internal sealed class ProgramMenus
 
         replaysPanel.ReadTyping(window);
         CollectTargets(runtime, paused, status, size);
-        if (request == MenuRequest.None && pauseButtonShown && window.IsMousePressed && Contains(pauseButtonRect, window.MousePosition))
+        if (request == MenuRequest.None && pauseButtonShown && window.IsMousePressed && pauseButtonRect.Holds(window.MousePosition))
         {
             // Paused as the button goes down, so the press holds the rider for no frame of play.
             request = MenuRequest.Pause;
@@ -341,8 +341,6 @@ internal sealed class ProgramMenus
             focus.Focus(hovered.Key);
         }
     }
-
-    private static bool Contains(Rectangle r, Vector2 point) => point.X >= r.X && point.X < r.X + r.Width && point.Y >= r.Y && point.Y < r.Y + r.Height;
 
     private FocusTarget? TargetAt(Vector2 point)
     {

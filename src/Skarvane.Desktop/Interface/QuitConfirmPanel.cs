@@ -58,9 +58,7 @@ internal sealed class QuitConfirmPanel
         }
 
         public Choice ChoiceAt(Vector2 p) =>
-            Contains(Quit, p) ? Choice.Quit : Contains(Cancel, p) ? Choice.Cancel : Choice.None;
-
-        private static bool Contains(Rectangle r, Vector2 p) => p.X >= r.X && p.X < r.X + r.Width && p.Y >= r.Y && p.Y < r.Y + r.Height;
+            Quit.Holds(p) ? Choice.Quit : Cancel.Holds(p) ? Choice.Cancel : Choice.None;
     }
 
     public static void AddTargets(WindowSize size, List<FocusTarget> into)

@@ -398,7 +398,7 @@ internal sealed class SettingsPanel
             draggedSlider = null;
             for (int place = 0; place < rows.Length; place++)
             {
-                if (IsSlider(rows[place]) && Contains(layout.Control(place), e.Position))
+                if (IsSlider(rows[place]) && layout.Control(place).Holds(e.Position))
                 {
                     draggedSlider = rows[place];
                     SetSlider(rows[place], SliderValueAt(layout.TrackAt(place), e.Position.X), audio);
@@ -457,8 +457,6 @@ internal sealed class SettingsPanel
             : PadPrompts.BackHint(PadFamily);
         style.DrawCentred(hint, middle, layout.Box.Y + (756f * unit), 30f * unit, PanelStyle.Text);
     }
-
-    private static bool Contains(Rectangle r, Vector2 p) => p.X >= r.X && p.X < r.X + r.Width && p.Y >= r.Y && p.Y < r.Y + r.Height;
 
     private static float SliderValueAt(Rectangle track, float x) => MathF.Round(Math.Clamp((x - track.X) / track.Width, 0f, 1f) * 100f) / 100f;
 

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -22,10 +21,9 @@ internal static class ReplayBlocks
     /// <summary>The kind, the length and the hash before each block's content.</summary>
     public const int BlockHeadingBytes = 1 + 4 + 32;
 
-    private const int MaxStateParts = 64;
-    private const byte NewDeltaTime = 1;
-    private const byte NewScreenSize = 2;
-    private const byte HasEvents = 4;
+    private const byte NewDeltaTime = ReplayDecoding.NewDeltaTime;
+    private const byte NewScreenSize = ReplayDecoding.NewScreenSize;
+    private const byte HasEvents = ReplayDecoding.HasEvents;
 
     public static byte[] Header(ReplayHeader header)
     {
@@ -184,20 +182,8 @@ internal static class ReplayBlocks
             }
 
             // Decoded as it unpacks: a block's claims are checked before anything is set aside for them.
-            using var unpacked = ReplayClaims.Unpacking(content);
-            try
-            {
-                contents = ReadBlock(kind, unpacked, contents);
-            }
-            catch (InvalidOperationException e)
-            {
-                // The Brotli decoder reports bad data as an invalid operation.
-                throw new ReplayFileException(path, $"it is damaged (its content does not unpack: {e.Message.TrimEnd('.')})", e);
-            }
-            catch (Exception e) when (e is InvalidDataException or EndOfStreamException or ArgumentException or FormatException or OverflowException)
-            {
-                throw new ReplayFileException(path, $"it is damaged ({PrintableText.Escape(e.Message.TrimEnd('.'))})", e);
-            }
+            var before = contents;
+            contents = ReplayDecoding.Unpacked(path, content, unpacked => ReadBlock(kind, unpacked, before));
 
             offset += BlockHeadingBytes + length;
         }
@@ -233,29 +219,12 @@ internal static class ReplayBlocks
 
     private static ReplayHeader ReadHeader(BinaryReader reader)
     {
-        var header = new ReplayHeader
+        // The math's name ends the header; headers written before it was recorded stop short of it.
+        return ReplayDecoding.WithFixedStepChecked(ReplayDecoding.HeaderFields(reader) with
         {
-            GameVersion = ReplayClaims.Text(reader, "game version"),
-            DataHash = ReplayClaims.Text(reader, "data hash"),
-            Scene = ReplayClaims.Text(reader, "scene name"),
-            Seed = reader.ReadInt32(),
-            ScreenWidth = ReplayClaims.ScreenSide(reader.ReadInt32(), "screen width"),
-            ScreenHeight = ReplayClaims.ScreenSide(reader.ReadInt32(), "screen height"),
-            FixedDeltaTime = reader.ReadSingle(),
-            StartPreferences = ReadValues(reader),
-            StateParts = ReadNames(reader),
-            Outcome = ReadValues(reader),
             StartFrame = reader.Read7BitEncodedInt(),
-
-            // The math's name ends the header; headers written before it was recorded stop short of it.
             MathName = OptionalMathName(reader),
-        };
-        if (!(header.FixedDeltaTime > 0f && header.FixedDeltaTime < 1f))
-        {
-            throw new InvalidDataException($"a fixed step of {header.FixedDeltaTime} s");
-        }
-
-        return header;
+        });
     }
 
     /// <summary>The math's name that ends a header, or null for a header written before names were recorded (or an empty one).</summary>
@@ -313,45 +282,15 @@ internal static class ReplayBlocks
 
         int count = ReplayClaims.Count(reader, "frames", ReplayLimits.MaxFrames);
         ReplayClaims.Frames(contents.Frames.Count, count);
-        double duration = contents.Duration;
-        float deltaTime = 0f;
-        int width = 0;
-        int height = 0;
-        for (int f = 0; f < count; f++)
-        {
-            byte flags = reader.ReadByte();
-            if ((flags & ~(NewDeltaTime | NewScreenSize | HasEvents)) != 0 || (f == 0 && (flags & (NewDeltaTime | NewScreenSize)) != (NewDeltaTime | NewScreenSize)))
-            {
-                throw new InvalidDataException($"frame {first + f} is marked 0x{flags:x2}");
-            }
-
-            if ((flags & NewDeltaTime) != 0)
-            {
-                deltaTime = reader.ReadSingle();
-                if (!float.IsFinite(deltaTime) || deltaTime < 0f)
-                {
-                    throw new InvalidDataException($"frame {first + f} lasts {deltaTime} s");
-                }
-            }
-
-            if ((flags & NewScreenSize) != 0)
-            {
-                width = ReplayClaims.ScreenSide(reader.Read7BitEncodedInt(), "screen width");
-                height = ReplayClaims.ScreenSide(reader.Read7BitEncodedInt(), "screen height");
-            }
-
-            int eventCount = (flags & HasEvents) != 0 ? ReplayClaims.Count(reader, "events in a frame", ReplayLimits.MaxEventsPerFrame) : 0;
-            ReplayClaims.Events(contents.Events.Count, eventCount);
-            for (int i = 0; i < eventCount; i++)
-            {
-                contents.Events.Add(ReadEvent(reader));
-            }
-
-            duration = ReplayClaims.Lasting(duration, deltaTime);
-            contents.Frames.Add(new ReplayFrame(deltaTime, width, height, eventCount));
-        }
-
-        contents.Duration = duration;
+        contents.Duration = ReplayDecoding.ReadFrames(
+            reader,
+            count,
+            first,
+            firstFlags: NewDeltaTime | NewScreenSize,
+            (0, 0),
+            contents.Duration,
+            contents.Frames,
+            contents.Events);
 
         int parts = contents.Header.StateParts.Count;
         int checkpoints = ReplayClaims.Count(reader, "checkpoints", count);
@@ -364,16 +303,7 @@ internal static class ReplayBlocks
                 throw new InvalidDataException($"a checkpoint at frame {frame} of {contents.Frames.Count}");
             }
 
-            double time = reader.ReadDouble();
-            var hashes = new uint[parts];
-            var counts = new int[parts];
-            for (int i = 0; i < parts; i++)
-            {
-                hashes[i] = reader.ReadUInt32();
-                counts[i] = reader.Read7BitEncodedInt();
-            }
-
-            list.Add(new ReplayCheckpoint(frame, time, hashes, counts));
+            list.Add(ReplayDecoding.ReadCheckpoint(reader, frame, parts));
         }
     }
 
@@ -402,66 +332,6 @@ internal static class ReplayBlocks
             writer.Write(e.Position.X);
             writer.Write(e.Position.Y);
         }
-    }
-
-    private static ReplayEvent ReadEvent(BinaryReader reader)
-    {
-        byte kindByte = reader.ReadByte();
-        if (kindByte > (byte)ReplayEventKind.KeyPress)
-        {
-            throw new InvalidDataException($"an input event of kind {kindByte}");
-        }
-
-        var kind = (ReplayEventKind)kindByte;
-        if (kind > ReplayEventKind.PointerCancel)
-        {
-            byte key = reader.ReadByte();
-            if (key == 0 || key > (byte)Key.RightControl)
-            {
-                throw new InvalidDataException($"a key numbered {key}");
-            }
-
-            return ReplayEvent.OfKey(kind, (Key)key);
-        }
-
-        int zigzag = reader.Read7BitEncodedInt();
-        int finger = ReplayClaims.Finger((int)((uint)zigzag >> 1) ^ -(zigzag & 1));
-        if (kind == ReplayEventKind.PointerCancel)
-        {
-            return ReplayEvent.Pointer(kind, finger, Vector2.Zero);
-        }
-
-        var position = new Vector2(reader.ReadSingle(), reader.ReadSingle());
-        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y))
-        {
-            throw new InvalidDataException("a pointer position that is not a number");
-        }
-
-        return ReplayEvent.Pointer(kind, finger, position);
-    }
-
-    private static List<ReplayValue> ReadValues(BinaryReader reader)
-    {
-        int count = ReplayClaims.Count(reader, "stored values", ReplayLimits.MaxValues);
-        var values = new List<ReplayValue>(count);
-        for (int i = 0; i < count; i++)
-        {
-            values.Add(new ReplayValue(ReplayClaims.Text(reader, "value name"), reader.ReadInt32()));
-        }
-
-        return values;
-    }
-
-    private static List<string> ReadNames(BinaryReader reader)
-    {
-        int count = ReplayClaims.Count(reader, "state parts", MaxStateParts);
-        var names = new List<string>(count);
-        for (int i = 0; i < count; i++)
-        {
-            names.Add(ReplayClaims.Text(reader, "state part name"));
-        }
-
-        return names;
     }
 
     private static byte[] Block(byte kind, byte[] content)

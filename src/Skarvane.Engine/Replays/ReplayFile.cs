@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -29,11 +28,7 @@ public static class ReplayFile
     /// <summary>The largest replay file read, in bytes.</summary>
     public const int MaxFileBytes = 64 * 1024 * 1024;
 
-    private const int MaxStateParts = 64;
     private const int HeadingBytes = 4 + 2 + 4 + 32;
-    private const byte NewDeltaTime = 1;
-    private const byte NewScreenSize = 2;
-    private const byte HasEvents = 4;
 
     private static readonly byte[] Mark = "SKRP"u8.ToArray();
 
@@ -206,21 +201,7 @@ public static class ReplayFile
             throw new ReplayFileException(path, "it is damaged (its checksum does not match its content)");
         }
 
-        // The content is decoded as it unpacks, so nothing is held beyond what the decoded replay needs.
-        using var unpacked = ReplayClaims.Unpacking(content);
-        try
-        {
-            return Decode(unpacked);
-        }
-        catch (InvalidOperationException e)
-        {
-            // The Brotli decoder reports bad data as an invalid operation.
-            throw new ReplayFileException(path, $"it is damaged (its content does not unpack: {e.Message.TrimEnd('.')})", e);
-        }
-        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or ArgumentException or FormatException or OverflowException)
-        {
-            throw new ReplayFileException(path, $"it is damaged ({PrintableText.Escape(e.Message.TrimEnd('.'))})", e);
-        }
+        return ReplayDecoding.Unpacked(path, content, Decode);
     }
 
     private static Replay FromBlocks(string path, ReplayBlocks.Contents contents, bool allowReference)
@@ -300,25 +281,7 @@ public static class ReplayFile
     private static Replay Decode(Stream stream)
     {
         using var reader = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
-        var header = new ReplayHeader
-        {
-            GameVersion = ReplayClaims.Text(reader, "game version"),
-            DataHash = ReplayClaims.Text(reader, "data hash"),
-            Scene = ReplayClaims.Text(reader, "scene name"),
-            Seed = reader.ReadInt32(),
-            ScreenWidth = ReplayClaims.ScreenSide(reader.ReadInt32(), "screen width"),
-            ScreenHeight = ReplayClaims.ScreenSide(reader.ReadInt32(), "screen height"),
-            FixedDeltaTime = reader.ReadSingle(),
-            MathName = null,
-            StartPreferences = ReadValues(reader),
-            StateParts = ReadNames(reader),
-            Outcome = ReadValues(reader),
-        };
-        if (!(header.FixedDeltaTime > 0f && header.FixedDeltaTime < 1f))
-        {
-            throw new InvalidDataException($"a fixed step of {header.FixedDeltaTime} s");
-        }
-
+        var header = ReplayDecoding.WithFixedStepChecked(ReplayDecoding.HeaderFields(reader));
         var (frames, events) = ReadFrames(reader, header);
         var checkpoints = ReadCheckpoints(reader, header.StateParts.Count, frames.Count);
         ReplayClaims.Spacing(checkpoints, frames.Count);
@@ -330,30 +293,6 @@ public static class ReplayFile
         return new Replay(header, frames, events, checkpoints);
     }
 
-    private static List<ReplayValue> ReadValues(BinaryReader reader)
-    {
-        int count = ReplayClaims.Count(reader, "stored values", ReplayLimits.MaxValues);
-        var values = new List<ReplayValue>(count);
-        for (int i = 0; i < count; i++)
-        {
-            values.Add(new ReplayValue(ReplayClaims.Text(reader, "value name"), reader.ReadInt32()));
-        }
-
-        return values;
-    }
-
-    private static List<string> ReadNames(BinaryReader reader)
-    {
-        int count = ReplayClaims.Count(reader, "state parts", MaxStateParts);
-        var names = new List<string>(count);
-        for (int i = 0; i < count; i++)
-        {
-            names.Add(ReplayClaims.Text(reader, "state part name"));
-        }
-
-        return names;
-    }
-
     private static (List<ReplayFrame> Frames, List<ReplayEvent> Events) ReadFrames(BinaryReader reader, ReplayHeader header)
     {
         int count = ReplayClaims.Count(reader, "frames", ReplayLimits.MaxFrames);
@@ -362,81 +301,16 @@ public static class ReplayFile
         // replay never pays for the list's doubling on top.
         var frames = new List<ReplayFrame>(count);
         var events = new List<ReplayEvent>();
-        double duration = 0;
-        float deltaTime = 0f;
-        int width = header.ScreenWidth;
-        int height = header.ScreenHeight;
-        for (int f = 0; f < count; f++)
-        {
-            byte flags = reader.ReadByte();
-            if ((flags & ~(NewDeltaTime | NewScreenSize | HasEvents)) != 0 || (f == 0 && (flags & NewDeltaTime) == 0))
-            {
-                throw new InvalidDataException($"frame {f} is marked 0x{flags:x2}");
-            }
-
-            if ((flags & NewDeltaTime) != 0)
-            {
-                deltaTime = reader.ReadSingle();
-                if (!float.IsFinite(deltaTime) || deltaTime < 0f)
-                {
-                    throw new InvalidDataException($"frame {f} lasts {deltaTime} s");
-                }
-            }
-
-            if ((flags & NewScreenSize) != 0)
-            {
-                width = ReplayClaims.ScreenSide(reader.Read7BitEncodedInt(), "screen width");
-                height = ReplayClaims.ScreenSide(reader.Read7BitEncodedInt(), "screen height");
-            }
-
-            int eventCount = (flags & HasEvents) != 0 ? ReplayClaims.Count(reader, "events in a frame", ReplayLimits.MaxEventsPerFrame) : 0;
-            ReplayClaims.Events(events.Count, eventCount);
-            for (int i = 0; i < eventCount; i++)
-            {
-                events.Add(ReadEvent(reader));
-            }
-
-            duration = ReplayClaims.Lasting(duration, deltaTime);
-            frames.Add(new ReplayFrame(deltaTime, width, height, eventCount));
-        }
-
+        ReplayDecoding.ReadFrames(
+            reader,
+            count,
+            firstFrame: 0,
+            firstFlags: ReplayDecoding.NewDeltaTime,
+            (header.ScreenWidth, header.ScreenHeight),
+            duration: 0,
+            frames,
+            events);
         return (frames, events);
-    }
-
-    private static ReplayEvent ReadEvent(BinaryReader reader)
-    {
-        byte kindByte = reader.ReadByte();
-        if (kindByte > (byte)ReplayEventKind.KeyPress)
-        {
-            throw new InvalidDataException($"an input event of kind {kindByte}");
-        }
-
-        var kind = (ReplayEventKind)kindByte;
-        if (kind > ReplayEventKind.PointerCancel)
-        {
-            byte key = reader.ReadByte();
-            if (key == 0 || key > (byte)Key.RightControl)
-            {
-                throw new InvalidDataException($"a key numbered {key}");
-            }
-
-            return ReplayEvent.OfKey(kind, (Key)key);
-        }
-
-        int zigzag = reader.Read7BitEncodedInt();
-        int finger = ReplayClaims.Finger((int)((uint)zigzag >> 1) ^ -(zigzag & 1));
-        if (kind == ReplayEventKind.PointerCancel)
-        {
-            return ReplayEvent.Pointer(kind, finger, Vector2.Zero);
-        }
-
-        var position = new Vector2(reader.ReadSingle(), reader.ReadSingle());
-        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y))
-        {
-            throw new InvalidDataException("a pointer position that is not a number");
-        }
-
-        return ReplayEvent.Pointer(kind, finger, position);
     }
 
     private static List<ReplayCheckpoint> ReadCheckpoints(BinaryReader reader, int parts, int frameCount)
@@ -452,16 +326,7 @@ public static class ReplayFile
                 throw new InvalidDataException($"checkpoint {c} at frame {frame} of {frameCount}");
             }
 
-            double time = reader.ReadDouble();
-            var hashes = new uint[parts];
-            var counts = new int[parts];
-            for (int i = 0; i < parts; i++)
-            {
-                hashes[i] = reader.ReadUInt32();
-                counts[i] = reader.Read7BitEncodedInt();
-            }
-
-            checkpoints.Add(new ReplayCheckpoint(frame, time, hashes, counts));
+            checkpoints.Add(ReplayDecoding.ReadCheckpoint(reader, frame, parts));
         }
 
         return checkpoints;
