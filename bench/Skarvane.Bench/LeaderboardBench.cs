@@ -18,6 +18,7 @@ using Skarvane.Leaderboard.Service;
 using Skarvane.Leaderboard.Store;
 using Skarvane.Leaderboard.Tests;
 using Skarvane.Leaderboard.Verification;
+using Skarvane.Leaderboard.Worker;
 
 namespace Skarvane.Bench;
 
@@ -259,27 +260,9 @@ internal static class LeaderboardBench
             return new Service(app, connection, new HttpClient(handler) { BaseAddress = new Uri(address), Timeout = TimeSpan.FromSeconds(30) });
         }
 
-        public Process StartWorker()
-        {
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (string argument in (string[])["exec", typeof(SubmissionStore).Assembly.Location, "worker",
-                $"--ConnectionStrings:Leaderboard={connection}", "--Leaderboard:LeaseSeconds=10", "--Leaderboard:PollSeconds=0.05",
-                "--Logging:LogLevel:Default=Warning"])
-            {
-                start.ArgumentList.Add(argument);
-            }
-
-            var process = Process.Start(start)!;
-            process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            return process;
-        }
+        public Process StartWorker() => VerificationWorker.StartProcess(
+            $"--ConnectionStrings:Leaderboard={connection}", "--Leaderboard:LeaseSeconds=10", "--Leaderboard:PollSeconds=0.05",
+            "--Logging:LogLevel:Default=Warning");
 
         public async Task WaitForQueue(TimeSpan limit)
         {

@@ -4,6 +4,7 @@ using Npgsql;
 using Skarvane.Game;
 using Skarvane.Leaderboard.Store;
 using Skarvane.Leaderboard.Verification;
+using Skarvane.Leaderboard.Worker;
 
 namespace Skarvane.Leaderboard.Tests;
 
@@ -91,26 +92,8 @@ public sealed class WorkerFaultTests
     }
 
     /// <summary>The program's worker verb as a process of its own, on the service's database.</summary>
-    public static Process StartWorkerProcess(TestService service, double leaseSeconds)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (string argument in (string[])["exec", typeof(SubmissionStore).Assembly.Location, "worker",
-            $"--ConnectionStrings:Leaderboard={service.Settings.ConnectionString}",
-            string.Create(CultureInfo.InvariantCulture, $"--Leaderboard:LeaseSeconds={leaseSeconds}"),
-            "--Leaderboard:PollSeconds=0.05"])
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
+    public static Process StartWorkerProcess(TestService service, double leaseSeconds) => VerificationWorker.StartProcess(
+        $"--ConnectionStrings:Leaderboard={service.Settings.ConnectionString}",
+        string.Create(CultureInfo.InvariantCulture, $"--Leaderboard:LeaseSeconds={leaseSeconds}"),
+        "--Leaderboard:PollSeconds=0.05");
 }

@@ -26,20 +26,26 @@ public static class LandingMarkerArt
     {
         var b = new MeshBuilder { Color = Ring };
         const float Y = 0.006f;
-        for (int i = 0; i < Segments; i++)
-        {
-            var (s0, c0) = DeterministicMath.SinCos(MathF.Tau * i / Segments);
-            var (s1, c1) = DeterministicMath.SinCos(MathF.Tau * (i + 1) / Segments);
-            b.AddQuad(
-                new Vector3(c0 * InnerRadius, Y, s0 * InnerRadius),
-                new Vector3(c1 * InnerRadius, Y, s1 * InnerRadius),
-                new Vector3(c1 * OuterRadius, Y, s1 * OuterRadius),
-                new Vector3(c0 * OuterRadius, Y, s0 * OuterRadius));
-        }
+        AddRing(b, InnerRadius, OuterRadius, Y);
 
         b.Color = Cross;
         b.AddBox(Vector3.Zero, new Vector3(1.1f, 0.012f, 0.12f));
         b.AddBox(Vector3.Zero, new Vector3(0.12f, 0.012f, 1.1f));
         return b.Build("landing marker");
+    }
+
+    /// <summary>A flat ring between two radii at height <paramref name="y"/>, in the marker ring's segments.</summary>
+    internal static void AddRing(MeshBuilder b, float inner, float outer, float y)
+    {
+        for (int i = 0; i < Segments; i++)
+        {
+            var (s0, c0) = DeterministicMath.SinCos(MathF.Tau * i / Segments);
+            var (s1, c1) = DeterministicMath.SinCos(MathF.Tau * (i + 1) / Segments);
+            b.AddQuad(
+                new Vector3(c0 * inner, y, s0 * inner),
+                new Vector3(c1 * inner, y, s1 * inner),
+                new Vector3(c1 * outer, y, s1 * outer),
+                new Vector3(c0 * outer, y, s0 * outer));
+        }
     }
 }

@@ -72,23 +72,11 @@ public static class ThreatOutlineArt
     private static Mesh BuildMarkerBands()
     {
         var b = new MeshBuilder { Color = Color.White };
-        const int Segments = 20;
         const float Y = 0.005f;
         float inner = LandingMarkerArt.InnerRadius;
         float outer = LandingMarkerArt.OuterRadius;
-        foreach (var (from, to) in new[] { (inner - MarkerBand, inner), (outer, outer + MarkerBand) })
-        {
-            for (int i = 0; i < Segments; i++)
-            {
-                var (s0, c0) = DeterministicMath.SinCos(MathF.Tau * i / Segments);
-                var (s1, c1) = DeterministicMath.SinCos(MathF.Tau * (i + 1) / Segments);
-                b.AddQuad(
-                    new Vector3(c0 * from, Y, s0 * from),
-                    new Vector3(c1 * from, Y, s1 * from),
-                    new Vector3(c1 * to, Y, s1 * to),
-                    new Vector3(c0 * to, Y, s0 * to));
-            }
-        }
+        LandingMarkerArt.AddRing(b, inner - MarkerBand, inner, Y);
+        LandingMarkerArt.AddRing(b, outer, outer + MarkerBand, Y);
 
         return b.Build("landing marker outline");
     }

@@ -143,7 +143,8 @@ public sealed class VerifierProcess(LeaderboardSettings settings) : IDisposable
         child = null;
     }
 
-    private static string DotnetHost()
+    /// <summary>The dotnet host this process runs under, to start the program's own verbs with.</summary>
+    internal static string DotnetHost()
     {
         if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.Extensions.Logging;
 using Npgsql;
 using Skarvane.Leaderboard.Store;
@@ -106,5 +107,29 @@ public sealed class VerificationWorker(SubmissionStore store, LeaderboardSetting
         var worker = new VerificationWorker(new SubmissionStore(database), settings, logging.CreateLogger("worker"));
         await worker.RunAsync(stop.Token);
         return 0;
+    }
+
+    /// <summary>
+    /// The <c>worker</c> verb as a process of its own, with <paramref name="settings"/> as its command-line
+    /// settings; its output is read and dropped so it never blocks on a full pipe.
+    /// </summary>
+    public static Process StartProcess(params IEnumerable<string> settings)
+    {
+        var start = new ProcessStartInfo(VerifierProcess.DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (string argument in (string[])["exec", typeof(VerificationWorker).Assembly.Location, "worker", .. settings])
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var process = Process.Start(start) ?? throw new InvalidOperationException("The worker did not start.");
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
     }
 }
