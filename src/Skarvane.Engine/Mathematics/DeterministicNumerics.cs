@@ -67,7 +67,7 @@ public static class DeterministicNumerics
             (a.M41 * b1) + (a.M42 * b2) + (a.M43 * b3) + Row4(b));
     }
 
-    /// <summary>The vector turned by a unit quaternion, as <c>DeterministicNumerics.Transform(v, q)</c> gives it.</summary>
+    /// <summary>The vector turned by a unit quaternion, as <c>Vector3.Transform(v, q)</c> gives it.</summary>
     public static Vector3 Transform(Vector3 v, Quaternion q)
     {
         float x2 = q.X + q.X;
@@ -88,7 +88,7 @@ public static class DeterministicNumerics
             (v.X * (xz - wy)) + (v.Y * (yz + wx)) + (v.Z * (1f - xx - yy)));
     }
 
-    /// <summary>The point moved by a row-vector matrix, as <c>DeterministicNumerics.Transform(p, m)</c> gives it.</summary>
+    /// <summary>The point moved by a row-vector matrix, as <c>Vector3.Transform(p, m)</c> gives it.</summary>
     public static Vector3 Transform(Vector3 p, Matrix4x4 m) => new(
         (p.X * m.M11) + (p.Y * m.M21) + (p.Z * m.M31) + m.M41,
         (p.X * m.M12) + (p.Y * m.M22) + (p.Z * m.M32) + m.M42,

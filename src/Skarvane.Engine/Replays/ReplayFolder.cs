@@ -37,7 +37,7 @@ public static class ReplayFolder
         }
 
         bool dropped = false;
-        string runs = Path.Combine(folder, ReplayFile.RunsFolderName);
+        string runs = RunsPathIn(dataFolder);
         var kept = Directory.EnumerateFiles(folder, "*" + Extension);
         if (UserOnlyFiles.Inspect(runs) == FileKind.Folder)
         {
