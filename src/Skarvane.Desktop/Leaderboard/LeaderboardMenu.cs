@@ -18,6 +18,7 @@ internal sealed class LeaderboardMenu : IDisposable
     public const int Rows = 10;
 
     private static readonly string[] Orders = ["time", "health", "money"];
+    private static readonly string[] OrderCaptions = Orders.Select(o => "BY " + o.ToUpperInvariant()).ToArray();
     private static readonly object OpenTarget = new Named("Leaderboard");
     private static readonly object SubmitWonTarget = new Named("SubmitWon");
     private static readonly object PreviousTarget = new Named("Previous");
@@ -39,6 +40,13 @@ internal sealed class LeaderboardMenu : IDisposable
     private bool submittedThisWin;
     private int wonLevel;
     private bool startPanelUp;
+
+    // The panel's texts, made again only when what they say changes rather than in every frame it is open.
+    private readonly string[] rankLines = new string[Rows];
+    private readonly string[] scoreLines = new string[Rows];
+    private IReadOnlyList<BoardRow>? linesFor;
+    private int titleLevel = -1;
+    private string title = string.Empty;
 
     public LeaderboardMenu(PanelStyle style, string clientVersion)
     {
@@ -262,10 +270,16 @@ internal sealed class LeaderboardMenu : IDisposable
         float middle = layout.Box.X + (layout.Box.Width / 2f);
         PanelStyle.DrawShade();
         PanelStyle.DrawBox(layout.Box, unit);
-        style.DrawCentred(string.Create(CultureInfo.InvariantCulture, $"LEADERBOARD  LEVEL {level}"), middle, layout.Box.Y + (30f * unit), 56f * unit, PanelStyle.Text);
+        if (titleLevel != level)
+        {
+            titleLevel = level;
+            title = string.Create(CultureInfo.InvariantCulture, $"LEADERBOARD  LEVEL {level}");
+        }
+
+        style.DrawCentred(title, middle, layout.Box.Y + (30f * unit), 56f * unit, PanelStyle.Text);
         style.DrawButton(layout.Previous, "<", unit);
         style.DrawButton(layout.Next, ">", unit);
-        style.DrawButton(layout.Order, "BY " + Orders[order].ToUpperInvariant(), unit);
+        style.DrawButton(layout.Order, OrderCaptions[order], unit);
         style.DrawButton(layout.Switch, settings is { Enabled: true } ? "ON" : "OFF", unit, on: settings is { Enabled: true });
 
         var board = client?.Board;
@@ -277,14 +291,25 @@ internal sealed class LeaderboardMenu : IDisposable
         }
         else
         {
-            for (int i = 0; i < Math.Min(board!.Rows.Count, Rows); i++)
+            int shown = Math.Min(board!.Rows.Count, Rows);
+            if (!ReferenceEquals(linesFor, board.Rows))
             {
-                var row = board.Rows[i];
+                linesFor = board.Rows;
+                for (int i = 0; i < shown; i++)
+                {
+                    var row = board.Rows[i];
+                    rankLines[i] = string.Create(CultureInfo.InvariantCulture, $"{row.Rank,2}  {row.Name}");
+                    scoreLines[i] = string.Create(CultureInfo.InvariantCulture, $"{row.Seconds:0.0} s   {row.Health / 2.0:0.#} hearts   ${row.Money}");
+                }
+            }
+
+            for (int i = 0; i < shown; i++)
+            {
                 var at = layout.Row(i);
                 float y = at.Y + (at.Height / 2f);
                 // The game draws names as text, never as markup; the server also allows only plain characters in them.
-                style.DrawLeft(string.Create(CultureInfo.InvariantCulture, $"{row.Rank,2}  {row.Name}"), at.X, y, 32f * unit, PanelStyle.Text);
-                style.DrawLeft(string.Create(CultureInfo.InvariantCulture, $"{row.Seconds:0.0} s   {row.Health / 2.0:0.#} hearts   ${row.Money}"), at.X + (480f * unit), y, 32f * unit, PanelStyle.Text);
+                style.DrawLeft(rankLines[i], at.X, y, 32f * unit, PanelStyle.Text);
+                style.DrawLeft(scoreLines[i], at.X + (480f * unit), y, 32f * unit, PanelStyle.Text);
                 style.DrawButton(layout.Watch(i), "WATCH", unit);
             }
         }
